@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Hauntwalk.Engine;
+
+public sealed class EngineOptions
+{
+    public int Seed { get; init; }
+    public float FixedDeltaTime { get; init; } = 1f / 60f;
+    public Logger? Log { get; init; }
+    public ISceneSource? Scenes { get; init; }
+}
+
+/// <summary>
+/// One running game: scenes, time, routines, physics, audio, input and the frame loop that drives
+/// every component's hooks. Everything runs on the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    readonly List<Camera> cameras = new();
+    double physicsAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new Logger(Logger.Console);
+        Time = new Clock { FixedDeltaTime = options.FixedDeltaTime };
+        Random = new EngineRandom(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Time);
+        Messages = new Messages(this);
+        Scenes = new SceneManager(this) { Source = options.Scenes };
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
+        Input = new InputState();
+        Gestures = new GestureFeed();
+        Gizmos = new Gizmos();
+        DebugLines = new DebugLines(Time);
+        Resources = new Resources();
+    }
+
+    public Clock Time { get; }
+    public EngineRandom Random { get; }
+    public Logger Log { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineScheduler Routines { get; }
+    public Messages Messages { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public InputState Input { get; }
+    public GestureFeed Gestures { get; }
+    public Gizmos Gizmos { get; }
+    public DebugLines DebugLines { get; }
+    public Resources Resources { get; }
+
+    /// <summary>Set once something asked the application to quit; the host ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public event Action? QuitCalled;
+
+    public void Quit()
+    {
+        if (!QuitRequested) Log.Info("application quit requested");
+        QuitRequested = true;
+        QuitCalled?.Invoke();
+    }
+
+    // ---- objects ----
+
+    /// <summary>A new object at the root of the active scene (or under a parent).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var scene = parent?.SceneObject.Scene ?? Scenes.TargetForNewObjects;
+        var o = new SceneObject(this, name, scene);
+        if (parent is not null) o.Transform.SetParent(parent, keepWorldPose: false);
+        return o;
+    }
+
+    /// <summary>A template: an object that belongs to no scene and is never active; instantiate copies of it.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, null);
+
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
+        Instantiator.Clone(this, template, parent, null, null);
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiator.Clone(this, template, parent, position, rotation);
+
+    /// <summary>The object (and its descendants) compares as absent at once and is torn down at the end of the frame.</summary>
+    public void Destroy(EngineObject? target)
+    {
+        switch (target)
+        {
+            case SceneObject o: Lifecycle.Destroy(o); break;
+            case Transform t: Lifecycle.Destroy(t.SceneObject); break;
+            case Component c: Lifecycle.DestroyComponent(c); break;
+        }
+    }
+
+    public void KeepAcrossLoads(SceneObject o) => Scenes.KeepAcrossLoads(o);
+
+    // ---- cameras ----
+
+    internal void AddCamera(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+
+    /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(Tags.MainCamera)) return c;
+            return null;
+        }
+    }
+
+    // ---- the frame ----
+
+    /// <summary>
+    /// One frame: expired debug lines dropped, start hooks due, physics steps by a fixed-step accumulator (each: physics-step hooks,
+    /// world step, trigger and collision events), start hooks due, frame hooks, routines, asynchronous
+    /// loads, after-frame hooks, end-of-frame routines, teardown of destroyed objects, audio.
+    /// </summary>
+    public void Step(float delta)
+    {
+        Time.BeginFrame(delta);
+        DebugLines.Expire();
+        Lifecycle.RunStarts();
+
+        physicsAccumulator += Time.DeltaTime;
+        float fixedDt = Time.FixedDeltaTime;
+        while (physicsAccumulator >= fixedDt - 1e-7)
+        {
+            physicsAccumulator -= fixedDt;
+            PhysicsStep(fixedDt);
+        }
+
+        Lifecycle.RunStarts();
+        RunHooks<FrameHook>(Lifecycle.Frame);
+        Routines.RunFramePhase();
+        Scenes.Advance();
+        Lifecycle.RunStarts();
+        RunHooks<AfterFrameHook>(Lifecycle.AfterFrame);
+        Routines.RunEndOfFramePhase();
+        Lifecycle.FlushDestroys();
+        Audio.Advance(Time.UnscaledDeltaTime);
+    }
+
+    void PhysicsStep(float fixedDt)
+    {
+        Time.InPhysicsStep = true;
+        try
+        {
+            RunHooks<PhysicsStepHook>(Lifecycle.Physics);
+            Physics.Step(fixedDt);
+        }
+        finally { Time.InPhysicsStep = false; }
+    }
+
+    // A struct per hook lets the JIT make one loop per hook with a direct virtual call in it.
+    interface IHookCall { void Call(Component c); string Name { get; } }
+    struct FrameHook : IHookCall { public void Call(Component c) => c.OnFrame(); public string Name => "OnFrame"; }
+    struct AfterFrameHook : IHookCall { public void Call(Component c) => c.OnAfterFrame(); public string Name => "OnAfterFrame"; }
+    struct PhysicsStepHook : IHookCall { public void Call(Component c) => c.OnPhysicsStep(); public string Name => "OnPhysicsStep"; }
+
+    void RunHooks<THook>(HookList list) where THook : struct, IHookCall
+    {
+        var items = list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < items.Length; i++)
+            {
+                var c = items[i];
+                if (c is null || c.IsDestroyed || (c.State & ComponentState.Started) == 0) continue;
+                try { default(THook).Call(c); }
+                catch (Exception e) { Lifecycle.Report(c, default(THook).Name, e); }
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    /// <summary>Asks every active component that draws gizmos to draw them, and returns what they drew.</summary>
+    public IReadOnlyList<GizmoCommand> CollectGizmos()
+    {
+        Gizmos.Begin();
+        foreach (var c in Scenes.FindAll<Component>())
+            if (c.Hooks.Has(HookMask.Gizmos) && c.IsActiveAndEnabled)
+            {
+                Gizmos.ResetState();
+                try { c.OnDrawGizmos(Gizmos); }
+                catch (Exception e) { Lifecycle.Report(c, "OnDrawGizmos", e); }
+            }
+        return Gizmos.Commands;
+    }
+
+    public void Dispose() => Physics.Dispose();
+}

@@ -1,0 +1,47 @@
+namespace Hauntwalk.Engine;
+
+public enum AudioPlayKind { Play, OneShot, Stop }
+
+/// <summary>Something that happened to a source; observers (a backend, a test) hear of it.</summary>
+public readonly record struct AudioEvent(AudioPlayKind Kind, AudioSource Source, AudioClip? Clip, float VolumeScale);
+
+/// <summary>Makes sources audible. The desktop host has one on its sound device; headless runs have none.</summary>
+public interface IAudioBackend
+{
+    void Handle(in AudioEvent e);
+    /// <summary>Once a frame: volumes and positions of the playing sources, relative to the listener.</summary>
+    void Update(IReadOnlyList<AudioSource> sources, Transform? listener);
+}
+
+/// <summary>The enabled audio sources and their playback time.</summary>
+public sealed class AudioSystem
+{
+    readonly Engine engine;
+    readonly List<AudioSource> sources = new();
+
+    internal AudioSystem(Engine engine) => this.engine = engine;
+
+    public IAudioBackend? Backend { get; set; }
+    public IReadOnlyList<AudioSource> Sources => sources;
+    /// <summary>Raised for every play, one-shot and stop.</summary>
+    public event Action<AudioEvent>? Event;
+
+    internal void Add(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
+    internal void Remove(AudioSource s) => sources.Remove(s);
+
+    internal void Started(AudioSource s, AudioClip clip, bool loop) => Emit(new AudioEvent(AudioPlayKind.Play, s, clip, 1f));
+    internal void Stopped(AudioSource s) => Emit(new AudioEvent(AudioPlayKind.Stop, s, null, 1f));
+    internal void OneShot(AudioSource s, AudioClip clip, float volumeScale) => Emit(new AudioEvent(AudioPlayKind.OneShot, s, clip, volumeScale));
+
+    void Emit(AudioEvent e)
+    {
+        Backend?.Handle(e);
+        Event?.Invoke(e);
+    }
+
+    internal void Advance(float dt)
+    {
+        for (int i = sources.Count - 1; i >= 0; i--) sources[i].Advance(dt);
+        Backend?.Update(sources, engine.MainCamera?.Transform);
+    }
+}

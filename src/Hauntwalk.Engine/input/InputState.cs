@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>Keys the game reads. The desktop host maps its keyboard onto these.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Backspace, Tab, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>
+/// The input of the current frame: keys, named axes, mouse buttons and position. A host (or a test)
+/// writes it before each frame; components read it.
+/// </summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> down = new(), pressed = new(), released = new();
+    readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    readonly bool[] mouseDown = new bool[3], mousePressed = new bool[3], mouseReleased = new bool[3];
+
+    public Vector2 MousePosition { get; set; }
+    /// <summary>Pointer movement since the previous frame, in pixels.</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    public bool GetKey(Key k) => down.Contains(k);
+    public bool GetKeyDown(Key k) => pressed.Contains(k);
+    public bool GetKeyUp(Key k) => released.Contains(k);
+
+    /// <summary>A named axis, −1..1; 0 for a name nobody set.</summary>
+    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+    public bool GetButton(string name) => GetAxis(name) != 0f;
+
+    public bool GetMouseButton(int button) => (uint)button < 3 && mouseDown[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && mousePressed[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && mouseReleased[button];
+
+    /// <summary>Sets a key's state for this frame; pressed and released follow from the previous one.</summary>
+    public void SetKey(Key k, bool isDown)
+    {
+        if (isDown && down.Add(k)) pressed.Add(k);
+        else if (!isDown && down.Remove(k)) released.Add(k);
+    }
+
+    public void SetAxis(string name, float value) => axes[name] = Math.Clamp(value, -1f, 1f);
+
+    public void SetMouseButton(int button, bool isDown)
+    {
+        if ((uint)button >= 3) return;
+        if (isDown && !mouseDown[button]) mousePressed[button] = true;
+        if (!isDown && mouseDown[button]) mouseReleased[button] = true;
+        mouseDown[button] = isDown;
+    }
+
+    /// <summary>Clears what lasts one frame only; call before writing a new frame's input.</summary>
+    public void BeginFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+        Array.Clear(mousePressed);
+        Array.Clear(mouseReleased);
+        MouseDelta = Vector2.Zero;
+    }
+}

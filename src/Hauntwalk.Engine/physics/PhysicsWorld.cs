@@ -1,0 +1,13 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>The physics of the running game.</summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    readonly Engine engine;
+
+    internal PhysicsWorld(Engine engine) => this.engine = engine;
+
+    internal void Step(float dt) { _ = engine; _ = dt; }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,30 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// A private field the designer sets in scene content, like a public one; on an engine component's
+/// public property it makes the property designer-set.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class DesignerSetAttribute : Attribute;
+
+/// <summary>The hint shown to designers beside a field.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class TooltipAttribute(string text) : Attribute
+{
+    public string Text { get; } = text;
+}
+
+/// <summary>The value range a designer may give a numeric field.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RangeAttribute(float min, float max) : Attribute
+{
+    public float Min { get; } = min;
+    public float Max { get; } = max;
+}
+
+/// <summary>Adding a component of this class adds the named component first when the object lacks one.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
+public sealed class RequiresAttribute(Type required) : Attribute
+{
+    public Type Required { get; } = required;
+}

@@ -1,0 +1,66 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// The components that override one per-frame hook, in the order they were enabled. Removal leaves
+/// a hole that is closed once nobody walks the list, so hooks may enable and disable freely.
+/// </summary>
+internal sealed class HookList
+{
+    Component?[] items = new Component?[64];
+    int count, holes, walking;
+    readonly Func<Component, int> getSlot;
+    readonly Action<Component, int> setSlot;
+
+    public HookList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    {
+        this.getSlot = getSlot;
+        this.setSlot = setSlot;
+    }
+
+    public int Count => count - holes;
+
+    public void Add(Component c)
+    {
+        if (getSlot(c) >= 0) return;
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        items[count] = c;
+        setSlot(c, count++);
+    }
+
+    public void Remove(Component c)
+    {
+        int slot = getSlot(c);
+        if (slot < 0) return;
+        items[slot] = null;
+        setSlot(c, -1);
+        holes++;
+        if (walking == 0) Compact();
+    }
+
+    /// <summary>Begins a walk; the items added during it are not visited until the next one.</summary>
+    public ReadOnlySpan<Component?> BeginWalk()
+    {
+        walking++;
+        return new ReadOnlySpan<Component?>(items, 0, count);
+    }
+
+    public void EndWalk()
+    {
+        if (--walking == 0 && holes > 0) Compact();
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < count; r++)
+        {
+            var c = items[r];
+            if (c is null) continue;
+            items[w] = c;
+            setSlot(c, w++);
+        }
+        Array.Clear(items, w, count - w);
+        count = w;
+        holes = 0;
+    }
+}

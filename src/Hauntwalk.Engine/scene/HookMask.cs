@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>Which hooks a component class overrides; found once per class.</summary>
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    Create = 1 << 0, Enable = 1 << 1, Disable = 1 << 2, Start = 1 << 3,
+    Frame = 1 << 4, PhysicsStep = 1 << 5, AfterFrame = 1 << 6,
+    TriggerEnter = 1 << 7, TriggerExit = 1 << 8, CollisionEnter = 1 << 9,
+    SceneLoaded = 1 << 10, Gizmos = 1 << 11,
+    PointerEnter = 1 << 12, PointerExit = 1 << 13, PointerClick = 1 << 14, Submit = 1 << 15,
+    Destroyed = 1 << 16,
+}
+
+internal static class HookMaskExtensions
+{
+    static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
+
+    static readonly (string Method, HookMask Bit)[] Table =
+    {
+        (nameof(Component.OnCreate), HookMask.Create), (nameof(Component.OnEnable), HookMask.Enable),
+        (nameof(Component.OnDisable), HookMask.Disable), (nameof(Component.OnStart), HookMask.Start),
+        (nameof(Component.OnFrame), HookMask.Frame), (nameof(Component.OnPhysicsStep), HookMask.PhysicsStep),
+        (nameof(Component.OnAfterFrame), HookMask.AfterFrame), (nameof(Component.OnTriggerEnter), HookMask.TriggerEnter),
+        (nameof(Component.OnTriggerExit), HookMask.TriggerExit), (nameof(Component.OnCollisionEnter), HookMask.CollisionEnter),
+        (nameof(Component.OnSceneLoaded), HookMask.SceneLoaded), (nameof(Component.OnDrawGizmos), HookMask.Gizmos),
+        (nameof(Component.OnPointerEnter), HookMask.PointerEnter), (nameof(Component.OnPointerExit), HookMask.PointerExit),
+        (nameof(Component.OnPointerClick), HookMask.PointerClick), (nameof(Component.OnSubmit), HookMask.Submit),
+        (nameof(Component.OnDestroyed), HookMask.Destroyed),
+    };
+
+    public static bool Has(this HookMask mask, HookMask bit) => (mask & bit) != 0;
+
+    public static HookMask ForType(Type type) => Cache.GetOrAdd(type, static t =>
+    {
+        var mask = HookMask.None;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var (name, bit) in Table)
+        {
+            foreach (var m in t.GetMethods(flags))
+            {
+                if (m.Name != name || m.GetBaseDefinition().DeclaringType != typeof(Component)) continue;
+                if (m.DeclaringType != typeof(Component)) mask |= bit;
+            }
+        }
+        return mask;
+    });
+}
+

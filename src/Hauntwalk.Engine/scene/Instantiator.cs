@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// Copies a template tree: objects, components and their designer-set fields. References that point
+/// inside the template are re-pointed at the copy; references outside stay as they are.
+/// </summary>
+internal static class Instantiator
+{
+    public static SceneObject Clone(Engine engine, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var scene = parent?.SceneObject.Scene ?? engine.Scenes.TargetForNewObjects;
+        var root = CopyTree(engine, template, scene, map);
+        foreach (var (from, to) in map)
+            if (from is Component fc && fc is not Transform && to is Component tc) CopyFields(fc, tc, map);
+
+        if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
+        if (position is { } p) root.Transform.Position = p;
+        if (rotation is { } r) root.Transform.Rotation = r;
+        root.Name = template.Name + "(Clone)";
+        root.RefreshActive();
+        return root;
+    }
+
+    static SceneObject CopyTree(Engine engine, SceneObject source, Scene? scene, Dictionary<EngineObject, EngineObject> map)
+    {
+        // Built detached from any live scene, so no hook runs before every field is in place.
+        var copy = new SceneObject(engine, source.Name, null) { Tag = source.Tag };
+        if (!source.ActiveSelf) copy.SetActive(false);
+        var st = source.Transform;
+        copy.Transform.LocalPosition = st.LocalPosition;
+        copy.Transform.LocalRotation = st.LocalRotation;
+        copy.Transform.LocalScale = st.LocalScale;
+        map[source] = copy;
+        map[st] = copy.Transform;
+        foreach (var c in source.Components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = copy.AddComponentRaw(c.GetType());
+            cc.Enabled = c.Enabled;
+            map[c] = cc;
+        }
+        foreach (var child in st.Children)
+        {
+            var childCopy = CopyTree(engine, child.SceneObject, null, map);
+            childCopy.Transform.SetParent(copy.Transform, keepWorldPose: false);
+        }
+        if (scene is not null) copy.MoveToScene(scene);
+        return copy;
+    }
+
+    static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in DesignerFields.For(from.GetType()))
+            f.Set(to, Remap(f.Get(from), map));
+    }
+
+    static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
+            case string: return value;
+            case Array a:
+            {
+                var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
+                for (int i = 0; i < a.Length; i++) copy.SetValue(Remap(a.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType:
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            default: return value;
+        }
+    }
+}

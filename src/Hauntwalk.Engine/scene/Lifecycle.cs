@@ -1,0 +1,247 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// Runs the lifecycle hooks (create, enable, disable, start, destroyed) and keeps the per-frame hook
+/// lists. Every hook call is guarded: an exception is logged with object, component and hook, and
+/// the others go on.
+/// </summary>
+public sealed class Lifecycle
+{
+    readonly Engine engine;
+    internal readonly HookList Frame = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
+    internal readonly HookList Physics = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
+    internal readonly HookList AfterFrame = new(c => c.AfterFrameSlot, (c, s) => c.AfterFrameSlot = s);
+    List<Component> startQueue = new(), starting = new();
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<SceneObject> doomed = new();
+
+    internal Lifecycle(Engine engine) => this.engine = engine;
+
+    /// <summary>Components whose frame hook runs each frame.</summary>
+    public int FrameHookCount => Frame.Count;
+
+    internal void Report(Component c, string hook, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        string obj = c.IsDestroyed ? c.GetType().Name : c.Name;
+        engine.Log.Error($"{obj}/{c.GetType().Name}.{hook}: {inner.GetType().Name}: {inner.Message}");
+    }
+
+    // ---- activation ----
+
+    internal void ObjectActivated(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count && o.ActiveInHierarchy; i++) Wake(comps[i]);
+    }
+
+    internal void ComponentAdded(Component c) => Wake(c);
+
+    void Wake(Component c)
+    {
+        if (c.IsDestroyed || c is Transform) return;
+        if ((c.State & ComponentState.Created) == 0)
+        {
+            c.State |= ComponentState.Created;
+            if (c.Hooks.Has(HookMask.Create)) Guard(c, "OnCreate", static x => x.OnCreate());
+        }
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed) Enable(c);
+    }
+
+    void Enable(Component c)
+    {
+        if ((c.State & ComponentState.Enabled) != 0) return;
+        c.State |= ComponentState.Enabled;
+        if (c.Hooks.Has(HookMask.Frame)) Frame.Add(c);
+        if (c.Hooks.Has(HookMask.PhysicsStep)) Physics.Add(c);
+        if (c.Hooks.Has(HookMask.AfterFrame)) AfterFrame.Add(c);
+        if ((c.State & (ComponentState.Started | ComponentState.StartQueued)) == 0)
+        {
+            c.State |= ComponentState.StartQueued;
+            startQueue.Add(c);
+        }
+        if (c.Hooks.Has(HookMask.Enable)) Guard(c, "OnEnable", static x => x.OnEnable());
+    }
+
+    void Disable(Component c)
+    {
+        if ((c.State & ComponentState.Enabled) == 0) return;
+        c.State &= ~ComponentState.Enabled;
+        Frame.Remove(c);
+        Physics.Remove(c);
+        AfterFrame.Remove(c);
+        if (c.Hooks.Has(HookMask.Disable)) Guard(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    internal void ObjectDeactivated(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            Disable(c);
+            if (c is Script s) s.StopAllRoutines();
+        }
+    }
+
+    internal void EnabledChanged(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy) return;
+        if (c.Enabled) Wake(c);
+        else Disable(c);
+    }
+
+    // ---- start ----
+
+    /// <summary>Runs the start hook of every component enabled since the last call.</summary>
+    internal void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            (startQueue, starting) = (starting, startQueue);
+            for (int i = 0; i < starting.Count; i++)
+            {
+                var c = starting[i];
+                c.State &= ~ComponentState.StartQueued;
+                // Disabled before its first frame: it starts when it is next enabled.
+                if (!c.IsActiveAndEnabled || (c.State & ComponentState.Started) != 0) continue;
+                c.State |= ComponentState.Started;
+                if (c.Hooks.Has(HookMask.Start)) Guard(c, "OnStart", static x => x.OnStart());
+            }
+            starting.Clear();
+        }
+    }
+
+    /// <summary>Tells every active component that wants to know that a scene has finished loading.</summary>
+    internal void SceneLoaded(Scene scene)
+    {
+        foreach (var c in engine.Scenes.FindAll<Component>())
+            if (c.Hooks.Has(HookMask.SceneLoaded) && c.IsActiveAndEnabled)
+                try { c.OnSceneLoaded(scene); }
+                catch (Exception e) { Report(c, "OnSceneLoaded", e); }
+    }
+
+    // ---- destruction ----
+
+    /// <summary>The object compares as absent at once; its hooks stop now and it is torn down at the end of the frame.</summary>
+    internal void Destroy(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        int first = doomed.Count;
+        o.MarkDestroyedRecursive(doomed);
+        for (int i = first; i < doomed.Count; i++)
+            foreach (var c in doomed[i].Components)
+                if (c is Script s) s.StopAllRoutines();
+        destroyQueue.Add(o);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed || c is Transform) return;
+        c.IsDestroyed = true;
+        if (c is Script s) s.StopAllRoutines();
+        Disable(c);
+        if ((c.State & ComponentState.Created) != 0 && c.Hooks.Has(HookMask.Destroyed)) Guard(c, "OnDestroyed", static x => x.OnDestroyed());
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    internal bool HasPendingDestroys => destroyQueue.Count > 0;
+
+    /// <summary>Tears down what was destroyed this frame: disable and destroyed hooks, then detach.</summary>
+    internal void FlushDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        for (int i = doomed.Count - 1; i >= 0; i--)
+        {
+            var o = doomed[i];
+            foreach (var c in o.Components)
+            {
+                Disable(c);
+                if ((c.State & ComponentState.Created) != 0 && c.Hooks.Has(HookMask.Destroyed)) Guard(c, "OnDestroyed", static x => x.OnDestroyed());
+            }
+            o.SetActiveInHierarchyFlag(false);
+        }
+        foreach (var root in destroyQueue)
+        {
+            var parent = root.Transform.Parent;
+            if (parent is not null) parent.DetachChildForDestroy(root.Transform);
+            else root.Scene?.RemoveRoot(root);
+        }
+        destroyQueue.Clear();
+        doomed.Clear();
+    }
+
+    // ---- events for one object's components (physics and the user interface raise these) ----
+
+    /// <summary>Another collider entered the target's trigger volume (or the target entered another's).</summary>
+    public void SendTriggerEnter(SceneObject target, Collider other) => SendToObject(target, HookMask.TriggerEnter, other);
+    public void SendTriggerExit(SceneObject target, Collider other) => SendToObject(target, HookMask.TriggerExit, other);
+    public void SendCollisionEnter(SceneObject target, Collision collision) => SendToObject(target, HookMask.CollisionEnter, collision);
+    public void SendPointerEnter(SceneObject target, PointerEvent e) => SendToObject(target, HookMask.PointerEnter, e);
+    public void SendPointerExit(SceneObject target, PointerEvent e) => SendToObject(target, HookMask.PointerExit, e);
+    public void SendPointerClick(SceneObject target, PointerEvent e) => SendToObject(target, HookMask.PointerClick, e);
+    public void SendSubmit(SceneObject target, PointerEvent e) => SendToObject(target, HookMask.Submit, e);
+
+    /// <summary>Whether any active, enabled component of the object has the hook (the event system asks).</summary>
+    public static bool Listens(SceneObject target, string hookName)
+    {
+        var bit = hookName switch
+        {
+            nameof(Component.OnPointerEnter) => HookMask.PointerEnter,
+            nameof(Component.OnPointerExit) => HookMask.PointerExit,
+            nameof(Component.OnPointerClick) => HookMask.PointerClick,
+            nameof(Component.OnSubmit) => HookMask.Submit,
+            nameof(Component.OnTriggerEnter) => HookMask.TriggerEnter,
+            nameof(Component.OnTriggerExit) => HookMask.TriggerExit,
+            nameof(Component.OnCollisionEnter) => HookMask.CollisionEnter,
+            _ => HookMask.None,
+        };
+        foreach (var c in target.Components)
+            if (c.Hooks.Has(bit) && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    void SendToObject(SceneObject target, HookMask hook, object arg)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var comps = target.Components;
+        // Hooks may add components; those added now hear the next event, not this one.
+        int n = comps.Count;
+        for (int i = 0; i < n && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            // Physics and interface events reach disabled scripts' objects but not the scripts.
+            if (!c.Hooks.Has(hook) || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.TriggerEnter: c.OnTriggerEnter((Collider)arg); break;
+                    case HookMask.TriggerExit: c.OnTriggerExit((Collider)arg); break;
+                    case HookMask.CollisionEnter: c.OnCollisionEnter((Collision)arg); break;
+                    case HookMask.PointerEnter: c.OnPointerEnter((PointerEvent)arg); break;
+                    case HookMask.PointerExit: c.OnPointerExit((PointerEvent)arg); break;
+                    case HookMask.PointerClick: c.OnPointerClick((PointerEvent)arg); break;
+                    case HookMask.Submit: c.OnSubmit((PointerEvent)arg); break;
+                }
+            }
+            catch (Exception e) { Report(c, HookName(hook), e); }
+        }
+    }
+
+    static string HookName(HookMask hook) => hook switch
+    {
+        HookMask.TriggerEnter => "OnTriggerEnter", HookMask.TriggerExit => "OnTriggerExit",
+        HookMask.CollisionEnter => "OnCollisionEnter", HookMask.PointerEnter => "OnPointerEnter",
+        HookMask.PointerExit => "OnPointerExit", HookMask.PointerClick => "OnPointerClick",
+        _ => "OnSubmit",
+    };
+
+    // ---- guarded calls ----
+
+    internal void Guard(Component c, string hook, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Report(c, hook, e); }
+    }
+}

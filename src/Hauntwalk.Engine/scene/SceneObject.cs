@@ -1,0 +1,209 @@
+using System.Reflection;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// A node of the scene: name, tag, own active flag, a transform and components. The scene owns it;
+/// components only hold references to it.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    readonly List<Component> components = new();
+    bool activeSelf = true;
+    bool activeInHierarchy;
+    Scene? scene;
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = Tags.Untagged;
+    public Transform Transform { get; }
+    public Engine Engine { get; }
+    /// <summary>The scene this object belongs to; null for templates, which are never active.</summary>
+    public Scene? Scene => scene;
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Created by <see cref="Engine.CreateObject"/>, the scene loader or instantiation.</summary>
+    internal SceneObject(Engine engine, string name, Scene? scene)
+    {
+        Engine = engine;
+        Name = name;
+        Transform = new Transform(this);
+        components.Add(Transform);
+        this.scene = scene;
+        scene?.AddRoot(this);
+        activeInHierarchy = scene is not null && scene.IsLive;
+    }
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    public void SetActive(bool value)
+    {
+        if (IsDestroyed || activeSelf == value) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for this subtree and runs enable/disable where it changed.</summary>
+    internal void RefreshActive()
+    {
+        bool parentActive = Transform.Parent is { } p ? p.SceneObject.activeInHierarchy : scene is not null && scene.IsLive;
+        bool now = activeSelf && parentActive && !IsDestroyed;
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        if (now)
+        {
+            // Parents wake before children, so a child's create hook can rely on its parent.
+            Engine.Lifecycle.ObjectActivated(this);
+            foreach (var child in Transform.Children.ToArrayIfBusy()) child.SceneObject.RefreshActive();
+        }
+        else
+        {
+            foreach (var child in Transform.Children.ToArrayIfBusy()) child.SceneObject.RefreshActive();
+            Engine.Lifecycle.ObjectDeactivated(this);
+        }
+    }
+
+    internal void OnParentChanged(bool wasRoot)
+    {
+        bool isRoot = Transform.Parent is null;
+        if (wasRoot && !isRoot) scene?.RemoveRoot(this);
+        var newScene = Transform.Parent?.SceneObject.scene ?? scene;
+        if (!ReferenceEquals(newScene, scene)) MoveToScene(newScene);
+        if (!wasRoot && isRoot) scene?.AddRoot(this);
+        RefreshActive();
+    }
+
+    internal void MoveToScene(Scene? target)
+    {
+        if (Transform.Parent is null && scene is not null && !ReferenceEquals(scene, target)) scene.RemoveRoot(this);
+        SetSceneRecursive(target);
+        if (Transform.Parent is null) target?.AddRoot(this);
+    }
+
+    void SetSceneRecursive(Scene? target)
+    {
+        scene = target;
+        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(target);
+    }
+
+    // ---- Components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        var c = AddComponentUnawakened(type);
+        if (activeInHierarchy) Engine.Lifecycle.ComponentAdded(c);
+        return c;
+    }
+
+    /// <summary>
+    /// Adds the component (and those it requires) without running its hooks: the scene loader fills
+    /// designer-set fields first and wakes the whole scene afterwards.
+    /// </summary>
+    internal Component AddComponentUnawakened(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException($"'{type.Name}' is not a component type that can be added");
+        foreach (var req in type.GetCustomAttributes<RequiresAttribute>(true))
+            if (GetComponent(req.Required) is null) AddComponent(req.Required);
+        return AddComponentRaw(type);
+    }
+
+    /// <summary>Adds exactly this component, without the ones it requires: a copy brings those itself.</summary>
+    internal Component AddComponentRaw(Type type)
+    {
+        var c = (Component)(Activator.CreateInstance(type, nonPublic: true)
+            ?? throw new InvalidOperationException($"cannot create {type.Name}"));
+        c.Attach(this);
+        components.Add(c);
+        return c;
+    }
+
+    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        var c = GetComponent<T>();
+        component = c!;
+        return c is not null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class { var l = new List<T>(); GetComponents(l); return l; }
+
+    /// <summary>The first component of the type on this object or its descendants, depth-first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && scene is not null) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>All components of the type on this object and its descendants, depth-first in child order.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && scene is not null) return;
+        GetComponents(into);
+        foreach (var child in Transform.Children) child.SceneObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var l = new List<T>(); GetComponentsInChildren(l, includeInactive); return l;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tags.Matches(Tag, tag);
+
+    internal void MarkDestroyedRecursive(List<SceneObject> into)
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        into.Add(this);
+        foreach (var c in components) c.IsDestroyed = true;
+        foreach (var child in Transform.Children) child.SceneObject.MarkDestroyedRecursive(into);
+    }
+
+    internal void SetActiveInHierarchyFlag(bool value) => activeInHierarchy = value;
+
+    public override string ToString() => Name;
+}
+
+internal static class ListSnapshot
+{
+    /// <summary>Children may be re-parented by hooks while we walk; walk a copy only then.</summary>
+    public static IReadOnlyList<Transform> ToArrayIfBusy(this IReadOnlyList<Transform> list) =>
+        list.Count == 0 ? Array.Empty<Transform>() : list.ToArray();
+}

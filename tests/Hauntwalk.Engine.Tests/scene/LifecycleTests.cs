@@ -1,0 +1,149 @@
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Engine.Tests;
+
+public class LifecycleTests
+{
+    sealed class Counter : Script
+    {
+        public readonly List<string> Trace = new();
+        public bool Throw;
+        protected override void OnCreate() => Trace.Add("create");
+        protected override void OnEnable() => Trace.Add("enable");
+        protected override void OnDisable() => Trace.Add("disable");
+        protected override void OnStart() => Trace.Add("start");
+        protected override void OnFrame()
+        {
+            Trace.Add("frame");
+            if (Throw) throw new InvalidOperationException("boom");
+        }
+        protected override void OnDestroyed() => Trace.Add("destroyed");
+    }
+
+    sealed class Plain : Script { }
+
+    [Fact]
+    public void Hooks_run_in_order_and_only_while_active_and_enabled()
+    {
+        using var t = new TestEngine();
+        var o = t.Create("o");
+        var c = o.AddComponent<Counter>();
+        t.Frames(1);
+        c.Enabled = false;
+        t.Frames(1);
+        c.Enabled = true;
+        o.SetActive(false);
+        t.Frames(1);
+        o.SetActive(true);
+        t.Frames(1);
+        Assert.Equal(new[] { "create", "enable", "start", "frame", "disable", "enable", "disable", "enable", "frame" }, c.Trace);
+    }
+
+    [Fact]
+    public void Components_on_an_inactive_object_are_created_when_it_first_activates()
+    {
+        using var t = new TestEngine();
+        var parent = t.Create("parent");
+        parent.SetActive(false);
+        var child = t.Create("child");
+        child.Transform.SetParent(parent.Transform);
+        var c = child.AddComponent<Counter>();
+        Assert.Empty(c.Trace);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "create", "enable" }, c.Trace);
+    }
+
+    [Fact]
+    public void An_exception_in_one_hook_is_logged_and_the_others_still_run()
+    {
+        using var t = new TestEngine();
+        var bad = t.Create("Bad").AddComponent<Counter>();
+        bad.Throw = true;
+        var good = t.Create("Good").AddComponent<Counter>();
+        t.Frames(2);
+        Assert.Equal(2, good.Trace.Count(x => x == "frame"));
+        Assert.Equal(2, bad.Trace.Count(x => x == "frame"));
+        var errors = t.Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Equal("Bad/Counter.OnFrame: InvalidOperationException: boom", errors[0]);
+    }
+
+    [Fact]
+    public void A_destroyed_object_compares_as_absent_at_once_and_is_torn_down_at_frame_end()
+    {
+        using var t = new TestEngine();
+        var o = t.Create("o");
+        var c = o.AddComponent<Counter>();
+        var trace = c.Trace;
+        var child = t.Create("child");
+        child.Transform.SetParent(o.Transform);
+        SceneObject? reference = o;
+        t.Engine.Destroy(o);
+        Assert.True(reference == null);
+        Assert.False(reference);
+        Assert.True(child == null);
+        Assert.True(c == null);
+        Assert.DoesNotContain("destroyed", trace);
+        t.Frames(1);
+        Assert.DoesNotContain("frame", trace);
+        Assert.Equal(new[] { "disable", "destroyed" }, trace.Skip(2));
+        Assert.DoesNotContain(o, t.Engine.Scenes.ActiveScene!.Roots.ToList());
+    }
+
+    [Fact]
+    public void Only_components_that_override_the_frame_hook_are_listed()
+    {
+        using var t = new TestEngine();
+        t.Create("a").AddComponent<Plain>();
+        t.Create("b").AddComponent<Counter>();
+        Assert.Equal(1, t.Engine.Lifecycle.FrameHookCount);
+    }
+
+    [Fact]
+    public void Requires_adds_the_needed_component_first()
+    {
+        using var t = new TestEngine();
+        var o = t.Create("o");
+        o.AddComponent<NeedsSource>();
+        Assert.NotNull(o.GetComponent<AudioSource>());
+        Assert.IsType<AudioSource>(o.Components[1]);
+    }
+
+    [Requires(typeof(AudioSource))]
+    sealed class NeedsSource : Script { }
+
+    [Fact]
+    public void Instantiate_copies_fields_and_repoints_inner_references()
+    {
+        using var t = new TestEngine();
+        var template = t.Engine.CreateTemplate("Lamp");
+        var bulb = t.Engine.CreateObject("Bulb");
+        bulb.Transform.SetParent(template.Transform, keepWorldPose: false);
+        var holder = template.AddComponent<Holder>();
+        holder.target = bulb;
+        holder.count = 7;
+        var outside = t.Create("Outside");
+        holder.others.Add(outside);
+        holder.others.Add(bulb);
+
+        var copy = t.Engine.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        var h = copy.GetComponent<Holder>()!;
+        Assert.Equal(7, h.count);
+        Assert.Same(copy.Transform.Find("Bulb")!.SceneObject, h.target);
+        Assert.Same(outside, h.others[0]);
+        Assert.Same(h.target, h.others[1]);
+        Assert.NotSame(holder.others, h.others);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.False(template.ActiveInHierarchy);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
+    }
+
+    sealed class Holder : Script
+    {
+        public SceneObject? target;
+        public int count;
+        public List<SceneObject> others = new();
+    }
+}
