@@ -7,11 +7,11 @@ public sealed class TestEngine : IDisposable
 {
     public const float Delta = 1f / 60f;
     public LogRecorder Log { get; } = new();
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     public TestEngine(int seed = 1)
     {
-        Engine = new Engine(new EngineOptions { Seed = seed, Log = new Logger(Log.Sink), FixedDeltaTime = Delta });
+        Engine = new GameEngine(new EngineOptions { Seed = seed, Log = new Logger(Log.Sink), FixedDeltaTime = Delta });
     }
 
     public void Frames(int n) { for (int i = 0; i < n; i++) Engine.Step(Delta); }

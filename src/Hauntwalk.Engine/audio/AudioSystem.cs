@@ -16,10 +16,10 @@ public interface IAudioBackend
 /// <summary>The enabled audio sources and their playback time.</summary>
 public sealed class AudioSystem
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
     readonly List<AudioSource> sources = new();
 
-    internal AudioSystem(Engine engine) => this.engine = engine;
+    internal AudioSystem(GameEngine engine) => this.engine = engine;
 
     public IAudioBackend? Backend { get; set; }
     public IReadOnlyList<AudioSource> Sources => sources;

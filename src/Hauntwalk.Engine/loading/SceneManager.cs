@@ -6,14 +6,14 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class SceneManager
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
     readonly List<Scene> live = new();
     readonly List<SceneLoadOperation> pending = new();
     Scene? persistent;
     Scene? buildTarget;
     int nextHandle = 1;
 
-    internal SceneManager(Engine engine) => this.engine = engine;
+    internal SceneManager(GameEngine engine) => this.engine = engine;
 
     public ISceneSource? Source { get; set; }
     /// <summary>How many pieces of a scene an asynchronous load builds each frame.</summary>

@@ -3,9 +3,9 @@ namespace Hauntwalk.Engine;
 /// <summary>The physics of the running game.</summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
 
-    internal PhysicsWorld(Engine engine) => this.engine = engine;
+    internal PhysicsWorld(GameEngine engine) => this.engine = engine;
 
     internal void Step(float dt) { _ = engine; _ = dt; }
 

@@ -9,7 +9,7 @@ namespace Hauntwalk.Engine;
 /// </summary>
 internal static class Instantiator
 {
-    public static SceneObject Clone(Engine engine, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    public static SceneObject Clone(GameEngine engine, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var scene = parent?.SceneObject.Scene ?? engine.Scenes.TargetForNewObjects;
@@ -25,7 +25,7 @@ internal static class Instantiator
         return root;
     }
 
-    static SceneObject CopyTree(Engine engine, SceneObject source, Scene? scene, Dictionary<EngineObject, EngineObject> map)
+    static SceneObject CopyTree(GameEngine engine, SceneObject source, Scene? scene, Dictionary<EngineObject, EngineObject> map)
     {
         // Built detached from any live scene, so no hook runs before every field is in place.
         var copy = new SceneObject(engine, source.Name, null) { Tag = source.Tag };

@@ -7,7 +7,7 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class Lifecycle
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
     internal readonly HookList Frame = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
     internal readonly HookList Physics = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
     internal readonly HookList AfterFrame = new(c => c.AfterFrameSlot, (c, s) => c.AfterFrameSlot = s);
@@ -15,7 +15,7 @@ public sealed class Lifecycle
     readonly List<SceneObject> destroyQueue = new();
     readonly List<SceneObject> doomed = new();
 
-    internal Lifecycle(Engine engine) => this.engine = engine;
+    internal Lifecycle(GameEngine engine) => this.engine = engine;
 
     /// <summary>Components whose frame hook runs each frame.</summary>
     public int FrameHookCount => Frame.Count;

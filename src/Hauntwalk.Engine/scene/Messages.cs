@@ -10,10 +10,10 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class Messages
 {
-    readonly Engine engine;
+    readonly GameEngine engine;
     readonly List<SceneObject> walk = new();
 
-    internal Messages(Engine engine) => this.engine = engine;
+    internal Messages(GameEngine engine) => this.engine = engine;
 
     delegate object? Receiver(Component target, object? argument);
 

@@ -14,12 +14,12 @@ public sealed class EngineOptions
 /// One running game: scenes, time, routines, physics, audio, input and the frame loop that drives
 /// every component's hooks. Everything runs on the thread that calls <see cref="Step"/>.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
     readonly List<Camera> cameras = new();
     double physicsAccumulator;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Log = options.Log ?? new Logger(Logger.Console);
