@@ -8,7 +8,7 @@ public class GameAssetsTests
     [Fact]
     public void Every_listed_path_loads_through_the_engine_as_its_own_type_only()
     {
-        using var engine = new Hauntwalk.Engine.Engine(new EngineOptions());
+        using var engine = new GameEngine(new EngineOptions());
         engine.Resources.AddProvider(GameAssets.Shared);
         Assert.NotEmpty(GameAssets.AllPaths);
         Assert.Equal(GameAssets.AllPaths.Count, GameAssets.AllPaths.Distinct().Count());
@@ -33,7 +33,7 @@ public class GameAssetsTests
     [InlineData("")]
     public void Unknown_and_unsafe_paths_give_nothing(string path)
     {
-        using var engine = new Hauntwalk.Engine.Engine(new EngineOptions());
+        using var engine = new GameEngine(new EngineOptions());
         engine.Resources.AddProvider(new GameAssets());
         Assert.Null(engine.Resources.Load<Texture2D>(path));
         Assert.Null(engine.Resources.Load<AudioClip>(path));
