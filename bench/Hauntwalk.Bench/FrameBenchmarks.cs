@@ -5,39 +5,37 @@ namespace Hauntwalk.Bench;
 
 /// <summary>
 /// One engine frame over N components that override the frame hook, against a plain loop of
-/// virtual calls over the same objects: the engine's overhead per hook call.
+/// virtual calls over the same component objects: the engine's overhead per hook call.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    public sealed class Spinner : Script
+    public abstract class Ticker : Script { public abstract void Tick(); }
+
+    public sealed class Spinner : Ticker
     {
         public float Angle;
         protected override void OnFrame() => Angle += 0.5f;
-        public void Tick() => Angle += 0.5f;
+        public override void Tick() => Angle += 0.5f;
     }
-
-    public abstract class PlainBase { public abstract void Tick(); }
-    public sealed class PlainSpinner : PlainBase { public float Angle; public override void Tick() => Angle += 0.5f; }
 
     [Params(1_000, 10_000)] public int Count;
 
     GameEngine engine = null!;
-    PlainBase[] plain = null!;
+    Ticker[] plain = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         engine = new GameEngine(new EngineOptions { Log = new Logger() });
         // Also some components that override nothing: they must cost nothing per frame.
+        plain = new Ticker[Count];
         for (int i = 0; i < Count; i++)
         {
             var o = engine.CreateObject("s" + i);
-            o.AddComponent<Spinner>();
+            plain[i] = o.AddComponent<Spinner>();
             o.AddComponent<Idle>();
         }
-        plain = new PlainBase[Count];
-        for (int i = 0; i < Count; i++) plain[i] = new PlainSpinner();
         engine.Step(1f / 60f); // start hooks
     }
 

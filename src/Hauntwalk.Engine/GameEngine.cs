@@ -165,17 +165,34 @@ public sealed class GameEngine : IDisposable
     void RunHooks<THook>(HookList list) where THook : struct, IHookCall
     {
         var items = list.BeginWalk();
+        int next = 0;
         try
         {
-            for (int i = 0; i < items.Length; i++)
+            // The guard sits outside the tight loop; after an exception the walk resumes after
+            // the component that threw.
+            while (next < items.Length)
             {
-                var c = items[i];
-                if (c is null || c.IsDestroyed || (c.State & ComponentState.Started) == 0) continue;
-                try { default(THook).Call(c); }
-                catch (Exception e) { Lifecycle.Report(c, default(THook).Name, e); }
+                try { Walk<THook>(items, ref next); }
+                catch (Exception e)
+                {
+                    Lifecycle.Report(items[next]!, default(THook).Name, e);
+                    next++;
+                }
             }
         }
         finally { list.EndWalk(); }
+    }
+
+    static void Walk<THook>(ReadOnlySpan<Component?> items, ref int next) where THook : struct, IHookCall
+    {
+        for (int i = next; i < items.Length; i++)
+        {
+            var c = items[i];
+            if (c is null) continue;
+            next = i;
+            default(THook).Call(c);
+        }
+        next = items.Length;
     }
 
     /// <summary>Asks every active component that draws gizmos to draw them, and returns what they drew.</summary>

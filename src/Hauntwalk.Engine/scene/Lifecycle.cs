@@ -52,10 +52,8 @@ public sealed class Lifecycle
     {
         if ((c.State & ComponentState.Enabled) != 0) return;
         c.State |= ComponentState.Enabled;
-        if (c.Hooks.Has(HookMask.Frame)) Frame.Add(c);
-        if (c.Hooks.Has(HookMask.PhysicsStep)) Physics.Add(c);
-        if (c.Hooks.Has(HookMask.AfterFrame)) AfterFrame.Add(c);
-        if ((c.State & (ComponentState.Started | ComponentState.StartQueued)) == 0)
+        if ((c.State & ComponentState.Started) != 0) List(c);
+        else if ((c.State & ComponentState.StartQueued) == 0)
         {
             c.State |= ComponentState.StartQueued;
             startQueue.Add(c);
@@ -63,13 +61,26 @@ public sealed class Lifecycle
         if (c.Hooks.Has(HookMask.Enable)) Guard(c, "OnEnable", static x => x.OnEnable());
     }
 
+    // The per-frame lists hold only started, enabled, live components, so their walks test nothing else.
+    void List(Component c)
+    {
+        if (c.Hooks.Has(HookMask.Frame)) Frame.Add(c);
+        if (c.Hooks.Has(HookMask.PhysicsStep)) Physics.Add(c);
+        if (c.Hooks.Has(HookMask.AfterFrame)) AfterFrame.Add(c);
+    }
+
+    void Unlist(Component c)
+    {
+        Frame.Remove(c);
+        Physics.Remove(c);
+        AfterFrame.Remove(c);
+    }
+
     void Disable(Component c)
     {
         if ((c.State & ComponentState.Enabled) == 0) return;
         c.State &= ~ComponentState.Enabled;
-        Frame.Remove(c);
-        Physics.Remove(c);
-        AfterFrame.Remove(c);
+        Unlist(c);
         if (c.Hooks.Has(HookMask.Disable)) Guard(c, "OnDisable", static x => x.OnDisable());
     }
 
@@ -107,6 +118,7 @@ public sealed class Lifecycle
                 if (!c.IsActiveAndEnabled || (c.State & ComponentState.Started) != 0) continue;
                 c.State |= ComponentState.Started;
                 if (c.Hooks.Has(HookMask.Start)) Guard(c, "OnStart", static x => x.OnStart());
+                if (c.IsActiveAndEnabled && (c.State & ComponentState.Enabled) != 0) List(c);
             }
             starting.Clear();
         }
@@ -131,7 +143,10 @@ public sealed class Lifecycle
         o.MarkDestroyedRecursive(doomed);
         for (int i = first; i < doomed.Count; i++)
             foreach (var c in doomed[i].Components)
+            {
+                Unlist(c);
                 if (c is Script s) s.StopAllRoutines();
+            }
         destroyQueue.Add(o);
     }
 
@@ -139,6 +154,7 @@ public sealed class Lifecycle
     {
         if (c.IsDestroyed || c is Transform) return;
         c.IsDestroyed = true;
+        Unlist(c);
         if (c is Script s) s.StopAllRoutines();
         Disable(c);
         if ((c.State & ComponentState.Created) != 0 && c.Hooks.Has(HookMask.Destroyed)) Guard(c, "OnDestroyed", static x => x.OnDestroyed());

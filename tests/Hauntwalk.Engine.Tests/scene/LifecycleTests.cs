@@ -98,6 +98,7 @@ public class LifecycleTests
         using var t = new TestEngine();
         t.Create("a").AddComponent<Plain>();
         t.Create("b").AddComponent<Counter>();
+        t.Frames(1);
         Assert.Equal(1, t.Engine.Lifecycle.FrameHookCount);
     }
 
