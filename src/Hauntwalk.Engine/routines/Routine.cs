@@ -10,7 +10,6 @@ public sealed class Routine
 {
     readonly IEnumerator body;
     List<Routine>? waiters;
-    internal long TimerSeq;
 
     internal Routine(Script owner, IEnumerator body, string? name)
     {

@@ -1,29 +1,44 @@
 namespace Hauntwalk.Engine;
 
 /// <summary>
-/// Resumes routines when their wait is over. Sleeping routines sit in a timer queue ordered by due
-/// time, so a frame touches only those that are due.
+/// Resumes routines when their wait is over. Sleeping routines sit in a timer queue of buckets, one
+/// bucket per due time (routines that yield the same wait in the same frame share one), so a frame
+/// touches only what is due and a wake-up costs a list step, not a heap operation.
 /// </summary>
 public sealed class RoutineScheduler
 {
     readonly Clock clock;
     List<Routine> nextFrame = new(), resumingNow = new();
     List<Routine> endOfFrame = new(), endingNow = new();
-    readonly PriorityQueue<Routine, (double Due, long Seq)> timers = new(TimerOrder.Instance);
+    readonly PriorityQueue<TimerBucket, TimerKey> timers = new();
+    readonly Stack<TimerBucket> spareBuckets = new();
+    TimerBucket? lastBucket; // the bucket most recently filled, while it is still queued
     long seq;
+    int sleeping;
 
     internal RoutineScheduler(Clock clock) => this.clock = clock;
 
     /// <summary>Routines waiting for time, for a frame or for the end of the frame.</summary>
-    public int Pending => nextFrame.Count + endOfFrame.Count + timers.Count;
+    public int Pending => nextFrame.Count + endOfFrame.Count + sleeping;
 
     internal void AtNextFrame(Routine r) => nextFrame.Add(r);
     internal void AtEndOfFrame(Routine r) => endOfFrame.Add(r);
 
     internal void After(Routine r, float seconds)
     {
-        r.TimerSeq = seq++;
-        timers.Enqueue(r, (clock.TimeExact + Math.Max(0f, seconds), r.TimerSeq));
+        double due = clock.TimeExact + Math.Max(0f, seconds);
+        sleeping++;
+        if (lastBucket is not null && lastBucket.Due == due)
+        {
+            lastBucket.Items.Add(r);
+            return;
+        }
+        var b = spareBuckets.Count > 0 ? spareBuckets.Pop() : new TimerBucket();
+        b.Due = due;
+        b.Seq = seq++;
+        b.Items.Add(r);
+        timers.Enqueue(b, new TimerKey(due, b.Seq));
+        lastBucket = b;
     }
 
     /// <summary>The routine phase of a frame: those that waited a frame, then those whose time has come.</summary>
@@ -33,13 +48,19 @@ public sealed class RoutineScheduler
         for (int i = 0; i < resumingNow.Count; i++) resumingNow[i].Resume();
         resumingNow.Clear();
 
-        // Waits started during this pass wait at least until the next frame.
+        // Waits that begin during this pass wait at least until the next frame.
         long limit = seq;
         double now = clock.TimeExact;
-        while (timers.TryPeek(out var r, out var key) && key.Due <= now && key.Seq < limit)
+        while (timers.TryPeek(out var b, out var key) && key.Due <= now && key.Seq < limit)
         {
             timers.Dequeue();
-            if (!r.IsFinished && r.TimerSeq == key.Seq) r.Resume();
+            if (ReferenceEquals(lastBucket, b)) lastBucket = null;
+            var items = b.Items;
+            sleeping -= items.Count;
+            for (int i = 0; i < items.Count; i++)
+                if (!items[i].IsFinished) items[i].Resume();
+            items.Clear();
+            spareBuckets.Push(b);
         }
     }
 
@@ -50,10 +71,16 @@ public sealed class RoutineScheduler
         endingNow.Clear();
     }
 
-    sealed class TimerOrder : IComparer<(double Due, long Seq)>
+    sealed class TimerBucket
     {
-        public static readonly TimerOrder Instance = new();
-        public int Compare((double Due, long Seq) a, (double Due, long Seq) b) =>
-            a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq);
+        public double Due;
+        public long Seq;
+        public readonly List<Routine> Items = new();
+    }
+
+    /// <summary>Due time, then the order of creation; a struct key lets the queue compare without a virtual call.</summary>
+    readonly record struct TimerKey(double Due, long Seq) : IComparable<TimerKey>
+    {
+        public int CompareTo(TimerKey other) => Due != other.Due ? Due.CompareTo(other.Due) : Seq.CompareTo(other.Seq);
     }
 }

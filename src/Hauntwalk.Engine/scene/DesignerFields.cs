@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Hauntwalk.Engine;
@@ -6,21 +7,37 @@ namespace Hauntwalk.Engine;
 /// <summary>One designer-set member of a component class: a field, or a property marked designer-set.</summary>
 public sealed class DesignerField
 {
-    readonly FieldInfo? field;
-    readonly PropertyInfo? property;
+    Func<object, object?>? getter;
+    Action<object, object?>? setter;
 
-    internal DesignerField(FieldInfo f) { field = f; Name = f.Name; Type = f.FieldType; Member = f; }
-    internal DesignerField(PropertyInfo p) { property = p; Name = p.Name; Type = p.PropertyType; Member = p; }
+    internal DesignerField(FieldInfo f) { Name = f.Name; Type = f.FieldType; Member = f; }
+    internal DesignerField(PropertyInfo p) { Name = p.Name; Type = p.PropertyType; Member = p; }
 
     public string Name { get; }
     public Type Type { get; }
     public MemberInfo Member { get; }
 
-    public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
-    public void Set(object target, object? value)
+    // Compiled on first use: copying templates reads and writes many fields.
+    public object? Get(object target) => (getter ??= CompileGetter())(target);
+    public void Set(object target, object? value) => (setter ??= CompileSetter())(target, value);
+
+    Expression Access(ParameterExpression target) =>
+        Member is FieldInfo f ? Expression.Field(Expression.Convert(target, f.DeclaringType!), f)
+        : Expression.Property(Expression.Convert(target, Member.DeclaringType!), (PropertyInfo)Member);
+
+    Func<object, object?> CompileGetter()
     {
-        if (field is not null) field.SetValue(target, value);
-        else property!.SetValue(target, value);
+        var t = Expression.Parameter(typeof(object), "t");
+        return Expression.Lambda<Func<object, object?>>(Expression.Convert(Access(t), typeof(object)), t).Compile();
+    }
+
+    Action<object, object?> CompileSetter()
+    {
+        if (Member is FieldInfo { IsInitOnly: true } ro) return (target, value) => ro.SetValue(target, value);
+        var t = Expression.Parameter(typeof(object), "t");
+        var v = Expression.Parameter(typeof(object), "v");
+        var body = Expression.Assign(Access(t), Expression.Convert(v, Type));
+        return Expression.Lambda<Action<object, object?>>(body, t, v).Compile();
     }
 }
 

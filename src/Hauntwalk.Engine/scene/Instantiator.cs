@@ -11,7 +11,7 @@ internal static class Instantiator
 {
     public static SceneObject Clone(GameEngine engine, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<EngineObject, EngineObject>(CountParts(template), ReferenceEqualityComparer.Instance);
         var scene = parent?.SceneObject.Scene ?? engine.Scenes.TargetForNewObjects;
         var root = CopyTree(engine, template, scene, map);
         foreach (var (from, to) in map)
@@ -23,6 +23,13 @@ internal static class Instantiator
         root.Name = template.Name + "(Clone)";
         root.RefreshActive();
         return root;
+    }
+
+    static int CountParts(SceneObject o)
+    {
+        int n = o.Components.Count + 1;
+        foreach (var c in o.Transform.Children) n += CountParts(c.SceneObject);
+        return n;
     }
 
     static SceneObject CopyTree(GameEngine engine, SceneObject source, Scene? scene, Dictionary<EngineObject, EngineObject> map)

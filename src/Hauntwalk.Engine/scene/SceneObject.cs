@@ -54,13 +54,20 @@ public sealed class SceneObject : EngineObject
         {
             // Parents wake before children, so a child's create hook can rely on its parent.
             Engine.Lifecycle.ObjectActivated(this);
-            foreach (var child in Transform.Children.ToArrayIfBusy()) child.SceneObject.RefreshActive();
+            RefreshChildren();
         }
         else
         {
-            foreach (var child in Transform.Children.ToArrayIfBusy()) child.SceneObject.RefreshActive();
+            RefreshChildren();
             Engine.Lifecycle.ObjectDeactivated(this);
         }
+    }
+
+    // By index: hooks may re-parent children while we walk; a moved child refreshes itself.
+    void RefreshChildren()
+    {
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActive();
     }
 
     internal void OnParentChanged(bool wasRoot)
@@ -199,11 +206,4 @@ public sealed class SceneObject : EngineObject
     internal void SetActiveInHierarchyFlag(bool value) => activeInHierarchy = value;
 
     public override string ToString() => Name;
-}
-
-internal static class ListSnapshot
-{
-    /// <summary>Children may be re-parented by hooks while we walk; walk a copy only then.</summary>
-    public static IReadOnlyList<Transform> ToArrayIfBusy(this IReadOnlyList<Transform> list) =>
-        list.Count == 0 ? Array.Empty<Transform>() : list.ToArray();
 }

@@ -14,7 +14,7 @@ public sealed class Transform : Component
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
     Transform? parent;
-    readonly List<Transform> children = new();
+    List<Transform>? children; // most objects are leaves; the list comes with the first child
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool dirty = true;
@@ -22,9 +22,9 @@ public sealed class Transform : Component
     internal Transform(SceneObject owner) => Attach(owner);
 
     public Transform? Parent => parent;
-    public int ChildCount => children.Count;
-    public Transform GetChild(int index) => children[index];
-    public IReadOnlyList<Transform> Children => children;
+    public int ChildCount => children?.Count ?? 0;
+    public Transform GetChild(int index) => (children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)children ?? Array.Empty<Transform>();
     public Transform Root { get { var t = this; while (t.parent is not null) t = t.parent; return t; } }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
@@ -87,6 +87,7 @@ public sealed class Transform : Component
     /// <summary>A direct child with exactly this name, or null.</summary>
     public Transform? Find(string name)
     {
+        if (children is null) return null;
         foreach (var c in children)
             if (string.Equals(c.SceneObject.Name, name, StringComparison.Ordinal)) return c;
         return null;
@@ -98,11 +99,13 @@ public sealed class Transform : Component
         if (ReferenceEquals(newParent, parent)) return;
         for (var p = newParent; p is not null; p = p.parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become its own descendant");
-        var worldPos = Position; var worldRot = Rotation; var worldScale = LossyScale;
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (keepWorldPose) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
         bool wasRoot = parent is null;
-        parent?.children.Remove(this);
+        parent?.children?.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent is not null) (newParent.children ??= new List<Transform>(4)).Add(this);
         SceneObject.OnParentChanged(wasRoot);
         if (keepWorldPose)
         {
@@ -116,12 +119,13 @@ public sealed class Transform : Component
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child) => children?.Remove(child);
 
     void MarkDirty()
     {
         if (dirty) return; // descendants are already dirty
         dirty = true;
+        if (children is null) return;
         foreach (var c in children) c.MarkDirty();
     }
 
