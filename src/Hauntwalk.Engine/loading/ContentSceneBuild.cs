@@ -1,0 +1,39 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// A checked scene file built a few objects per step, then one step that builds the templates it
+/// needs and sets every field; <see cref="SceneManager"/> wakes the scene when it makes it live.
+/// </summary>
+internal sealed class ContentSceneBuild : ISceneBuild
+{
+    readonly PlanBuilder builder;
+    readonly int objectsPerStep;
+    readonly Action buildTemplates;
+
+    public ContentSceneBuild(PlanBuilder builder, int objectsPerStep, Action buildTemplates)
+    {
+        this.builder = builder;
+        this.objectsPerStep = Math.Max(1, objectsPerStep);
+        this.buildTemplates = buildTemplates;
+        TotalSteps = (builder.Count + this.objectsPerStep - 1) / this.objectsPerStep + 1;
+    }
+
+    public int TotalSteps { get; }
+    public int DoneSteps { get; private set; }
+
+    public bool Step(Scene into)
+    {
+        if (DoneSteps >= TotalSteps) return true;
+        if (!builder.AllCreated)
+        {
+            for (int k = 0; k < objectsPerStep && !builder.AllCreated; k++) builder.CreateNext(into);
+        }
+        else
+        {
+            buildTemplates();
+            builder.Bind();
+        }
+        DoneSteps++;
+        return DoneSteps == TotalSteps;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Runtime.CompilerServices;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// Scenes from content/scenes/&lt;Name&gt;.json and templates from content/templates/&lt;Name&gt;.json.
+/// A file is read and checked whole (with every template it names) before anything is built.
+/// Templates are built once per engine into detached objects and kept.
+/// </summary>
+public sealed class ContentSceneSource : ISceneSource
+{
+    readonly ConditionalWeakTable<GameEngine, Dictionary<string, SceneObject>> templates = new();
+
+    public ContentSceneSource(string contentRoot, ComponentCatalog catalog)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot);
+        Catalog = catalog;
+    }
+
+    /// <summary>The content directory (the one holding scenes/ and templates/).</summary>
+    public string ContentRoot { get; }
+    public ComponentCatalog Catalog { get; }
+    /// <summary>How many objects one step of a build creates.</summary>
+    public int ObjectsPerStep { get; set; } = 4;
+
+    public bool Has(string name) => ContentNames.IsSafe(name) && File.Exists(PathOf("scenes", name));
+
+    public ISceneBuild Open(GameEngine engine, string name)
+    {
+        var plans = new TemplatePlans(this, engine);
+        var plan = plans.ReadScene(name);
+        var builder = new PlanBuilder(engine, plan, n => Template(engine, n));
+        return new ContentSceneBuild(builder, ObjectsPerStep, plans.BuildAll);
+    }
+
+    /// <summary>The named template (detached, never active), built on first use; bad content throws <see cref="ContentException"/>.</summary>
+    public SceneObject LoadTemplate(GameEngine engine, string name)
+    {
+        if (Cached(engine, name) is { } hit) return hit;
+        var plans = new TemplatePlans(this, engine);
+        plans.Require(name, null, null);
+        plans.BuildAll();
+        return Template(engine, name);
+    }
+
+    /// <summary>Scene names under content/scenes, ordinal order.</summary>
+    public IReadOnlyList<string> SceneNames() => NamesIn("scenes");
+    public IReadOnlyList<string> TemplateNames() => NamesIn("templates");
+
+    IReadOnlyList<string> NamesIn(string folder)
+    {
+        var dir = Path.Combine(ContentRoot, folder);
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(dir, f)[..^".json".Length].Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal).ToArray();
+    }
+
+    internal static string DisplayName(string folder, string name) => $"content/{folder}/{name}.json";
+
+    internal string PathOf(string folder, string name) => Path.Combine(ContentRoot, folder, name + ".json");
+
+    internal ContentText ReadFile(string folder, string name)
+    {
+        string display = DisplayName(folder, name);
+        if (!ContentNames.IsSafe(name))
+            throw new ContentException(display, "1:1", $"'{name}' is refused: a name inside content/{folder}, not a path");
+        try { return ContentText.Read(PathOf(folder, name), display); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(display, "1:1", $"couldn't read the file: {e.Message}");
+        }
+    }
+
+    Dictionary<string, SceneObject> Built(GameEngine engine) => templates.GetOrCreateValue(engine);
+
+    internal SceneObject? Cached(GameEngine engine, string name) =>
+        Built(engine).TryGetValue(name, out var t) && EngineObject.Alive(t) ? t : null;
+
+    internal void Keep(GameEngine engine, string name, SceneObject template) => Built(engine)[name] = template;
+
+    SceneObject Template(GameEngine engine, string name) =>
+        Cached(engine, name) ?? throw new InvalidOperationException($"template '{name}' was not built");
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>What reading a file needs from outside: the component classes, resources and other templates.</summary>
+internal sealed class ReadContext
+{
+    public required ComponentCatalog Catalog { get; init; }
+    /// <summary>The asset at a (safe) resource path, or null when nothing supplies it.</summary>
+    public required Func<string, Type, object?> LoadResource { get; init; }
+    /// <summary>Checks that the named template can be built; throws <see cref="ContentException"/> if not.</summary>
+    public required Action<string, ContentText, JsonNode> RequireTemplate { get; init; }
+}
+
+/// <summary>
+/// Reads and checks a whole scene or template file into a <see cref="ScenePlan"/>. The first problem
+/// found is thrown as a <see cref="ContentException"/>; nothing is built here.
+/// </summary>
+internal sealed class SceneReader
+{
+    static readonly string[] FileKeys = { "$schema", "objects" };
+    static readonly string[] ObjectKeys = { "name", "id", "parent", "tag", "active", "position", "rotation", "scale", "components" };
+    static readonly string[] ComponentKeys = { "type", "id", "enabled", "fields" };
+
+    readonly ContentText file;
+    readonly ReadContext context;
+    readonly SceneIds ids;
+    readonly List<ObjectPlan> objects = new();
+    readonly List<JsonNode> objectNodes = new();
+    readonly List<List<Type>> componentTypes = new();
+    readonly FieldReader values;
+
+    SceneReader(ContentText file, ReadContext context)
+    {
+        this.file = file;
+        this.context = context;
+        ids = new SceneIds(file);
+        values = new FieldReader(file, context, ids, objects, componentTypes);
+    }
+
+    public static ScenePlan Read(ContentText file, ReadContext context, bool template) =>
+        new SceneReader(file, context).Run(template);
+
+    ScenePlan Run(bool template)
+    {
+        var root = file.Parse();
+        if (root.Kind != JsonKind.Object) throw file.Error(root, $"a scene file is an object with an \"objects\" list, not {root.Describe()}");
+        CheckKeys(root, FileKeys, "the file");
+        var list = root.Member("objects")?.Value ?? throw file.Error(root, "the file has no \"objects\" list");
+        if (list.Kind != JsonKind.Array) throw file.Error(list, $"\"objects\" is a list, not {list.Describe()}");
+        foreach (var node in list.Items) ReadObject(node);
+
+        for (int i = 0; i < objects.Count; i++) ReadParent(i);
+        if (template) CheckSingleRoot(list);
+        for (int i = 0; i < objects.Count; i++) componentTypes.Add(ComponentTypesAfterAdding(i));
+
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objectNodes[i].Member("components")?.Value;
+            for (int j = 0; j < objects[i].Components.Count; j++)
+                ReadFields(objects[i].Components[j], components!.Items[j]);
+        }
+        return new ScenePlan(file, objects);
+    }
+
+    void CheckKeys(JsonNode node, string[] known, string what)
+    {
+        foreach (var m in node.Members)
+            if (Array.IndexOf(known, m.Name) < 0)
+                throw file.Error(m.Offset, $"unknown key '{m.Name}' in {what} (known keys: {string.Join(", ", known)})");
+    }
+
+    void ReadObject(JsonNode node)
+    {
+        if (node.Kind != JsonKind.Object) throw file.Error(node, $"an entry of \"objects\" is an object, not {node.Describe()}");
+        var nameNode = node.Member("name")?.Value ?? throw file.Error(node, "an object needs a \"name\"");
+        string name = String(nameNode, "name");
+        if (name.Length == 0) throw file.Error(nameNode, "an object's name must not be empty");
+        CheckKeys(node, ObjectKeys, $"object '{name}'");
+
+        int index = objects.Count;
+        var plan = new ObjectPlan { Name = name, Offset = node.Offset };
+        if (node.Member("tag")?.Value is { } tag) plan.Tag = String(tag, "tag");
+        if (node.Member("active")?.Value is { } active) plan.Active = Bool(active, "active");
+        if (node.Member("position")?.Value is { } p) plan.Position = Vector3Of(p, "position");
+        if (node.Member("rotation")?.Value is { } r) plan.Rotation = Euler.ToRotation(Vector3Of(r, "rotation"));
+        if (node.Member("scale")?.Value is { } s) plan.Scale = Vector3Of(s, "scale");
+
+        if (node.Member("id")?.Value is { } idNode)
+        {
+            string id = String(idNode, "id");
+            if (id.Length == 0) throw file.Error(idNode, "an id must not be empty");
+            ids.Declare(id, new SceneIds.Entry(index, -1, true, idNode.Offset));
+        }
+        else ids.Declare(name, new SceneIds.Entry(index, -1, false, nameNode.Offset));
+
+        if (node.Member("components")?.Value is { } comps)
+        {
+            if (comps.Kind != JsonKind.Array) throw file.Error(comps, $"\"components\" of '{name}' is a list, not {comps.Describe()}");
+            foreach (var c in comps.Items) plan.Components.Add(ReadComponent(c, index, plan.Components.Count));
+        }
+        objects.Add(plan);
+        objectNodes.Add(node);
+    }
+
+    ComponentPlan ReadComponent(JsonNode node, int objectIndex, int componentIndex)
+    {
+        if (node.Kind != JsonKind.Object) throw file.Error(node, $"a component is an object with a \"type\", not {node.Describe()}");
+        var typeNode = node.Member("type")?.Value ?? throw file.Error(node, "a component needs a \"type\"");
+        string typeName = String(typeNode, "type");
+        if (!context.Catalog.TryGet(typeName, out var type))
+            throw file.Error(typeNode, typeName == nameof(Transform)
+                ? "unknown component type 'Transform': every object has one; give \"position\", \"rotation\" and \"scale\" on the object"
+                : $"unknown component type '{typeName}'");
+        CheckKeys(node, ComponentKeys, $"component {typeName}");
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+            throw file.Error(typeNode, $"{typeName} can't be made from a scene file: it has no constructor without arguments");
+
+        var plan = new ComponentPlan { Type = type, Offset = node.Offset };
+        if (node.Member("enabled")?.Value is { } enabled) plan.Enabled = Bool(enabled, "enabled");
+        if (node.Member("id")?.Value is { } idNode)
+        {
+            string id = String(idNode, "id");
+            if (id.Length == 0) throw file.Error(idNode, "an id must not be empty");
+            ids.Declare(id, new SceneIds.Entry(objectIndex, componentIndex, true, idNode.Offset));
+        }
+        if (node.Member("fields")?.Value is { Kind: not JsonKind.Object } f)
+            throw file.Error(f, $"\"fields\" of {typeName} is an object of field names, not {f.Describe()}");
+        return plan;
+    }
+
+    void ReadParent(int index)
+    {
+        if (objectNodes[index].Member("parent")?.Value is not { } node) return;
+        String(node, "parent");
+        var target = ids.Resolve(node);
+        if (!target.IsObject) throw file.Error(node, $"parent '{node.Text}' is a component, not an object");
+        if (target.Object >= index)
+            throw file.Error(node, $"parent '{node.Text}' of '{objects[index].Name}' must be listed before it");
+        objects[index].Parent = target.Object;
+    }
+
+    void CheckSingleRoot(JsonNode list)
+    {
+        if (objects.Count == 0) throw file.Error(list, "a template has exactly one root object, and this one has none");
+        for (int i = 1; i < objects.Count; i++)
+            if (objects[i].Parent < 0)
+                throw file.Error(objects[i].Offset, $"a template has exactly one root object: '{objects[i].Name}' is a second one (give it a parent)");
+    }
+
+    /// <summary>The classes the object will carry, in order, as adding its components (and those they require) will make them.</summary>
+    List<Type> ComponentTypesAfterAdding(int index)
+    {
+        var have = new List<Type> { typeof(Transform) };
+        foreach (var c in objects[index].Components) Add(c.Type, c.Offset);
+        return have;
+
+        void Add(Type type, int offset)
+        {
+            foreach (var req in type.GetCustomAttributes<RequiresAttribute>(true))
+            {
+                var r = req.Required;
+                if (!typeof(Component).IsAssignableFrom(r) || r.IsAbstract || r == typeof(Transform))
+                    throw file.Error(offset, $"{type.Name} requires {r.Name}, which is not a component that can be added");
+                if (!have.Any(r.IsAssignableFrom)) Add(r, offset);
+            }
+            have.Add(type);
+        }
+    }
+
+    void ReadFields(ComponentPlan plan, JsonNode node)
+    {
+        if (node.Member("fields")?.Value is not { } fields) return;
+        foreach (var m in fields.Members)
+        {
+            var field = DesignerFields.Find(plan.Type, m.Name)
+                ?? throw file.Error(m.Offset, $"unknown field '{m.Name}' on {plan.Type.Name}");
+            plan.Fields.Add(new FieldPlan(field, values.Read(field.Type, m.Value, new FieldReader.Where(m.Name, plan.Type.Name)), m.Offset));
+        }
+    }
+
+    // ---- the object's own keys ----
+
+    string String(JsonNode node, string key) =>
+        node.Kind == JsonKind.String ? node.Text! : throw file.Error(node, $"\"{key}\" is a string, not {node.Describe()}");
+
+    bool Bool(JsonNode node, string key) => node.Kind switch
+    {
+        JsonKind.True => true,
+        JsonKind.False => false,
+        _ => throw file.Error(node, $"\"{key}\" is true or false, not {node.Describe()}"),
+    };
+
+    Vector3 Vector3Of(JsonNode node, string key) =>
+        (Vector3)((ConstantValue)values.Read(typeof(Vector3), node, new FieldReader.Where(key, null))).Value!;
+}

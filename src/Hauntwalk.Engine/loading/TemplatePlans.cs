@@ -1,0 +1,70 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// The reading of one scene (or template) file and of the templates it needs that this engine has
+/// not built yet, each checked once, in the order they must be built (a template's own templates first).
+/// </summary>
+internal sealed class TemplatePlans
+{
+    readonly ContentSceneSource source;
+    readonly GameEngine engine;
+    readonly ReadContext context;
+    readonly List<(string Name, ScenePlan Plan)> ready = new();
+    readonly List<string> reading = new();
+
+    public TemplatePlans(ContentSceneSource source, GameEngine engine)
+    {
+        this.source = source;
+        this.engine = engine;
+        context = new ReadContext
+        {
+            Catalog = source.Catalog,
+            LoadResource = engine.Resources.Load,
+            RequireTemplate = (name, from, at) => Require(name, from, at),
+        };
+    }
+
+    public ScenePlan ReadScene(string name) => Read(source.ReadFile("scenes", name), template: false);
+
+    ScenePlan Read(ContentText file, bool template)
+    {
+        try { return SceneReader.Read(file, context, template); }
+        catch (Exception e) when (e is not ContentException)
+        {
+            // A fault of ours must not take the game down with it: report it against the file.
+            throw file.Error(0, $"couldn't read the file: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Checks the template, unless this engine has it already; <paramref name="from"/> is where it was named.</summary>
+    public void Require(string name, ContentText? from, JsonNode? at)
+    {
+        if (source.Cached(engine, name) is not null || ready.Exists(r => r.Name == name)) return;
+        ContentException Refuse(string cause) =>
+            from is not null && at is not null ? from.Error(at, cause) : new ContentException(ContentSceneSource.DisplayName("templates", name), "1:1", cause);
+        if (reading.Contains(name))
+            throw Refuse($"template '{name}' contains itself ({string.Join(" -> ", reading.Append(name))})");
+        if (!ContentNames.IsSafe(name) || !File.Exists(source.PathOf("templates", name)))
+            throw Refuse(ContentNames.IsSafe(name)
+                ? $"no template '{name}' ({ContentSceneSource.DisplayName("templates", name)} does not exist)"
+                : $"template name '{name}' is refused: a name inside content/templates, not a path");
+        reading.Add(name);
+        var plan = Read(source.ReadFile("templates", name), template: true);
+        reading.RemoveAt(reading.Count - 1);
+        ready.Add((name, plan));
+    }
+
+    /// <summary>Builds the checked templates, detached from every scene, and keeps them for the engine.</summary>
+    public void BuildAll()
+    {
+        foreach (var (name, plan) in ready)
+        {
+            if (source.Cached(engine, name) is not null) continue;
+            var builder = new PlanBuilder(engine, plan, n => source.Cached(engine, n)!);
+            builder.CreateAll(null);
+            builder.Bind();
+            source.Keep(engine, name, builder.Root);
+        }
+        ready.Clear();
+    }
+}

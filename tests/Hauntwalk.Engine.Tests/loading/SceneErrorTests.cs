@@ -1,0 +1,145 @@
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Engine.Tests.Loading;
+
+/// <summary>Each kind of bad content: one error line with file, line:column and cause; nothing of the scene is built.</summary>
+public class SceneErrorTests
+{
+    // '§' marks where the error must point; it is removed before the file is written.
+    public static TheoryData<string, string, string> Cases => new()
+    {
+        { "bad JSON", """
+          { "objects": [
+            { "name": "A" }
+            §{ "name": "B" }
+          ] }
+          """, "bad JSON: " },
+        { "unknown component type", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": §"Ghost" } ] } ] }
+          """, "unknown component type 'Ghost'" },
+        { "unknown field", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "speed": 1,
+                §"foo": 2 } } ] } ] }
+          """, "unknown field 'foo' on Probe" },
+        { "wrong field type", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "speed": §"fast" } } ] } ] }
+          """, "field 'speed' on Probe: expected a number, got a string" },
+        { "wrong list item", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "weights": [1, §true] } } ] } ] }
+          """, "field 'weights[1]' on Probe: expected a number, got a bool" },
+        { "enumeration beyond 32 bits", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "mood": §4294967296 } } ] } ] }
+          """, "field 'mood' on Probe: 4294967296 is out of range for a 32-bit number" },
+        { "dangling reference", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "target": { "ref": §"nobody" } } } ] } ] }
+          """, "dangling reference: nothing in this file has the id 'nobody'" },
+        { "reference to a missing component", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "source": { "ref": §"A" } } } ] } ] }
+          """, "field 'source' on Probe: object 'A' has no AudioSource" },
+        { "missing resource", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "clip": §"Music/Nothing" } } ] } ] }
+          """, "field 'clip' on Probe: missing resource 'Music/Nothing' (AudioClip)" },
+        { "unsafe resource path", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "clip": §"../../etc/passwd" } } ] } ] }
+          """, "field 'clip' on Probe: resource path '../../etc/passwd' is refused" },
+        { "unsafe template name", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "prefab": { "template": §"/tmp/x" } } } ] } ] }
+          """, "field 'prefab' on Probe: template name '/tmp/x' is refused" },
+        { "missing template", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "prefab": { "template": §"Nope" } } } ] } ] }
+          """, "no template 'Nope' (content/templates/Nope.json does not exist)" },
+        { "duplicate id", """
+          { "objects": [ { "name": "A", "id": "x" },
+            { "name": "B", "id": §"x" } ] }
+          """, "duplicate id 'x' (first given at 1:37)" },
+        { "parent not listed earlier", """
+          { "objects": [ { "name": "A", "parent": §"B" },
+            { "name": "B" } ] }
+          """, "parent 'B' of 'A' must be listed before it" },
+        { "ambiguous name", """
+          { "objects": [ { "name": "Wall" }, { "name": "Wall" },
+            { "name": "C", "parent": §"Wall" } ] }
+          """, "ambiguous reference: 2 objects are named 'Wall'" },
+        { "unknown key", """
+          { "objects": [ { "name": "A", §"positon": [0, 0, 0] } ] }
+          """, "unknown key 'positon' in object 'A'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Bad_content_gives_one_error_and_loads_nothing(string kind, string marked, string cause)
+    {
+        string json = marked.Replace("§", "");
+        using var f = new ContentFixture()
+            .Scene("Good", """{ "objects": [ { "name": "Keep" } ] }""")
+            .Scene("Bad", json);
+        Assert.True(f.Engine.Scenes.LoadScene("Good"));
+        int before = f.ObjectCount();
+
+        Assert.False(f.Engine.Scenes.LoadScene("Bad"), kind);
+        Assert.Null(f.Engine.Scenes.LoadSceneAsync("Bad"));
+
+        var errors = f.Test.Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Equal(errors[0], errors[1]);
+        Assert.StartsWith($"content/scenes/Bad.json:{PositionOf(marked)}: {cause}", errors[0]);
+        Assert.DoesNotContain('\n', errors[0]);
+        Assert.Equal("Good", f.Engine.Scenes.ActiveScene!.Name);
+        Assert.Equal(before, f.ObjectCount());
+    }
+
+    [Fact]
+    public void An_error_in_a_template_names_the_template_file_and_the_scene_loads_nothing()
+    {
+        using var f = new ContentFixture()
+            .Scene("Room", """{ "objects": [ { "name": "A", "components": [ { "type": "Probe", "fields": { "prefab": { "template": "Bat" } } } ] } ] }""")
+            .Template("Bat", """
+              { "objects": [ { "name": "Bat" },
+                { "name": "Ghost", "parent": "Bat", "components": [ { "type": "Probe", "fields": { "count": 1.5 } } ] } ] }
+              """)
+            .Template("Twin", """{ "objects": [ { "name": "One" }, { "name": "Two" } ] }""")
+            .Template("Loop", """{ "objects": [ { "name": "L", "components": [ { "type": "Probe", "fields": { "prefab": { "template": "Loop" } } } ] } ] }""");
+
+        Assert.False(f.Engine.Scenes.LoadScene("Room"));
+        Assert.Equal("content/templates/Bat.json:2:95: field 'count' on Probe: expected a whole number, got 1.5", f.Test.Errors.Single());
+        Assert.Empty(f.Engine.Scenes.LoadedScenes);
+
+        var twin = Assert.Throws<ContentException>(() => f.Source.LoadTemplate(f.Engine, "Twin"));
+        Assert.Equal("content/templates/Twin.json:1:35: a template has exactly one root object: 'Two' is a second one (give it a parent)", twin.Message);
+        var loop = Assert.Throws<ContentException>(() => f.Source.LoadTemplate(f.Engine, "Loop"));
+        Assert.EndsWith("template 'Loop' contains itself (Loop -> Loop)", loop.Message);
+    }
+
+    [Theory]
+    [InlineData("../Good")]
+    [InlineData("/tmp/Good")]
+    [InlineData("scenes/../../Good")]
+    [InlineData("C:\\Good")]
+    public void A_scene_name_that_is_a_path_is_refused(string name)
+    {
+        using var f = new ContentFixture().Scene("Good", """{ "objects": [ { "name": "Keep" } ] }""");
+        Assert.False(f.Engine.Scenes.LoadScene(name));
+        Assert.Contains("is refused", f.Test.Errors.Single());
+        Assert.Empty(f.Engine.Scenes.LoadedScenes);
+        Assert.Throws<ContentException>(() => f.Source.Open(f.Engine, name));
+    }
+
+    static string PositionOf(string marked)
+    {
+        int at = marked.IndexOf('§');
+        int line = marked[..at].Count(c => c == '\n') + 1;
+        int column = at - (marked.LastIndexOf('\n', Math.Max(0, at - 1)) + 1) + 1;
+        return $"{line}:{column}";
+    }
+}
