@@ -1,10 +1,8 @@
+using Hauntwalk.Cli;
+
 namespace Hauntwalk;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Out.WriteLine("info: Hauntwalk host is being assembled; nothing to play yet");
-        return 0;
-    }
+    public static int Main(string[] args) => CommandLine.Run(args, Console.Out);
 }

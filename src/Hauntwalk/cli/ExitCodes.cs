@@ -1,0 +1,11 @@
+namespace Hauntwalk.Cli;
+
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    /// <summary>Bad content, a refused scene name, or no content/ to play.</summary>
+    public const int BadContent = 1;
+    public const int BadOptions = 2;
+    /// <summary>A fault of the program itself.</summary>
+    public const int Failure = 3;
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Cli;
+
+/// <summary>Plays the game without a window or sound device: load, step frames at a fixed delta, report where it ended.</summary>
+internal static class HeadlessRunner
+{
+    /// <summary>Ten minutes at 60 frames a second: a run without --frames never hangs a CI job.</summary>
+    public const int SafetyCap = 36000;
+
+    public static int Run(RunOptions options, string contentRoot, Logger log)
+    {
+        if (options.Screenshot is not null) log.Warning("--screenshot needs the window: no screenshot taken in a headless run");
+        using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Seed = options.Seed, Log = log });
+        string scene = options.Scene ?? GameBootstrap.DefaultScene(contentRoot);
+        if (!engine.Scenes.LoadScene(scene)) return ExitCodes.BadContent;
+
+        float delta = options.Delta ?? 1f / 60f;
+        int limit = options.Frames ?? SafetyCap;
+        int frames = 0;
+        while (frames < limit && !engine.QuitRequested)
+        {
+            engine.Step(delta);
+            frames++;
+        }
+        if (options.Frames is null && !engine.QuitRequested)
+            log.Info($"stopped after {SafetyCap} frames, the limit of a headless run without --frames");
+        log.Info(Summary(engine, frames));
+        return ExitCodes.Ok;
+    }
+
+    static string Summary(GameEngine engine, int frames)
+    {
+        string scene = engine.Scenes.ActiveScene?.Name ?? "none";
+        string camera = engine.MainCamera is { } cam ? "camera at " + Format(cam.Transform.Position) : "no camera";
+        return $"end: {frames} frames, scene '{scene}', {camera}";
+    }
+
+    static string Format(System.Numerics.Vector3 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"({Round(p.X):0.000}, {Round(p.Y):0.000}, {Round(p.Z):0.000})");
+
+    // −0.0001 would print as "-0.000".
+    static float Round(float v) => MathF.Round(v, 3) + 0f;
+}

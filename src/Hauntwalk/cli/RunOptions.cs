@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Hauntwalk.Cli;
+
+/// <summary>A bad command line: the one line to print (exit code 2).</summary>
+public sealed class OptionException(string message) : Exception(message);
+
+/// <summary>What the command line asked for. The desktop host and the headless runner both read it.</summary>
+public sealed class RunOptions
+{
+    /// <summary>No window, no sound device.</summary>
+    public bool Headless { get; set; }
+    /// <summary>The scene to start in; null for the default ("Boot" when it exists, else "Manor").</summary>
+    public string? Scene { get; set; }
+    /// <summary>Stop after this many frames; null to run until the game quits.</summary>
+    public int? Frames { get; set; }
+    /// <summary>A fixed frame delta in seconds; null for real time in a window, 1/60 headless.</summary>
+    public float? Delta { get; set; }
+    public int Seed { get; set; }
+    /// <summary>Validate all content and exit.</summary>
+    public bool Check { get; set; }
+    /// <summary>Window mode: write a PNG of the last frame here.</summary>
+    public string? Screenshot { get; set; }
+    /// <summary>The product name the VR stand-in reports.</summary>
+    public string? Headset { get; set; }
+    public bool Fullscreen { get; set; }
+    /// <summary>Regenerate content/schema/scene.schema.json and exit.</summary>
+    public bool WriteSchema { get; set; }
+    public bool Help { get; set; }
+
+    public const string Usage = """
+        usage: Hauntwalk [options]
+          --headless         no window and no sound device
+          --scene NAME       the scene to start in (default: Boot if it exists, else Manor)
+          --frames N         stop after N frames
+          --delta SECONDS    fixed frame delta (headless default 1/60)
+          --seed N           seed of the random numbers (default 0)
+          --check            validate every scene and template under content/ and exit
+          --screenshot FILE  window mode: save the last frame as a PNG
+          --headset NAME     the headset product name the VR stand-in reports
+          --fullscreen       window mode: fill the screen
+          --write-schema     regenerate content/schema/scene.schema.json and exit
+          --help             this text
+        """;
+
+    /// <summary>Reads the arguments; a bad one throws <see cref="OptionException"/> with one clear line.</summary>
+    public static RunOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new RunOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--check": o.Check = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--write-schema": o.WriteSchema = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--scene": o.Scene = Value(args, ref i); break;
+                case "--screenshot": o.Screenshot = Value(args, ref i); break;
+                case "--headset": o.Headset = Value(args, ref i); break;
+                case "--frames":
+                {
+                    string v = Value(args, ref i);
+                    o.Frames = int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                        ? n : throw new OptionException($"--frames takes a whole number of frames (0 or more), not '{v}'");
+                    break;
+                }
+                case "--delta":
+                {
+                    string v = Value(args, ref i);
+                    o.Delta = float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) && float.IsFinite(d) && d > 0f
+                        ? d : throw new OptionException($"--delta takes a number of seconds above 0, not '{v}'");
+                    break;
+                }
+                case "--seed":
+                {
+                    string v = Value(args, ref i);
+                    o.Seed = int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)
+                        ? s : throw new OptionException($"--seed takes a whole number, not '{v}'");
+                    break;
+                }
+                default:
+                    throw new OptionException($"unknown option '{a}' (--help lists the options)");
+            }
+        }
+        return o;
+    }
+
+    static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            throw new OptionException($"{option} needs a value");
+        return args[++i];
+    }
+}

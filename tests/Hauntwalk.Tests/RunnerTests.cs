@@ -1,0 +1,107 @@
+using Hauntwalk.Cli;
+
+namespace Hauntwalk.Tests;
+
+public sealed class RunnerTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "hauntwalk-run-" + Guid.NewGuid().ToString("N"));
+
+    const string Room = """
+    { "objects": [
+        { "name": "Rig", "id": "rig", "position": [1, 0, -2], "rotation": [0, 90, 0], "scale": [2, 2, 2] },
+        { "name": "Head", "parent": "rig", "tag": "MainCamera", "position": [0.5, 1.35, 0],
+          "components": [ { "type": "Camera", "fields": { "fieldOfView": 80 } }, { "type": "AudioSource", "fields": { "loop": true } } ] }
+    ] }
+    """;
+
+    public RunnerTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "templates"));
+        Write("scenes/Room", Room);
+        Write("scenes/Manor", """{ "objects": [ { "name": "Hall" } ] }""");
+    }
+
+    void Write(string name, string json) => File.WriteAllText(Path.Combine(root, name + ".json"), json);
+
+    (int Code, string[] Lines) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        int code = CommandLine.Run(args, output, root);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_frames_and_reports_where_it_ended_the_same_way_twice()
+    {
+        var first = Run("--headless", "--scene", "Room", "--frames", "30", "--delta", "0.02", "--seed", "7");
+        Assert.Equal(0, first.Code);
+        // The head sits at (0.5, 1.35, 0) in a rig at (1, 0, -2) turned 90° and scaled 2.
+        Assert.Equal(new[] { "info: end: 30 frames, scene 'Room', camera at (1.000, 2.700, -3.000)" }, first.Lines);
+        Assert.Equal(first.Lines, Run("--headless", "--scene", "Room", "--frames", "30", "--delta", "0.02", "--seed", "7").Lines);
+    }
+
+    [Fact]
+    public void Without_frames_it_runs_to_the_safety_cap_in_the_default_scene()
+    {
+        var manor = Run();
+        Assert.Equal(0, manor.Code);
+        Assert.Equal(new[]
+        {
+            "info: no window host in this build yet: running headless",
+            $"info: stopped after {HeadlessRunner.SafetyCap} frames, the limit of a headless run without --frames",
+            $"info: end: {HeadlessRunner.SafetyCap} frames, scene 'Manor', no camera",
+        }, manor.Lines);
+
+        Write("scenes/Boot", """{ "objects": [] }""");
+        Assert.Equal("info: end: 2 frames, scene 'Boot', no camera", Run("--headless", "--frames", "2").Lines.Single());
+    }
+
+    [Theory]
+    [InlineData(2, "error: unknown option '--fast' (--help lists the options)", "--fast")]
+    [InlineData(2, "error: unknown option 'Room' (--help lists the options)", "Room")]
+    [InlineData(2, "error: --frames takes a whole number of frames (0 or more), not '-1'", "--frames", "-1")]
+    [InlineData(2, "error: --delta takes a number of seconds above 0, not '0'", "--delta", "0")]
+    [InlineData(2, "error: --delta takes a number of seconds above 0, not 'NaN'", "--delta", "NaN")]
+    [InlineData(2, "error: --seed takes a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData(2, "error: --scene needs a value", "--scene")]
+    [InlineData(2, "error: --scene needs a value", "--scene", "--headless")]
+    [InlineData(1, "error: scene name '../Room' is refused: a scene name is a name inside content/scenes, not a path", "--headless", "--scene", "../Room")]
+    [InlineData(1, "error: scene name '/tmp/Room' is refused: a scene name is a name inside content/scenes, not a path", "--headless", "--scene", "/tmp/Room")]
+    [InlineData(1, "error: scene 'Attic' couldn't be loaded: there is no such scene", "--headless", "--scene", "Attic")]
+    [InlineData(1, "error: content/scenes/Bad.json:1:57: unknown component type 'Ghost'", "--headless", "--scene", "Bad")]
+    public void Bad_options_and_bad_content_end_with_one_line_and_an_exit_code(int code, string line, params string[] args)
+    {
+        Write("scenes/Bad", """{ "objects": [ { "name": "A", "components": [ { "type": "Ghost" } ] } ] }""");
+        var run = Run(args);
+        Assert.Equal(line, run.Lines.Single());
+        Assert.Equal(code, run.Code);
+    }
+
+    [Fact]
+    public void Check_reports_one_line_per_bad_file_and_fails_only_when_something_is_bad()
+    {
+        Write("templates/Bat", """{ "objects": [ { "name": "Bat", "components": [ { "type": "AudioSource", "fields": { "clip": null } } ] } ] }""");
+        var good = Run("--check");
+        Assert.Equal("info: content check: 2 scenes and 1 template, all good", good.Lines.Single());
+        Assert.Equal(0, good.Code);
+
+        Write("templates/Bat", """{ "objects": [ { "name": "Bat", "components": [ { "type": "AudioSource", "fields": { "clip": "Sounds/Cats" } } ] } ] }""");
+        Write("scenes/Belfry", """{ "objects": [ { "name": "B", "components": [ { "type": "Camera", "fields": { "fieldOfView": { "template": "Bat" } } } ] } ] }""");
+        Write("scenes/Cellar", """{ "objects": [ { "name": "C", "components": [ { "type": "Camera", "fields": { "foo": 1 } } ] } ] }""");
+        var run = Run("--check");
+        Assert.Equal(1, run.Code);
+        Assert.Equal(new[]
+        {
+            "error: content/scenes/Belfry.json:1:94: field 'fieldOfView' on Camera: expected a number, got an object",
+            "error: content/scenes/Cellar.json:1:79: unknown field 'foo' on Camera",
+            "error: content/templates/Bat.json:1:94: field 'clip' on AudioSource: missing resource 'Sounds/Cats' (AudioClip)",
+            "info: content check: 4 scenes and 1 template, 3 bad",
+        }, run.Lines);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+    }
+}
