@@ -59,9 +59,15 @@ internal sealed class DataValue(Type type, (DesignerField Field, ValuePlan Value
 {
     public override object? Resolve(IBuiltObjects built)
     {
-        // A boxed struct is filled in place, then copied out by the caller's setter.
         var instance = Activator.CreateInstance(type)!;
-        foreach (var (field, value) in members) field.Set(instance, value.Resolve(built));
+        foreach (var (field, value) in members)
+        {
+            var v = value.Resolve(built);
+            // A boxed struct must be filled in place; compiled setters would write to a copy.
+            if (!type.IsValueType) field.Set(instance, v);
+            else if (field.Member is System.Reflection.FieldInfo fi) fi.SetValue(instance, v);
+            else ((System.Reflection.PropertyInfo)field.Member).SetValue(instance, v);
+        }
         return instance;
     }
 }
