@@ -28,6 +28,31 @@ public static class AssetCatalog
         Texture("Textures/Dirt", ProceduralTextures.Dirt);
         Texture("Textures/Checker", ProceduralTextures.Checker);
         Texture("Textures/StaticAtlas", StaticAtlas.Make);
+
+        void Sound(string path, Func<string, int, AudioClip> make) => list.Add(new Entry(path, typeof(AudioClip), make));
+
+        Sound("Sounds/DoorOpen", EffectSounds.DoorOpen);
+        Sound("Sounds/DoorClose", EffectSounds.DoorClose);
+        Sound("Sounds/LampPop", EffectSounds.LampPop);
+        Sound("Sounds/LampHum", EffectSounds.LampHum);
+        Sound("Sounds/Bats", EffectSounds.Bats);
+        Sound("Sounds/Explosion", EffectSounds.Explosion);
+        Sound("Sounds/GlassBreak", EffectSounds.GlassBreak);
+        Sound("Sounds/HauntedWhisper", EffectSounds.HauntedWhisper);
+        Sound("Sounds/HauntedBass", EffectSounds.HauntedBass);
+        Sound("Sounds/FlyBuzz", EffectSounds.FlyBuzz);
+        Sound("Sounds/StaticNoise", EffectSounds.StaticNoise);
+        Sound("Music/Track1", MusicTracks.Track1);
+        Sound("Music/Track2", MusicTracks.Track2);
+        Sound("Music/Track3", MusicTracks.Track3);
+        Sound("Music/Track4", MusicTracks.Track4);
+
+        for (int set = 0; set < FootstepSounds.Sets.Length; set++)
+        {
+            string surface = FootstepSounds.Sets[set].Surface;
+            for (int take = 1; take <= FootstepSounds.Sets[set].Count; take++)
+                Sound(FootstepSounds.PathOf(set, take), (name, seed) => FootstepSounds.Make(surface, name, seed));
+        }
         return list;
     }
 }
