@@ -107,7 +107,8 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
 
     // ---- lists and data ----
 
-    static Type? ElementType(Type t) =>
+    /// <summary>The item type of a T[] or List&lt;T&gt; field, or null.</summary>
+    internal static Type? ElementType(Type t) =>
         t.IsArray && t.GetArrayRank() == 1 ? t.GetElementType()
         : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0]
         : null;
@@ -120,7 +121,8 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
         return new ListValue(type, element, items);
     }
 
-    static bool IsData(Type t) =>
+    /// <summary>A plain class or struct that a JSON object of its fields can make.</summary>
+    internal static bool IsData(Type t) =>
         !t.IsPrimitive && !t.IsEnum && !t.IsInterface && !t.IsAbstract && t != typeof(string) && t != typeof(object)
         && !typeof(EngineObject).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t)
         && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null);

@@ -32,6 +32,7 @@ internal static class CommandLine
                 log.Error($"no content/ folder with scenes/ found above {AppContext.BaseDirectory} or {Directory.GetCurrentDirectory()}");
                 return ExitCodes.BadContent;
             }
+            if (options.WriteSchema) return ContentCommands.WriteSchema(root, log);
             if (options.Check) return ContentCommands.Check(root, log);
             if (!options.Headless)
             {

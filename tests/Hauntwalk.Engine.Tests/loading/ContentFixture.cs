@@ -74,6 +74,8 @@ public sealed class Curve
 /// <summary>A component with a field of every kind a scene file can set.</summary>
 public sealed class Probe : Script, IProbe
 {
+    [Tooltip("Metres a second.")]
+    [Range(0, 5)]
     public float speed = 1f;
     public int count = 3;
     public bool flag;
