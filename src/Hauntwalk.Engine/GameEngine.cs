@@ -36,6 +36,7 @@ public sealed class GameEngine : IDisposable
         Gizmos = new Gizmos();
         DebugLines = new DebugLines(Time);
         Resources = new Resources();
+        Ui = new UiSystem();
     }
 
     public Clock Time { get; }
@@ -52,6 +53,7 @@ public sealed class GameEngine : IDisposable
     public Gizmos Gizmos { get; }
     public DebugLines DebugLines { get; }
     public Resources Resources { get; }
+    public UiSystem Ui { get; }
 
     /// <summary>Set once something asked the application to quit; the host ends after this frame.</summary>
     public bool QuitRequested { get; private set; }

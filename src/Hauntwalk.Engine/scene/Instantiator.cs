@@ -84,6 +84,14 @@ internal static class Instantiator
                 foreach (var item in list) copy.Add(Remap(item, map));
                 return copy;
             }
+            // Content data (a button's listeners): a fresh copy, so the copy shares no run-time state.
+            case var data when value.GetType() is { IsClass: true } t && t.IsDefined(typeof(SerializableAttribute), false)
+                                 && t.GetConstructor(Type.EmptyTypes) is not null:
+            {
+                var copy = Activator.CreateInstance(data.GetType())!;
+                foreach (var f in DesignerFields.For(data.GetType())) f.Set(copy, Remap(f.Get(data), map));
+                return copy;
+            }
             default: return value;
         }
     }

@@ -1,0 +1,42 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// A button's click: the listeners written in scene content, then those added at run time.
+/// Removing the run-time listeners leaves the content's ones.
+/// </summary>
+[Serializable]
+public sealed class ClickEvent
+{
+    public List<UiListener> listeners = new();
+
+    readonly List<Action> runtime = new();
+    Action[] snapshot = Array.Empty<Action>();
+    bool snapshotStale;
+
+    public int RuntimeListenerCount => runtime.Count;
+    public int ContentListenerCount => listeners.Count;
+
+    public void AddListener(Action a) { runtime.Add(a); snapshotStale = true; }
+    public void RemoveListener(Action a) { if (runtime.Remove(a)) snapshotStale = true; }
+    public void RemoveAllListeners() { runtime.Clear(); snapshotStale = true; }
+
+    /// <summary>Runs every listener; one that throws is logged and the others still run.</summary>
+    public void Invoke(GameEngine engine, string owner)
+    {
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            try { listeners[i].Invoke(engine.Log, owner); }
+            catch (Exception e) { engine.Log.Error($"{owner}: listener {listeners[i].method}: {Unwrap(e).GetType().Name}: {Unwrap(e).Message}"); }
+        }
+        // Listeners may add or remove listeners; this click runs the ones there were when it began.
+        if (snapshotStale) { snapshot = runtime.ToArray(); snapshotStale = false; }
+        var now = snapshot;
+        for (int i = 0; i < now.Length; i++)
+        {
+            try { now[i](); }
+            catch (Exception e) { engine.Log.Error($"{owner}: listener: {Unwrap(e).GetType().Name}: {Unwrap(e).Message}"); }
+        }
+    }
+
+    static Exception Unwrap(Exception e) => e is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : e;
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// Delivers pointer enter, exit and click and submit to the user interface, from two pointers: the
+/// mouse over screen-overlay canvases (a click is a press and release on the same element) and the
+/// gaze, the main camera's forward ray, over world-space canvases (a click is the touchpad's click).
+/// The Enter key submits to what the gaze or the mouse is on. Only the first enabled event system acts.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    /// <summary>The touchpad whose click clicks what the gaze is on; the first one in the loaded scenes when not set.</summary>
+    public TouchpadGestureSource? touchpad;
+    /// <summary>How far the gaze reaches, in metres.</summary>
+    public float gazeDistance = 30f;
+
+    readonly PointerEvent mouse = new() { Button = 0 };
+    readonly PointerEvent gaze = new() { Button = 0, FromGaze = true };
+    SceneObject? mouseOver, mousePressedOn, gazeOver;
+    TouchpadGestureSource? subscribed;
+    bool touchpadClicked;
+    Action? onTouchpadClick;
+
+
+    /// <summary>What the gaze is on (an element that listens to pointer events), or null.</summary>
+    public SceneObject? GazeTarget => Alive(gazeOver);
+    public SceneObject? MouseTarget => Alive(mouseOver);
+
+    protected internal override void OnEnable()
+    {
+        onTouchpadClick ??= () => touchpadClicked = true;
+        Engine.Ui.AddEventSystem(this);
+        Subscribe();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Engine.Ui.RemoveEventSystem(this);
+        Unsubscribe();
+        Exit(ref mouseOver, mouse);
+        Exit(ref gazeOver, gaze);
+        mousePressedOn = null;
+    }
+
+    protected internal override void OnSceneLoaded(Scene scene) => Subscribe();
+
+    void Subscribe()
+    {
+        var source = EngineObject.Alive(touchpad) ? touchpad : Engine.Scenes.FindFirst<TouchpadGestureSource>();
+        if (ReferenceEquals(source, subscribed) && EngineObject.Alive(subscribed)) return;
+        Unsubscribe();
+        if (source is null) return;
+        source.Click += onTouchpadClick;
+        subscribed = source;
+    }
+
+    void Unsubscribe()
+    {
+        if (subscribed is not null) subscribed.Click -= onTouchpadClick;
+        subscribed = null;
+    }
+
+    protected internal override void OnFrame()
+    {
+        bool clicked = touchpadClicked;
+        touchpadClicked = false;
+        if (!EngineObject.Alive(subscribed)) Subscribe();
+        if (!ReferenceEquals(Engine.Ui.CurrentEventSystem, this)) return;
+
+        var ui = Engine.Ui;
+        ui.Layout();
+        var input = Engine.Input;
+
+        // The mouse over screen canvases.
+        mouse.Position = input.MousePosition;
+        var overMouse = Handler(ui.HitScreen(input.MousePosition));
+        Move(ref mouseOver, overMouse, mouse);
+        if (input.GetMouseButtonDown(0)) mousePressedOn = mouseOver;
+        if (input.GetMouseButtonUp(0))
+        {
+            if (mousePressedOn is not null && ReferenceEquals(mousePressedOn, mouseOver)) Click(mouseOver!, mouse);
+            mousePressedOn = null;
+        }
+
+        // The gaze over world canvases.
+        SceneObject? overGaze = null;
+        if (Engine.MainCamera is { } cam)
+        {
+            var t = cam.Transform;
+            overGaze = Handler(ui.HitWorld(t.Position, t.Forward, gazeDistance, out _));
+        }
+        gaze.Position = ui.ScreenSize * 0.5f;
+        Move(ref gazeOver, overGaze, gaze);
+        if (clicked && Alive(gazeOver) is { } g) Click(g, gaze);
+
+        if (input.GetKeyDown(Key.Enter))
+        {
+            if (Alive(gazeOver) is { } sg) Submit(sg, gaze);
+            else if (Alive(mouseOver) is { } sm) Submit(sm, mouse);
+        }
+    }
+
+    static SceneObject? Alive(SceneObject? o) => EngineObject.Alive(o) && o!.ActiveInHierarchy ? o : null;
+
+    /// <summary>The object that handles pointer events for a hit graphic: itself or its nearest ancestor that listens.</summary>
+    static SceneObject? Handler(Graphic? hit)
+    {
+        if (hit is null) return null;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (Lifecycle.Listens(o, nameof(OnPointerClick)) || Lifecycle.Listens(o, nameof(OnPointerEnter))) return o;
+            if (o.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    void Move(ref SceneObject? over, SceneObject? now, PointerEvent e)
+    {
+        if (ReferenceEquals(Alive(over), now)) { over = now; return; }
+        Exit(ref over, e);
+        over = now;
+        if (now is null) return;
+        e.Target = now;
+        Engine.Lifecycle.SendPointerEnter(now, e);
+    }
+
+    void Exit(ref SceneObject? over, PointerEvent e)
+    {
+        var old = over;
+        over = null;
+        if (!EngineObject.Alive(old)) return;
+        e.Target = old;
+        Engine.Lifecycle.SendPointerExit(old!, e);
+    }
+
+    void Click(SceneObject target, PointerEvent e)
+    {
+        e.Target = target;
+        Engine.Lifecycle.SendPointerClick(target, e);
+    }
+
+    void Submit(SceneObject target, PointerEvent e)
+    {
+        e.Target = target;
+        Engine.Lifecycle.SendSubmit(target, e);
+    }
+}

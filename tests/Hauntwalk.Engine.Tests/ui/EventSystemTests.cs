@@ -1,0 +1,89 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Engine.Tests;
+
+public class EventSystemTests
+{
+    /// <summary>Records the pointer events its object gets.</summary>
+    public sealed class PointerLog : Component
+    {
+        public readonly List<string> Events = new();
+        protected override void OnPointerEnter(PointerEvent e) => Events.Add((e.FromGaze ? "gaze " : "mouse ") + "enter");
+        protected override void OnPointerExit(PointerEvent e) => Events.Add((e.FromGaze ? "gaze " : "mouse ") + "exit");
+        protected override void OnPointerClick(PointerEvent e) => Events.Add((e.FromGaze ? "gaze " : "mouse ") + "click");
+        protected override void OnSubmit(PointerEvent e) => Events.Add((e.FromGaze ? "gaze " : "mouse ") + "submit");
+    }
+
+    static void Mouse(GameEngine e, Vector2 at, bool down)
+    {
+        e.Input.BeginFrame();
+        e.Input.MousePosition = at;
+        e.Input.SetMouseButton(0, down);
+    }
+
+    [Fact]
+    public void Mouse_enters_clicks_on_press_and_release_over_the_same_element_and_exits()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        t.Create("EventSystem").AddComponent<EventSystem>();
+        var canvas = UiFixture.ScreenCanvas(e);
+        var img = UiFixture.Element<Image>(canvas, "Target", new Vector2(100, 100));
+        var log = img.SceneObject.AddComponent<PointerLog>();
+        var label = UiFixture.Element<TextLabel>(img, "Label", new Vector2(100, 100));
+
+        Mouse(e, new Vector2(640, 360), false); t.Frames(1);   // over the label, which is no target: its parent is hit
+        Mouse(e, new Vector2(640, 360), true); t.Frames(1);
+        Mouse(e, new Vector2(640, 360), false); t.Frames(1);
+        Mouse(e, new Vector2(10, 10), true); t.Frames(1);       // pressed elsewhere
+        Mouse(e, new Vector2(640, 360), false); t.Frames(1);    // released over it: no click
+        e.Input.BeginFrame(); e.Input.SetKey(Key.Enter, true); t.Frames(1);
+        e.Input.SetKey(Key.Enter, false);
+        Mouse(e, new Vector2(10, 10), false); t.Frames(1);
+
+        Assert.Equal(new[] { "mouse enter", "mouse click", "mouse exit", "mouse enter", "mouse submit", "mouse exit" }, log.Events);
+        Assert.False(label.raycastTarget);
+    }
+
+    [Fact]
+    public void The_gaze_enters_world_canvases_and_the_touchpad_click_clicks_what_it_is_on()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        var pad = t.Create("Touchpad").AddComponent<TouchpadGestureSource>();
+        t.Create("EventSystem").AddComponent<EventSystem>();
+        var head = UiFixture.Head(e);
+        var canvas = UiFixture.WorldCanvas(e);
+        var img = UiFixture.Element<Image>(canvas, "Exit", new Vector2(60, 40));
+        var button = img.SceneObject.AddComponent<Button>();
+        var log = img.SceneObject.AddComponent<PointerLog>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+
+        t.Frames(1);
+        e.Gestures.Push(GestureKind.Click); t.Frames(2);
+        head.Transform.LocalEulerAngles = new Vector3(0, 30, 0); // looking 30° right misses the 0.6 m button at 2 m
+        t.Frames(1);
+        e.Gestures.Push(GestureKind.Click); t.Frames(2);
+
+        Assert.Equal(new[] { "gaze enter", "gaze click", "gaze exit" }, log.Events);
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, pad.SubscriberCount(GestureKind.Click));
+    }
+
+    [Fact]
+    public void Only_the_first_event_system_acts()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        t.Create("ES1").AddComponent<EventSystem>();
+        var second = t.Create("ES2").AddComponent<EventSystem>();
+        var canvas = UiFixture.ScreenCanvas(e);
+        var log = UiFixture.Element<Image>(canvas, "T", new Vector2(100, 100)).SceneObject.AddComponent<PointerLog>();
+        Mouse(e, new Vector2(640, 360), false);
+        t.Frames(1);
+        Assert.Equal(new[] { "mouse enter" }, log.Events);
+        Assert.NotSame(second, e.Ui.CurrentEventSystem);
+    }
+}
