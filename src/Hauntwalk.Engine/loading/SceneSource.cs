@@ -22,11 +22,21 @@ public interface ISceneBuild
 }
 
 /// <summary>Bad content: the file, the position in it and the cause, in one line.</summary>
-public sealed class ContentException(string file, string position, string cause) : Exception($"{file}:{position}: {cause}")
+public sealed class ContentException(string file, string position, string cause) : Exception(OneLine($"{file}:{position}: {cause}"))
 {
     public string File { get; } = file;
     public string Position { get; } = position;
-    public string Cause { get; } = cause;
+    public string Cause { get; } = OneLine(cause);
+
+    // Names quoted from a file may hold escaped line breaks; the message stays one line.
+    static string OneLine(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        foreach (char c in text)
+            sb.Append(c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ when char.IsControl(c) => $"\\u{(int)c:x4}", _ => c.ToString() });
+        return sb.ToString();
+    }
 }
 
 /// <summary>Scenes written as code; tests and benchmarks use it.</summary>

@@ -23,6 +23,10 @@ public class SceneErrorTests
             { "type": "Probe", "fields": { "speed": 1,
                 §"foo": 2 } } ] } ] }
           """, "unknown field 'foo' on Probe" },
+        { "unknown field with a line break in its name", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { §"fo\nod": 2 } } ] } ] }
+          """, "unknown field 'fo\\nod' on Probe" },
         { "wrong field type", """
           { "objects": [ { "name": "A", "components": [
             { "type": "Probe", "fields": { "speed": §"fast" } } ] } ] }
