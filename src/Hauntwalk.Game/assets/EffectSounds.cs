@@ -98,11 +98,17 @@ public static class EffectSounds
             float centre = s.Random.Range(0.6f, 2.4f), spread = s.Random.Range(0.5f, 0.9f);
             float beat = s.Random.Range(9f, 14f), offset = s.Random.Range(0f, 1f);
             var f = Biquad.BandPass(s.Random.Range(900f, 1500f), 1.2f, R);
+            var wings = new Phasor(beat, R, MathF.Tau * offset);
+            float pass = 0;
             for (int i = 0; i < s.Length; i++)
             {
-                float t = i / (float)R;
-                float pass = MathF.Exp(-MathF.Pow((t - centre) / spread, 2) * 3);
-                float flap = MathF.Max(0, MathF.Sin(MathF.Tau * (beat * t + offset)));
+                if ((i & 63) == 0)
+                {
+                    float x = (i / (float)R - centre) / spread;
+                    pass = MathF.Exp(-x * x * 3);
+                }
+                float flap = (float)Math.Max(0, wings.Next());
+                if (pass < 1e-4f) continue;
                 s.Buffer[i] += f.Process(s.Noise()) * flap * flap * flap * pass * 1.5f;
             }
         }

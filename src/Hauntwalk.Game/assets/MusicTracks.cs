@@ -60,15 +60,18 @@ public static class MusicTracks
         var gust = new TileNoise(seed);
         var a = new Biquad(); var b = new Biquad();
         Phasor tone = new(65.41f, R), tremolo = new(0.25f, R);
+        float level = 0, target = 0;
         for (int i = 0; i < s.Length; i++)
         {
-            float t = i / (float)R;
             if ((i & 127) == 0)
             {
+                float t = i / (float)R;
                 a.SetBandPass(300 + 900 * gust.Value(t / 30f, 0.1f, 12), 3, R);
                 b.SetBandPass(600 + 1400 * gust.Value(t / 30f, 0.6f, 9), 5, R);
+                target = 0.4f + 0.6f * gust.Value(t / 30f, 0.35f, 6);
+                if (i == 0) level = target;
             }
-            float level = 0.4f + 0.6f * gust.Value(t / 30f, 0.35f, 6);
+            level += (target - level) * (1f / 128);
             float n = s.Noise();
             double low = tone.Next() * 0.12 * (0.7 + 0.3 * tremolo.Next());
             s.Buffer[i] = (a.Process(n) * 0.9f + b.Process(n) * 0.5f) * level + (float)low;
@@ -88,7 +91,7 @@ public static class MusicTracks
         const float length = 36f;
         var s = new Synth(length + Crossfade, seed);
         (float Freq, float Rate)[] voices = { (110f, 0.21f), (116.54f, 0.17f), (155.56f, 0.13f), (220f, 0.11f) };
-        foreach (var (freq, rate) in voices) Organ(s, freq * s.Vary(0.002f), rate, 0.3f);
+        Organ(s, voices, 0.3f);
         Phasor glass = new(1318.5f, R), drift = new(1 / 12f, R);
         for (int i = 0; i < s.Length; i++)
         {
@@ -106,45 +109,60 @@ public static class MusicTracks
     {
         int s0 = Math.Max(0, Synth.ToSamples(start)), s1 = Math.Min(s.Length, Synth.ToSamples(start + duration));
         int n = freqs.Length * 2;
-        var phase = new double[n];
-        var step = new double[n];
+        Span<float> phase = stackalloc float[n];
+        Span<float> step = stackalloc float[n];
         for (int v = 0; v < n; v++)
         {
             phase[v] = s.Random.Value;
-            step[v] = freqs[v / 2] * (v % 2 == 0 ? 1.003 : 0.997) / R;
+            step[v] = freqs[v / 2] * (v % 2 == 0 ? 1.003f : 0.997f) / R;
         }
         var filter = new Biquad();
         float lfo = s.Random.Range(0f, MathF.Tau);
+        float env = 0, envStep = 1f / (ramp * R);
         for (int i = s0; i < s1; i++)
         {
-            float t = i / (float)R - start;
-            if (((i - s0) & 127) == 0) filter.SetLowPass(420 + 300 * MathF.Sin(MathF.Tau * 0.07f * t + lfo), 1.2f, R);
-            float env = MathF.Min(1, MathF.Min(t / ramp, (duration - t) / ramp));
-            double sum = 0;
-            for (int v = 0; v < n; v++)
+            int k = i - s0;
+            if ((k & 127) == 0)
             {
-                double p = phase[v] + step[v];
+                float t = i / (float)R - start;
+                filter.SetLowPass(420 + 300 * MathF.Sin(MathF.Tau * 0.07f * t + lfo), 1.2f, R);
+            }
+            // Linear ramps in and out, flat between.
+            env = MathF.Min(1, MathF.Min(env + envStep, (s1 - i) * envStep));
+            float sum = -0.5f * n;
+            for (int v = 0; v < phase.Length; v++)
+            {
+                float p = phase[v] + step[v];
                 if (p >= 1) p -= 1;
                 phase[v] = p;
-                sum += p - 0.5;
+                sum += p;
             }
-            s.Buffer[i] += filter.Process((float)sum) * env * amp;
+            s.Buffer[i] += filter.Process(sum) * env * amp;
         }
     }
 
-    /// <summary>An additive organ tone (harmonics 1, 2, 3, 4, 6) under a slow tremolo.</summary>
+    /// <summary>Additive organ tones (harmonics 1, 2, 3, 4, 6), each under its own slow tremolo.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Organ(Synth s, float freq, float tremoloRate, float amp)
+    static void Organ(Synth s, (float Freq, float Rate)[] voices, float amp)
     {
-        var osc = new Phasor(freq, R);
-        var tremolo = new Phasor(tremoloRate, R, s.Random.Range(0f, MathF.Tau));
+        var osc = new Phasor[voices.Length];
+        var tremolo = new Phasor[voices.Length];
+        for (int v = 0; v < voices.Length; v++)
+        {
+            osc[v] = new Phasor(voices[v].Freq * s.Vary(0.002f), R);
+            tremolo[v] = new Phasor(voices[v].Rate, R, s.Random.Range(0f, MathF.Tau));
+        }
         for (int i = 0; i < s.Length; i++)
         {
-            // Harmonics by the sine recurrence sin((k+1)x) = 2 cos x sin kx − sin((k−1)x).
-            double c = 2 * osc.Cos, s1 = osc.Next();
-            double s2 = c * s1, s3 = c * s2 - s1, s4 = c * s3 - s2, s5 = c * s4 - s3, s6 = c * s5 - s4;
-            double tone = s1 + 0.5 * s2 + 0.3 * s3 + 0.2 * s4 + 0.1 * s6;
-            s.Buffer[i] += (float)(tone * (0.6 + 0.4 * tremolo.Next()) * amp);
+            double sum = 0;
+            for (int v = 0; v < osc.Length; v++)
+            {
+                // Harmonics by the sine recurrence sin((k+1)x) = 2 cos x sin kx − sin((k−1)x).
+                double c = 2 * osc[v].Cos, s1 = osc[v].Next();
+                double s2 = c * s1, s3 = c * s2 - s1, s4 = c * s3 - s2, s5 = c * s4 - s3, s6 = c * s5 - s4;
+                sum += (s1 + 0.5 * s2 + 0.3 * s3 + 0.2 * s4 + 0.1 * s6) * (0.6 + 0.4 * tremolo[v].Next());
+            }
+            s.Buffer[i] += (float)(sum * amp);
         }
     }
 }

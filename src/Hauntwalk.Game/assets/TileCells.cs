@@ -21,8 +21,8 @@ public readonly struct TileCells
     {
         float x = u * period, y = v * period;
         int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
-        d1 = d2 = float.MaxValue;
-        id = 0;
+        float best = float.MaxValue, second = float.MaxValue;
+        int bestX = 0, bestY = 0;
         for (int dy = -1; dy <= 1; dy++)
             for (int dx = -1; dx <= 1; dx++)
             {
@@ -30,9 +30,12 @@ public readonly struct TileCells
                 float px = cx + 0.5f + (jx.Cell(cx, cy, period) - 0.5f) * jitter;
                 float py = cy + 0.5f + (jy.Cell(cx, cy, period) - 0.5f) * jitter;
                 float ddx = px - x, ddy = py - y;
-                float d = MathF.Sqrt(ddx * ddx + ddy * ddy);
-                if (d < d1) { d2 = d1; d1 = d; id = jx.Cell(cx + 7, cy + 3, period); }
-                else if (d < d2) d2 = d;
+                float d = ddx * ddx + ddy * ddy;
+                if (d < best) { second = best; best = d; bestX = cx; bestY = cy; }
+                else if (d < second) second = d;
             }
+        d1 = MathF.Sqrt(best);
+        d2 = MathF.Sqrt(second);
+        id = jx.Cell(bestX + 7, bestY + 3, period);
     }
 }

@@ -21,8 +21,8 @@ public readonly struct TileNoise
     float Hash(int wx, int wy, int periodX, int periodY)
     {
         uint h = seed ^ unchecked((uint)wx * 0x8DA6B343u) ^ unchecked((uint)wy * 0xD8163841u) ^ unchecked((uint)(periodX * 131 + periodY) * 0xCB1AB31Fu);
-        h ^= h >> 13; h *= 0x5BD1E995u; h ^= h >> 15; h *= 0x27D4EB2Du; h ^= h >> 16;
-        return (h >> 8) / 16777215f;
+        h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12; h *= 0x297A2D39u; h ^= h >> 15;
+        return (h >> 8) * (1f / 16777215f);
     }
 
     /// <summary>Smoothly interpolated noise at (u, v) in 0..1 texture space with <c>period</c> cells across.</summary>
