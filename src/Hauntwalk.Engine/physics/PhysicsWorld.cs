@@ -1,13 +1,262 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Hauntwalk.Engine;
 
-/// <summary>The physics of the running game.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The physics of the running game, on one Jitter world stepped on the engine's thread in
+/// deterministic mode. Each fixed step: poses set by code go into the world, the world steps,
+/// moving bodies write their poses back, then trigger and collision events are delivered.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
+    internal const float MinimumMass = 1e-4f;
+
     readonly GameEngine engine;
+    readonly World world;
+    readonly List<PhysicsBody> statics = new();   // one per static collider
+    readonly List<PhysicsBody> movers = new();    // rigid bodies and character controllers, in registration order
+    readonly List<Collider> orphans = new();      // registered, waiting for a body to carry them
+    readonly List<Collider> scratch = new();
+    readonly TriggerTracker triggers = new();
+    readonly ContactQueue contacts = new();
+    int nextId;
+    bool disposed;
 
-    internal PhysicsWorld(GameEngine engine) => this.engine = engine;
+    internal PhysicsWorld(GameEngine engine)
+    {
+        this.engine = engine;
+        world = new World { SolveMode = SolveMode.Deterministic, Gravity = JVector.Zero };
+        // Trigger shapes never collide; their overlaps are found after the step.
+        world.DynamicTree.Filter = static (a, b) =>
+            World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
+        rayPre = RayPre;
+        rayPost = RayPost;
+        sweepPre = SweepPre;
+        stepRayPre = SweepPre;
+    }
 
-    internal void Step(float dt) { _ = engine; _ = dt; }
+    /// <summary>Acceleration of every body that uses gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    public void Dispose() { }
+    /// <summary>Trigger overlaps currently known (for diagnostics and tests).</summary>
+    public int TriggerOverlapCount => triggers.LiveCount;
+
+    static bool IsTriggerShape(IDynamicTreeProxy p) => p is ColliderShape { Collider.IsTriggerVolume: true };
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        if (disposed || !(dt > 0f)) return;
+        AdoptOrphans();
+        SyncStatics();
+        SyncMovers(dt);
+        world.Step(dt, multiThread: false);
+        WriteBack();
+        triggers.Detect(movers, world.DynamicTree);
+        triggers.Dispatch(engine.Lifecycle);
+        contacts.Dispatch(engine.Lifecycle);
+    }
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (disposed || c.Id != 0 || c.IsDestroyed) return;
+        c.Id = ++nextId;
+        c.Shape ??= new ColliderShape(c, c.CreatePrimitive());
+        if (c is CharacterController controller)
+        {
+            var body = NewBody(controller.Transform, null, controller, MotionType.Kinematic);
+            movers.Add(body);
+            Attach(c, body);
+            return;
+        }
+        var owner = FindOwner(c);
+        if (owner is not null) Attach(c, owner);
+        else AttachStatic(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.Id == 0) return;
+        triggers.Remove(c);
+        var body = c.Body;
+        if (body is not null)
+        {
+            Detach(c);
+            if (body.Controller is not null) RemoveBody(body, movers);
+        }
+        orphans.Remove(c);
+        c.Id = 0;
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        if (disposed || rb.Body is not null || rb.IsDestroyed) return;
+        var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var body = NewBody(rb.Transform, rb, null, motion);
+        rb.TakeStoredVelocity(out var v, out var w);
+        if (!rb.isKinematic)
+        {
+            body.Jitter.Velocity = v.ToJ();
+            if (!rb.freezeRotation) body.Jitter.AngularVelocity = w.ToJ();
+        }
+        ApplySettings(body, engine.Time.FixedDeltaTime, force: true);
+        rb.Body = body;
+        movers.Add(body);
+        // Colliders already in the world below this body now belong to it.
+        scratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(scratch);
+        foreach (var c in scratch)
+        {
+            if (c.Id == 0 || c is CharacterController || !ReferenceEquals(FindOwner(c), body)) continue;
+            if (c.Body is not null) Detach(c);
+            orphans.Remove(c);
+            Attach(c, body);
+        }
+        scratch.Clear();
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        if (rb.Body is not { } body) return;
+        rb.StoreVelocity(body.Jitter.Velocity.ToN(), body.Jitter.AngularVelocity.ToN());
+        rb.Body = null;
+        scratch.Clear();
+        scratch.AddRange(body.Colliders);
+        foreach (var c in scratch)
+        {
+            Detach(c);
+            // Its colliders go to the next body up, or become static; those on their way out wait.
+            if (c.IsActiveAndEnabled) Reattach(c);
+            else orphans.Add(c);
+        }
+        scratch.Clear();
+        RemoveBody(body, movers);
+    }
+
+    void Reattach(Collider c)
+    {
+        var owner = FindOwner(c);
+        if (owner is not null) Attach(c, owner);
+        else AttachStatic(c);
+    }
+
+    /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
+    static PhysicsBody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody { Body: { } b }) return b;
+        }
+        return null;
+    }
+
+    PhysicsBody NewBody(Transform frame, RigidBody? rb, CharacterController? controller, MotionType motion)
+    {
+        var jb = world.CreateRigidBody();
+        jb.AffectedByGravity = false;
+        jb.Damping = (0f, 0f);
+        jb.Position = frame.Position.ToJ();
+        jb.Orientation = frame.Rotation.ToJ();
+        jb.MotionType = motion;
+        jb.BeginCollide += contacts.OnBeginCollide;
+        var body = new PhysicsBody(jb, rb, controller)
+        {
+            Seen = frame.LocalToWorldMatrix,
+            WrittenPosition = jb.Position,
+            WrittenOrientation = jb.Orientation,
+        };
+        jb.Tag = body;
+        return body;
+    }
+
+    void AttachStatic(Collider c)
+    {
+        var body = NewBody(c.Transform, null, null, MotionType.Static);
+        statics.Add(body);
+        Attach(c, body);
+    }
+
+    void Attach(Collider c, PhysicsBody body)
+    {
+        var shape = c.Shape!;
+        body.Colliders.Add(c);
+        c.Body = body;
+        Fit(c, body);
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        UpdateMass(body);
+    }
+
+    void Detach(Collider c)
+    {
+        var body = c.Body!;
+        var shape = c.Shape!;
+        WakeTouching(body.Jitter);
+        body.Colliders.Remove(c);
+        c.Body = null;
+        if (body.IsStatic)
+        {
+            RemoveBody(body, statics);
+            return;
+        }
+        if (ReferenceEquals(shape.RigidBody, body.Jitter)) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        UpdateMass(body);
+    }
+
+    void RemoveBody(PhysicsBody body, List<PhysicsBody> list)
+    {
+        list.Remove(body);
+        var jb = body.Jitter;
+        if (!jb.IsValid) return;
+        WakeTouching(jb);
+        jb.BeginCollide -= contacts.OnBeginCollide;
+        world.Remove(jb);
+    }
+
+    /// <summary>Bodies resting on something that goes away must fall again.</summary>
+    static void WakeTouching(JBody jb)
+    {
+        if (!jb.IsValid) return;
+        foreach (var arbiter in jb.Contacts)
+        {
+            var other = ReferenceEquals(arbiter.Body1, jb) ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
+    }
+
+    void UpdateMass(PhysicsBody body)
+    {
+        if (body.Component is not { } rb) return;
+        float m = rb.EffectiveMass;
+        body.Jitter.SetMassInertia(m);
+        body.AppliedMass = rb.mass;
+    }
+
+    void AdoptOrphans()
+    {
+        for (int i = orphans.Count - 1; i >= 0; i--)
+        {
+            var c = orphans[i];
+            if (c.Id == 0 || c.Body is not null) { orphans.RemoveAt(i); continue; }
+            if (!c.IsActiveAndEnabled) continue;
+            orphans.RemoveAt(i);
+            Reattach(c);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
 }

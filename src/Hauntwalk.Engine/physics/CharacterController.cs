@@ -1,0 +1,80 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// An upright capsule that walks: moved by code with sweeps against the world, sliding along walls,
+/// climbing steps up to <see cref="stepOffset"/> and standing on slopes up to <see cref="slopeLimit"/>.
+/// In the world it is a kinematic capsule, so it pushes rigid bodies and trigger volumes see it.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    public float radius = 0.5f;
+    public float height = 2f;
+    public float stepOffset = 0.3f;
+    /// <summary>Degrees; steeper surfaces are walls.</summary>
+    public float slopeLimit = 45f;
+
+    float fallSpeed;
+
+    /// <summary>Whether the controller stood on walkable ground at the end of its last move.</summary>
+    public bool IsGrounded { get; private set; }
+    /// <summary>The velocity the last move actually achieved.</summary>
+    public Vector3 Velocity { get; private set; }
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    internal override bool IsTriggerVolume => false;
+    internal override Vector4 Dims => new(radius, height, 0f, 0f);
+    internal override RigidBodyShape CreatePrimitive() => new CapsuleShape(0.5f, 1f);
+
+    internal override void Fit(RigidBodyShape primitive, Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    {
+        CapsuleCollider.FitCapsule((CapsuleShape)primitive, radius, height, 1, scale);
+        offset = center * scale;
+        rotation = Quaternion.Identity;
+    }
+
+    /// <summary>Moves by <paramref name="motion"/> (metres), stopped and deflected by what it meets.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!IsActiveAndEnabled || Id == 0 || !float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+            return CollisionFlags.None;
+        var start = Transform.Position;
+        var flags = Engine.Physics.MoveCharacter(this, motion, IsGrounded, out bool grounded);
+        IsGrounded = grounded;
+        CollisionFlags = flags;
+        float dt = StepTime;
+        Velocity = dt > 0f ? (Transform.Position - start) / dt : Vector3.Zero;
+        return flags;
+    }
+
+    /// <summary>
+    /// Moves at <paramref name="speed"/> (metres per second; its vertical part is ignored) for the
+    /// current frame or physics step, falling under gravity while not grounded. Returns whether it is grounded.
+    /// </summary>
+    public bool SimpleMove(Vector3 speed)
+    {
+        float dt = StepTime;
+        var g = Engine.Physics.Gravity;
+        // On the ground it still presses down a little, so it follows slopes and notices an edge.
+        fallSpeed = IsGrounded ? g.Y * dt : fallSpeed + g.Y * dt;
+        var motion = new Vector3(speed.X, fallSpeed, speed.Z) * dt;
+        Move(motion);
+        if (IsGrounded) fallSpeed = 0f;
+        return IsGrounded;
+    }
+
+    float StepTime => Time.InPhysicsStep ? Time.FixedDeltaTime : Time.DeltaTime;
+
+    /// <summary>The capsule in world space: centre, radius and half the length of its straight part.</summary>
+    internal void WorldCapsule(out Vector3 worldCenter, out float r, out float halfLength)
+    {
+        var t = Transform;
+        var s = Vector3.Abs(t.LossyScale);
+        worldCenter = t.TransformPoint(center);
+        r = MathF.Max(MathF.Abs(radius) * MathF.Max(s.X, s.Z), MinimumSize);
+        float total = MathF.Max(MathF.Abs(height) * s.Y, 2f * r);
+        halfLength = total / 2f - r;
+    }
+}

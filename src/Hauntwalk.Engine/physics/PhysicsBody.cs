@@ -1,0 +1,42 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// One Jitter body and what it stands for: a rigid body with the colliders of its subtree, a
+/// character controller, or a single static collider that has no rigid body above it.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JBody body, RigidBody? component, CharacterController? controller)
+    {
+        Jitter = body;
+        Component = component;
+        Controller = controller;
+    }
+
+    public readonly JBody Jitter;
+    public readonly RigidBody? Component;
+    public readonly CharacterController? Controller;
+    public readonly List<Collider> Colliders = new(1);
+
+    /// <summary>World matrix of the frame's transform as we last wrote or read it; a difference means code moved it.</summary>
+    public Matrix4x4 Seen;
+    /// <summary>The Jitter pose we last wrote to the transform, so a body at rest costs no transform write.</summary>
+    public JVector WrittenPosition;
+    public JQuaternion WrittenOrientation;
+
+    // Settings last applied to the Jitter body, so a designer change is noticed and one that is not costs nothing.
+    public float AppliedMass = float.NaN, AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN, AppliedDt;
+    public bool AppliedKinematic, AppliedFreeze;
+    /// <summary>A kinematic body moved by MovePosition/MoveRotation this step writes its pose back.</summary>
+    public bool WriteKinematic;
+
+    public bool IsStatic => Component is null && Controller is null;
+    public bool IsKinematic => Controller is not null || (Component is not null && Component.isKinematic);
+
+    /// <summary>The transform whose pose is the body's pose.</summary>
+    public Transform Frame => Component?.Transform ?? Controller?.Transform ?? Colliders[0].Transform;
+}

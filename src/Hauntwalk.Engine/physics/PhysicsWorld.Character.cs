@@ -1,0 +1,167 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Hauntwalk.Engine;
+
+// The character controller's sweeps: collide and slide, step up, keep to the ground.
+public sealed partial class PhysicsWorld
+{
+    const float Skin = 0.01f;           // kept between the capsule and what it touches
+    const float GroundSnap = 0.05f;     // how far a grounded controller follows the ground down
+    const int SlideIterations = 4;
+    const float UpFacing = 0.05f;       // a contact normal this far up means the contact is under the capsule
+
+    readonly DynamicTree.SweepCastFilterPre sweepPre;
+    readonly DynamicTree.RayCastFilterPre stepRayPre;
+    CharacterController? mover;
+
+    internal CollisionFlags MoveCharacter(CharacterController cc, Vector3 motion, bool wasGrounded, out bool grounded)
+    {
+        grounded = false;
+        if (disposed) return CollisionFlags.None;
+        mover = cc;
+        cc.WorldCapsule(out var start, out float r, out float half);
+        float minWalkY = MathF.Cos(Math.Clamp(cc.slopeLimit, 0f, 89.9f) * MathF.PI / 180f);
+        var flags = CollisionFlags.None;
+        var pos = start;
+        var remaining = motion;
+
+        for (int iter = 0; iter < SlideIterations; iter++)
+        {
+            float len = remaining.Length();
+            if (len < 1e-6f) break;
+            if (!Sweep(pos, r, half, remaining, out float lambda, out var n, out var hit))
+            {
+                pos += remaining;
+                break;
+            }
+            if (lambda <= 0f)
+            {
+                // Started inside something (it moved into us): push out, then try again.
+                if (!PushOut(ref pos, r, half, hit!)) break;
+                continue;
+            }
+            float advance = Advance(lambda, len, Vector3.Dot(remaining, n));
+            pos += remaining * advance;
+            remaining *= 1f - advance;
+            // Anything under the capsule holds it up (an edge too); only walkable ground is walked up.
+            if (n.Y > UpFacing) { flags |= CollisionFlags.Below; grounded = true; }
+            else if (n.Y < -UpFacing) flags |= CollisionFlags.Above;
+            else flags |= CollisionFlags.Sides;
+            if (n.Y >= minWalkY) remaining.Y = 0f; // standing: the downward push is spent, the rest follows the slope
+            else if (n.Y > -UpFacing && (wasGrounded || grounded) && cc.stepOffset > 0f
+                     && TryStepUp(ref pos, ref remaining, r, half, cc.stepOffset, minWalkY))
+            {
+                grounded = true;
+                continue;
+            }
+            float into = Vector3.Dot(remaining, n);
+            if (into < 0f) remaining -= n * into;
+        }
+
+        if (!grounded && motion.Y <= 0f)
+        {
+            float probe = wasGrounded ? GroundSnap : 2f * Skin;
+            var down = new Vector3(0f, -probe, 0f);
+            if (Sweep(pos, r, half, down, out float lambda, out var n, out _) && n.Y > UpFacing)
+            {
+                grounded = true;
+                if (wasGrounded) pos.Y -= MathF.Max(0f, probe * lambda - Skin);
+            }
+        }
+        mover = null;
+        cc.Transform.Position += pos - start;
+        return flags;
+    }
+
+    /// <summary>Up by the step height, forward, and down again onto walkable ground; else nothing moves.</summary>
+    bool TryStepUp(ref Vector3 pos, ref Vector3 remaining, float r, float half, float stepHeight, float minWalkY)
+    {
+        var forward = new Vector3(remaining.X, 0f, remaining.Z);
+        float flen = forward.Length();
+        if (flen < 1e-5f) return false;
+        var p = pos;
+        float up = stepHeight;
+        if (Sweep(p, r, half, new Vector3(0f, up, 0f), out float l, out _, out _)) up = MathF.Max(0f, up * l - Skin);
+        if (up <= Skin) return false;
+        p.Y += up;
+        if (Sweep(p, r, half, forward, out l, out _, out _))
+        {
+            float advance = MathF.Max(0f, l - Skin / flen);
+            if (advance * flen < Skin) return false;
+            p += forward * advance;
+        }
+        else p += forward;
+        float downLen = up + 2f * Skin;
+        if (!Sweep(p, r, half, new Vector3(0f, -downLen, 0f), out l, out var n, out _) || n.Y <= UpFacing || l <= 0f) return false;
+        p.Y -= MathF.Max(0f, downLen * l - Skin);
+        // Look down just ahead of the capsule: what it steps onto must be walkable and no higher than a step.
+        var ahead = p - new Vector3(0f, half, 0f) + forward / flen * (r + Skin);
+        if (world.DynamicTree.RayCast(ahead.ToJ(), new JVector(0f, -1f, 0f), r + up + 2f * Skin, stepRayPre, null, out _, out var groundNormal, out float depth))
+        {
+            float bottom = pos.Y - half - r;
+            float rise = ahead.Y - depth - bottom;
+            if (groundNormal.Y < minWalkY || rise > stepHeight + Skin) return false;
+        }
+        pos = p;
+        remaining = Vector3.Zero;
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps the upright capsule, shrunk by the skin: a capsule resting against a surface is a skin
+    /// away from it for the sweep, so touching is never mistaken for overlapping. The normal returned
+    /// is the surface's, facing the capsule.
+    /// </summary>
+    bool Sweep(Vector3 pos, float r, float half, Vector3 motion, out float lambda, out Vector3 normal, out ColliderShape? hit)
+    {
+        JQuaternion q = JQuaternion.Identity;
+        JVector p = pos.ToJ(), d = motion.ToJ();
+        if (world.DynamicTree.SweepCastCapsule(Shrunk(r), half, q, p, d, 1f, sweepPre, null, out var proxy, out _, out _, out var n, out lambda))
+        {
+            hit = proxy as ColliderShape;
+            normal = -n.ToN();
+            return true;
+        }
+        hit = null;
+        normal = Vector3.Zero;
+        lambda = 1f;
+        return false;
+    }
+
+    /// <summary>How much of a sweep to take so the capsule stops a skin away from the surface it hit.</summary>
+    static float Advance(float lambda, float len, float intoSurface)
+    {
+        float approach = MathF.Max(MathF.Abs(intoSurface) / len, 0.1f);
+        return Math.Clamp(lambda - Skin / (approach * len), 0f, 1f);
+    }
+
+    static float Shrunk(float r) => MathF.Max(r - Skin, Skin);
+
+    bool PushOut(ref Vector3 pos, float r, float half, ColliderShape obstacle)
+    {
+        if (obstacle.RigidBody is not { } ob) return false;
+        var capsule = SupportPrimitives.CreateCapsule(Shrunk(r), half);
+        JQuaternion qa = JQuaternion.Identity, qb = ob.Orientation;
+        JVector pa = pos.ToJ(), pb = ob.Position;
+        if (!NarrowPhase.MprEpa(capsule, obstacle, qa, qb, pa, pb, out _, out _, out var n, out float depth))
+            return false;
+        if (!(depth >= 0f) || !float.IsFinite(depth)) return false;
+        pos -= n.ToN() * (depth + Skin);
+        return true;
+    }
+
+    // What blocks a controller: solid, static or kinematic colliders that are not its own or below it.
+    bool SweepPre(IDynamicTreeProxy p)
+    {
+        if (p is not ColliderShape cs) return false;
+        var c = cs.Collider;
+        if (c.IsTriggerVolume || !c.IsActiveAndEnabled || c.Body is not { } body) return false;
+        if (mover is null || ReferenceEquals(c, mover)) return false;
+        if (!body.IsStatic && !body.IsKinematic) return false; // rigid bodies are pushed, not walls
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, mover.Transform)) return false;
+        return true;
+    }
+}

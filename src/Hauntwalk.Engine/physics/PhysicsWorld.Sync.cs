@@ -1,0 +1,248 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Hauntwalk.Engine;
+
+// Moving poses and settings between the scene and the Jitter world.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Static colliders follow their transforms; a changed size or flag refits the shape.</summary>
+    void SyncStatics()
+    {
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var body = statics[i];
+            var c = body.Colliders[0];
+            var m = c.Transform.LocalToWorldMatrix;
+            if (m == c.SeenMatrix && !SettingsChanged(c)) continue;
+            var t = c.Transform;
+            body.Jitter.Position = t.Position.ToJ();
+            body.Jitter.Orientation = t.Rotation.ToJ();
+            Refit(c, body);
+        }
+    }
+
+    void SyncMovers(float dt)
+    {
+        var gravity = Gravity;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var body = movers[i];
+            var jb = body.Jitter;
+            var frame = body.Frame;
+            var m = frame.LocalToWorldMatrix;
+            bool moved = m != body.Seen;
+            var rb = body.Component;
+            if (rb is not null) ApplySettings(body, dt, force: false);
+
+            if (body.IsKinematic)
+            {
+                var targetPos = frame.Position;
+                var targetRot = frame.Rotation;
+                if (rb is not null)
+                {
+                    if (rb.HasMovePosition) targetPos = rb.MoveTargetPosition;
+                    if (rb.HasMoveRotation) targetRot = rb.MoveTargetRotation;
+                }
+                body.WriteKinematic = rb is not null && (rb.HasMovePosition || rb.HasMoveRotation);
+                Follow(jb, targetPos, targetRot, dt);
+            }
+            else if (rb is not null)
+            {
+                if (moved)
+                {
+                    jb.Position = frame.Position.ToJ();
+                    jb.Orientation = frame.Rotation.ToJ();
+                }
+                if (rb.HasMovePosition) jb.Position = rb.MoveTargetPosition.ToJ();
+                if (rb.HasMoveRotation) jb.Orientation = rb.MoveTargetRotation.ToJ();
+                Integrate(rb, jb, gravity, dt);
+            }
+            if (rb is not null)
+            {
+                rb.ClearPending();
+                rb.HasMovePosition = rb.HasMoveRotation = false;
+            }
+
+            body.Seen = m;
+            var colliders = body.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.Transform.LocalToWorldMatrix != c.SeenMatrix || SettingsChanged(c)) Refit(c, body);
+            }
+        }
+    }
+
+    /// <summary>Continuous forces and gravity go into the velocity now, so they act in this very step.</summary>
+    static void Integrate(RigidBody rb, Jitter2.Dynamics.RigidBody jb, Vector3 gravity, float dt)
+    {
+        bool awake = jb.IsActive;
+        if (!awake && !rb.HasPending) return;
+        var v = jb.Velocity.ToN();
+        if (rb.useGravity) v += gravity * dt;
+        if (rb.HasPending)
+        {
+            v += (rb.PendingForce / rb.EffectiveMass + rb.PendingAcceleration) * dt;
+            if (!rb.freezeRotation && (rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero))
+            {
+                var w = jb.AngularVelocity.ToN();
+                w += (JitterConvert.Times(jb.Data.InverseInertiaWorld, rb.PendingTorque) + rb.PendingAngularAcceleration) * dt;
+                jb.AngularVelocity = w.ToJ();
+            }
+        }
+        // Written to the body's data: the Velocity property would also restart its sleep timer.
+        if (rb.HasPending) jb.Velocity = v.ToJ();
+        else jb.Data.Velocity = v.ToJ();
+    }
+
+    /// <summary>Drives a kinematic body to a pose by velocity, so what it meets on the way is pushed.</summary>
+    static void Follow(Jitter2.Dynamics.RigidBody jb, Vector3 position, Quaternion rotation, float dt)
+    {
+        var v = (position.ToJ() - jb.Position) * (1f / dt);
+        var dq = rotation * Quaternion.Conjugate(jb.Orientation.ToN());
+        if (dq.W < 0f) dq = -dq;
+        var w = JVector.Zero;
+        float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        if (sinHalf > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+            w = new JVector(dq.X, dq.Y, dq.Z) * (angle / (sinHalf * dt));
+        }
+        if (!Same(jb.Velocity, v)) jb.Velocity = v;
+        if (!Same(jb.AngularVelocity, w)) jb.AngularVelocity = w;
+    }
+
+    static bool Same(JVector a, JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+    static bool Same(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
+    /// <summary>Dynamic bodies, and kinematic ones moved by MovePosition, write their poses to their transforms.</summary>
+    void WriteBack()
+    {
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var body = movers[i];
+            if (body.Controller is not null) continue;
+            var jb = body.Jitter;
+            if (!jb.IsActive && !body.IsKinematic) Settle(jb);
+            var p = jb.Position; var q = jb.Orientation;
+            if (Same(p, body.WrittenPosition) && Same(q, body.WrittenOrientation)) continue;
+            body.WrittenPosition = p;
+            body.WrittenOrientation = q;
+            // A kinematic body that follows its transform is already where the transform says.
+            if (body.IsKinematic && !body.WriteKinematic) continue;
+            var frame = body.Frame;
+            frame.Position = p.ToN();
+            frame.Rotation = q.ToN();
+            body.Seen = frame.LocalToWorldMatrix;
+            var colliders = body.Colliders;
+            for (int k = 0; k < colliders.Count; k++) colliders[k].SeenMatrix = colliders[k].Transform.LocalToWorldMatrix;
+        }
+    }
+
+    /// <summary>
+    /// A body that fell asleep in this step did so before the gravity we gave it was solved away;
+    /// a sleeping body has no velocity.
+    /// </summary>
+    static void Settle(Jitter2.Dynamics.RigidBody jb)
+    {
+        ref var data = ref jb.Data;
+        data.Velocity = JVector.Zero;
+        data.AngularVelocity = JVector.Zero;
+    }
+
+    static bool SettingsChanged(Collider c) =>
+        c.Dims != c.SeenDims || c.center != c.SeenCenter || c.IsTriggerVolume != c.SeenTrigger;
+
+    /// <summary>Rigid body fields are plain fields: a designer change is noticed here and applied once.</summary>
+    static void ApplySettings(PhysicsBody body, float dt, bool force)
+    {
+        var rb = body.Component!;
+        var jb = body.Jitter;
+        if (force || rb.isKinematic != body.AppliedKinematic)
+        {
+            body.AppliedKinematic = rb.isKinematic;
+            jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!rb.isKinematic) jb.SetActivationState(true);
+        }
+        if (force || rb.freezeRotation != body.AppliedFreeze)
+        {
+            body.AppliedFreeze = rb.freezeRotation;
+            jb.AllowedMotion = rb.freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+            if (rb.freezeRotation && !rb.isKinematic) jb.AngularVelocity = JVector.Zero;
+        }
+        if (force || rb.drag != body.AppliedDrag || rb.angularDrag != body.AppliedAngularDrag || dt != body.AppliedDt)
+        {
+            body.AppliedDrag = rb.drag;
+            body.AppliedAngularDrag = rb.angularDrag;
+            body.AppliedDt = dt;
+            jb.Damping = (DampingFactor(rb.drag, dt), DampingFactor(rb.angularDrag, dt));
+        }
+        if (!force && rb.mass != body.AppliedMass && !(float.IsNaN(rb.mass) && float.IsNaN(body.AppliedMass)))
+        {
+            body.AppliedMass = rb.mass;
+            jb.SetMassInertia(rb.EffectiveMass);
+        }
+    }
+
+    // Drag slows a body by v / (1 + drag·dt) each step.
+    static float DampingFactor(float drag, float dt) =>
+        drag > 0f && float.IsFinite(drag) ? Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f) : 0f;
+
+    /// <summary>
+    /// Places and sizes a collider's shape in its body's frame. Returns whether anything changed, so a
+    /// body moved by code (the walking player, every step) costs no refit.
+    /// </summary>
+    static bool Fit(Collider c, PhysicsBody body)
+    {
+        var t = c.Transform;
+        bool settings = SettingsChanged(c) || !c.Placed;
+        c.SeenMatrix = t.LocalToWorldMatrix;
+        c.SeenDims = c.Dims;
+        c.SeenCenter = c.center;
+        c.SeenTrigger = c.IsTriggerVolume;
+        var shape = c.Shape!;
+        var scale = t.LossyScale;
+        c.Fit(shape.Primitive, scale, out var offset, out var rotation);
+        var jb = body.Jitter;
+        var inv = Quaternion.Conjugate(jb.Orientation.ToN());
+        var relPos = Vector3.Transform(c.SeenMatrix.Translation - jb.Position.ToN(), inv);
+        var relRot = Quaternion.Normalize(inv * t.Rotation);
+        var placed = relPos + Vector3.Transform(offset, relRot);
+        var rot = Quaternion.Normalize(relRot * rotation);
+        if (!settings && Near(scale, c.PlacedScale) && Near(placed, c.PlacedOffset) && Near(rot, c.PlacedRotation)) return false;
+        c.Placed = true;
+        c.PlacedScale = scale;
+        c.PlacedOffset = placed;
+        c.PlacedRotation = rot;
+        shape.Translation = placed.ToJ();
+        shape.Transformation = rot.ToJMatrix();
+        return true;
+    }
+
+    const float Tolerance = 1e-5f;
+    static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= Tolerance * Tolerance;
+    static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1f - Tolerance * Tolerance;
+
+    /// <summary>Fits a shape that is already in the world again and tells the world about it.</summary>
+    void Refit(Collider c, PhysicsBody body)
+    {
+        bool wasTrigger = c.SeenTrigger;
+        if (!Fit(c, body)) return;
+        var shape = c.Shape!;
+        var jb = body.Jitter;
+        if (wasTrigger != c.SeenTrigger)
+        {
+            // Pairs are filtered when they are made: a shape that changes kind starts afresh.
+            jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            world.DynamicTree.Update(shape);
+        }
+        UpdateMass(body);
+    }
+}

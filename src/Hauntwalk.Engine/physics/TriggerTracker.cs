@@ -1,0 +1,159 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// Finds which colliders are inside which trigger volumes after each world step and turns the
+/// difference with the step before into enter and exit events. Trigger shapes take no part in
+/// collision; overlaps are found by a tree query from every moving shape and an exact overlap test,
+/// so a body that falls asleep inside a volume stays inside. Two static colliders never report to
+/// each other (a trigger placed against a wall hears nothing from the wall).
+/// </summary>
+internal sealed class TriggerTracker
+{
+    internal readonly struct Pair
+    {
+        public Pair(Collider trigger, Collider other)
+        {
+            Trigger = trigger;
+            Other = other;
+            Key = ((long)trigger.Id << 32) | (uint)other.Id;
+        }
+
+        public readonly long Key;
+        public readonly Collider Trigger, Other;
+    }
+
+    struct Event
+    {
+        public Pair Pair;
+        public bool Enter;
+        public bool Cancelled;
+    }
+
+    List<Pair> live = new(), found = new();
+    readonly List<Event> events = new();
+    readonly List<IDynamicTreeProxy> hits = new();
+    int cursor;   // events before this index have been delivered
+
+    static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+    public int LiveCount => live.Count;
+
+    /// <summary>Collects the overlaps of this step and queues enters and exits against the last step.</summary>
+    public void Detect(List<PhysicsBody> movers, DynamicTree tree)
+    {
+        found.Clear();
+        foreach (var body in movers)
+        {
+            var colliders = body.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.Shape is not { } shape || !c.IsActiveAndEnabled) continue;
+                hits.Clear();
+                var box = shape.WorldBoundingBox;
+                tree.Query(hits, box);
+                for (int h = 0; h < hits.Count; h++)
+                {
+                    if (hits[h] is not ColliderShape other || other.Collider.Body == body) continue;
+                    var oc = other.Collider;
+                    bool a = c.IsTriggerVolume, b = oc.IsTriggerVolume;
+                    if (a == b || !oc.IsActiveAndEnabled) continue;
+                    if (!Overlaps(shape, other)) continue;
+                    found.Add(a ? new Pair(c, oc) : new Pair(oc, c));
+                }
+            }
+        }
+        found.Sort(ByKey);
+        Dedupe(found);
+        Diff();
+        (live, found) = (found, live);
+    }
+
+    static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        var ba = a.RigidBody; var bb = b.RigidBody;
+        if (ba is null || bb is null) return false;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
+    static void Dedupe(List<Pair> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+            if (w == 0 || list[w - 1].Key != list[r].Key) list[w++] = list[r];
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    // Both lists are sorted by key: one merge walk finds what ended and what began.
+    void Diff()
+    {
+        int i = 0, j = 0;
+        while (i < live.Count || j < found.Count)
+        {
+            long lk = i < live.Count ? live[i].Key : long.MaxValue;
+            long fk = j < found.Count ? found[j].Key : long.MaxValue;
+            if (lk == fk) { i++; j++; }
+            else if (lk < fk) events.Add(new Event { Pair = live[i++], Enter = false });
+            else events.Add(new Event { Pair = found[j++], Enter = true });
+        }
+    }
+
+    /// <summary>
+    /// A collider left the world: what it was inside (or what was inside it) gets its exit. A pair
+    /// whose enter has not been delivered yet is dropped instead, so no one hears an exit without an enter.
+    /// </summary>
+    public void Remove(Collider c)
+    {
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            var p = live[i];
+            if (!ReferenceEquals(p.Trigger, c) && !ReferenceEquals(p.Other, c)) continue;
+            live.RemoveAt(i);
+            if (!CancelPendingEnter(p.Key)) events.Add(new Event { Pair = p, Enter = false });
+        }
+    }
+
+    bool CancelPendingEnter(long key)
+    {
+        for (int e = cursor; e < events.Count; e++)
+        {
+            var ev = events[e];
+            if (ev.Enter && !ev.Cancelled && ev.Pair.Key == key)
+            {
+                ev.Cancelled = true;
+                events[e] = ev;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Delivers the queued events in order: trigger's object first, then the other collider's.</summary>
+    public void Dispatch(Lifecycle lifecycle)
+    {
+        // Handlers may switch colliders off; their exits join the queue and are delivered in this pass.
+        for (cursor = 0; cursor < events.Count; cursor++)
+        {
+            var ev = events[cursor];
+            if (ev.Cancelled) continue;
+            var t = ev.Pair.Trigger; var o = ev.Pair.Other;
+            if (ev.Enter)
+            {
+                lifecycle.SendTriggerEnter(t.SceneObject, o);
+                lifecycle.SendTriggerEnter(o.SceneObject, t);
+            }
+            else
+            {
+                lifecycle.SendTriggerExit(t.SceneObject, o);
+                lifecycle.SendTriggerExit(o.SceneObject, t);
+            }
+        }
+        events.Clear();
+        cursor = 0;
+    }
+}
