@@ -114,8 +114,7 @@ internal sealed class SceneReader
                 ? "unknown component type 'Transform': every object has one; give \"position\", \"rotation\" and \"scale\" on the object"
                 : $"unknown component type '{typeName}'");
         CheckKeys(node, ComponentKeys, $"component {typeName}");
-        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
-            throw file.Error(typeNode, $"{typeName} can't be made from a scene file: it has no constructor without arguments");
+        if (ConstructionFault(type) is { } fault) throw file.Error(node, fault);
 
         var plan = new ComponentPlan { Type = type, Offset = node.Offset };
         if (node.Member("enabled")?.Value is { } enabled) plan.Enabled = Bool(enabled, "enabled");
@@ -129,6 +128,20 @@ internal sealed class SceneReader
             throw file.Error(f, $"\"fields\" of {typeName} is an object of field names, not {f.Describe()}");
         return plan;
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string?> Faults = new();
+
+    /// <summary>
+    /// Why the class can't be made, or null. Constructors only set defaults, so one trial per class
+    /// tells, and a failing one is reported before anything of the scene is built.
+    /// </summary>
+    static string? ConstructionFault(Type type) => Faults.GetOrAdd(type, static t =>
+    {
+        if (t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+            return $"{t.Name} can't be made from a scene file: it has no constructor without arguments";
+        try { Activator.CreateInstance(t, nonPublic: true); return null; }
+        catch (TargetInvocationException e) { return $"couldn't create {t.Name}: {e.InnerException?.Message ?? e.Message}"; }
+    });
 
     void ReadParent(int index)
     {

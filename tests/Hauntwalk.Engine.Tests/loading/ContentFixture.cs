@@ -97,6 +97,12 @@ public sealed class Probe : Script, IProbe
     public Curve? curve;
     [DesignerSet] float hidden = -1f;
     [DesignerSet] public double Weight { get; set; }
+    [DesignerSet] public int Strict
+    {
+        get => strict;
+        set => strict = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "must be 0 or more");
+    }
+    int strict;
 
     public float Hidden => hidden;
     public float Speed => speed;
@@ -104,4 +110,10 @@ public sealed class Probe : Script, IProbe
     public float SpeedAtCreate { get; private set; } = -1f;
 
     protected override void OnCreate() => SpeedAtCreate = speed;
+}
+
+/// <summary>A component whose constructor fails.</summary>
+public sealed class Grumpy : Component
+{
+    public Grumpy() => throw new InvalidOperationException("not today");
 }

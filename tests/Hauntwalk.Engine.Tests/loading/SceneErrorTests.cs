@@ -75,6 +75,14 @@ public class SceneErrorTests
           { "objects": [ { "name": "Wall" }, { "name": "Wall" },
             { "name": "C", "parent": §"Wall" } ] }
           """, "ambiguous reference: 2 objects are named 'Wall'" },
+        { "a setter that refuses the value", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "speed": 2, §"Strict": -1 } } ] } ] }
+          """, "couldn't set field 'Strict' on Probe: must be 0 or more" },
+        { "a constructor that fails", """
+          { "objects": [ { "name": "A" }, { "name": "B", "parent": "A", "components": [
+            §{ "type": "Grumpy" } ] } ] }
+          """, "couldn't create Grumpy: not today" },
         { "unknown key", """
           { "objects": [ { "name": "A", §"positon": [0, 0, 0] } ] }
           """, "unknown key 'positon' in object 'A'" },
@@ -92,7 +100,9 @@ public class SceneErrorTests
         int before = f.ObjectCount();
 
         Assert.False(f.Engine.Scenes.LoadScene("Bad"), kind);
-        Assert.Null(f.Engine.Scenes.LoadSceneAsync("Bad"));
+        // A setter that throws is only found while building; the load then ends without a scene.
+        var op = f.Engine.Scenes.LoadSceneAsync("Bad");
+        for (int i = 0; op is not null && !op.IsDone && i < 10; i++) f.Test.Frames(1);
 
         var errors = f.Test.Errors.ToList();
         Assert.Equal(2, errors.Count);
