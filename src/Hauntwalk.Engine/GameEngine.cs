@@ -54,6 +54,9 @@ public sealed class GameEngine : IDisposable
     public DebugLines DebugLines { get; }
     public Resources Resources { get; }
     public UiSystem Ui { get; }
+    public RenderWorld Rendering { get; } = new();
+    /// <summary>The headset and its controllers; the desktop host puts its own in, tests script this one.</summary>
+    public IVrRuntime Vr { get; set; } = new ScriptedVrRuntime();
 
     /// <summary>Set once something asked the application to quit; the host ends after this frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using Hauntwalk.Desktop.Audio;
+using Hauntwalk.Desktop.Input;
+using Hauntwalk.Desktop.Overlay;
+using Hauntwalk.Desktop.Render;
+using Hauntwalk.Desktop.Ui;
+using Hauntwalk.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Hauntwalk.Desktop;
+
+/// <summary>
+/// One window run, top to bottom: open the window and the sound device, make the game, loop
+/// (input, the engine's frame, drawing) until it quits or the window closes, write the screenshot,
+/// close everything. All raylib calls stay on the thread that runs this.
+/// </summary>
+static class DesktopHost
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 4;
+
+    /// <summary>
+    /// Runs the game in a window. <paramref name="makeGame"/> builds the engine once the window is
+    /// open (null: it reported why it could not); <paramref name="finished"/> sees the engine before it goes.
+    /// </summary>
+    public static int Run(HostSettings settings, Func<IAudioBackend?, GameEngine?> makeGame, Action<GameEngine>? finished = null)
+    {
+        InputScript script;
+        try { script = InputScript.Parse(settings.Script); }
+        catch (FormatException e) { Console.Error.WriteLine("error: " + e.Message); return 2; }
+
+        if (!DisplayProbe.TryOpen(out var why))
+        {
+            Console.Error.WriteLine($"error: cannot open a window: {why}; use --headless to play without one");
+            return NoDisplayExitCode;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(settings.Width, settings.Height, "Hauntwalk");
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("error: cannot open a window: the graphics driver refused to create one");
+            return NoDisplayExitCode;
+        }
+        SetExitKey(KeyboardKey.Null); // Escape is the headset's back action, handled by the game
+        SetTargetFPS(0);
+        if (settings.Fullscreen) ToggleFullScreen();
+
+        RaylibAudioBackend? audio = null;
+        SceneRenderer? renderer = null;
+        OverlayFont? font = null;
+        GameEngine? engine = null;
+        try
+        {
+            renderer = new SceneRenderer();
+            font = new OverlayFont();
+            audio = RaylibAudioBackend.Open(LogSink.Early);
+            engine = makeGame(audio.Ready ? audio : null);
+            if (engine is null) return 1;
+            if (!audio.Ready) engine.Log.Warning("no sound device could be opened; the game plays silently");
+            Loop(settings, script, engine, renderer, font, audio.Ready ? audio : null);
+            if (settings.Screenshot is { } path) WriteScreenshot(path, engine.Log);
+            finished?.Invoke(engine);
+            return 0;
+        }
+        finally
+        {
+            engine?.Dispose();
+            font?.Dispose();
+            renderer?.Dispose();
+            audio?.Dispose();
+            CloseWindow();
+        }
+    }
+
+    static void Loop(HostSettings settings, InputScript script, GameEngine engine, SceneRenderer renderer, OverlayFont font, RaylibAudioBackend? audio)
+    {
+        var input = new DesktopInput();
+        var gestures = new GestureReader();
+        var head = new HeadLook();
+        var vr = new DesktopVrRuntime(settings.Headset);
+        engine.Vr = vr;
+        var debug = new DebugOverlay();
+        var stats = new FrameStats();
+        bool help = false, showDebug = false, captured = !settings.Hidden;
+        if (captured) DisableCursor();
+        var clock = Stopwatch.StartNew();
+
+        for (int frame = 0; settings.Frames is not { } max || frame < max; frame++)
+        {
+            if (WindowShouldClose()) break;
+            double now = clock.Elapsed.TotalSeconds;
+            float delta = settings.Delta ?? Math.Min(GetFrameTime(), 0.25f);
+
+            input.Poll(engine.Input);
+            if (IsKeyPressed(KeyboardKey.F1)) help = !help;
+            if (IsKeyPressed(KeyboardKey.F3)) showDebug = !showDebug;
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            if (IsKeyPressed(KeyboardKey.M))
+            {
+                captured = !captured;
+                if (captured) DisableCursor(); else EnableCursor();
+                input.PointerChanged();
+            }
+            head.Track(engine);
+            var md = input.MouseDelta;
+            if ((captured || IsMouseButtonDown(MouseButton.Right)) && !gestures.Dragging)
+                head.Turn(engine, md.X * HeadLook.MouseDegreesPerPixel, md.Y * HeadLook.MouseDegreesPerPixel);
+            int pad = DesktopInput.FirstGamepad();
+            if (pad >= 0)
+                head.Turn(engine, DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX)) * HeadLook.StickDegreesPerSecond * delta,
+                    DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY)) * HeadLook.StickDegreesPerSecond * delta);
+            gestures.Poll(engine, md, now);
+            vr.Poll(head, engine.Time.Time, delta);
+            script.Apply(frame, engine.Time.UnscaledTime, engine, head);
+            QuitWhenNothingHearsBack(engine);
+
+            long t0 = Stopwatch.GetTimestamp();
+            engine.Step(delta);
+            long t1 = Stopwatch.GetTimestamp();
+
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            BeginDrawing();
+            renderer.Draw(engine, w, h, _ =>
+            {
+                UiRenderer.DrawWorld(engine);
+                if (showDebug) debug.Draw3D(engine);
+            });
+            UiRenderer.DrawScreen(engine, w, h);
+            Hud.Draw(font, vr, engine.Time.Time, w, h);
+            if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
+            if (help) HelpOverlay.Draw(font, w, h);
+            EndDrawing();
+            long t2 = Stopwatch.GetTimestamp();
+            stats.Add(t1 - t0, t2 - t1);
+
+            if (engine.QuitRequested) break;
+        }
+        if (settings.StatsFile is { } statsFile) File.WriteAllText(statsFile, stats.Summary() + Environment.NewLine);
+    }
+
+    /// <summary>
+    /// The back action quits through the game's walking component; a scene with no gesture source
+    /// to hear it would leave the player stuck, so the host quits itself then.
+    /// </summary>
+    static void QuitWhenNothingHearsBack(GameEngine engine)
+    {
+        if (!IsKeyPressed(KeyboardKey.Escape) && !IsKeyPressed(KeyboardKey.Backspace)) return;
+        if (engine.Scenes.FindFirst<TouchpadGestureSource>() is null) engine.Quit();
+    }
+
+    static void WriteScreenshot(string path, Logger log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // TakeScreenshot would drop the directory; read the finished frame back instead.
+            var image = LoadImageFromScreen();
+            bool ok = ExportImage(image, path);
+            UnloadImage(image);
+            if (ok) log.Info($"screenshot written to {path}");
+            else log.Error($"screenshot could not be written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error($"screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    static void ToggleFullScreen()
+    {
+        if (!IsWindowFullscreen())
+        {
+            int m = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+            ToggleFullscreen();
+        }
+        else
+        {
+            ToggleFullscreen();
+            SetWindowSize(1280, 720);
+        }
+    }
+}
+
+/// <summary>Where the host writes before the game's own log exists.</summary>
+static class LogSink
+{
+    public static readonly Logger Early = new();
+}

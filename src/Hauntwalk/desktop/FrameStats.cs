@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Hauntwalk.Desktop;
+
+/// <summary>Frame times of a window run: logic (the engine's frame) and drawing, kept for a summary at exit.</summary>
+sealed class FrameStats
+{
+    const int Capacity = 1 << 16;
+    readonly float[] logicMs = new float[Capacity], drawMs = new float[Capacity], frameMs = new float[Capacity];
+    int count;
+    long lastFrameEnd;
+
+    public double FirstFrameSeconds { get; private set; } = double.NaN;
+    public float LastLogicMs { get; private set; }
+    public float LastDrawMs { get; private set; }
+    /// <summary>Frames per second over the last half second, for the debug overlay.</summary>
+    public float RecentFps { get; private set; }
+    double windowStart; int windowFrames;
+
+    public void Add(long logicTicks, long drawTicks)
+    {
+        long now = Stopwatch.GetTimestamp();
+        LastLogicMs = Ms(logicTicks);
+        LastDrawMs = Ms(drawTicks);
+        if (double.IsNaN(FirstFrameSeconds))
+            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (count < Capacity)
+        {
+            logicMs[count] = LastLogicMs;
+            drawMs[count] = LastDrawMs;
+            frameMs[count] = lastFrameEnd == 0 ? float.NaN : Ms(now - lastFrameEnd);
+            count++;
+        }
+        lastFrameEnd = now;
+        double t = now / (double)Stopwatch.Frequency;
+        windowFrames++;
+        if (t - windowStart >= 0.5) { RecentFps = (float)(windowFrames / (t - windowStart)); windowStart = t; windowFrames = 0; }
+    }
+
+    static float Ms(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);
+
+    /// <summary>A summary of the run, skipping the first second of frames (start-up and warm-up).</summary>
+    public string Summary()
+    {
+        int skip = 0; double acc = 0;
+        while (skip < count && acc < 1000.0) { if (!float.IsNaN(frameMs[skip])) acc += frameMs[skip]; skip++; }
+        if (count - skip < 10) skip = Math.Min(1, count);
+        static float Median(float[] a, int from, int to)
+        {
+            var s = a[from..to].Where(x => !float.IsNaN(x)).OrderBy(x => x).ToArray();
+            return s.Length == 0 ? float.NaN : s[s.Length / 2];
+        }
+        float f = Median(frameMs, skip, count), l = Median(logicMs, skip, count), d = Median(drawMs, skip, count);
+        double seconds = frameMs[skip..count].Where(x => !float.IsNaN(x)).Sum() / 1000.0;
+        var p = Process.GetCurrentProcess();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames {count - skip} over {seconds:F1} s: median frame {f:F2} ms ({1000f / f:F1} fps), logic {l:F3} ms, drawing {d:F2} ms; " +
+            $"first frame at {FirstFrameSeconds:F2} s; peak memory {p.PeakWorkingSet64 / (1024 * 1024)} MB");
+    }
+}

@@ -1,0 +1,25 @@
+namespace Hauntwalk.Desktop;
+
+/// <summary>What the desktop host needs from the command line.</summary>
+sealed record HostSettings
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    /// <summary>Stop after this many frames; null plays until quit.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Fixed frame delta in seconds; null uses the wall clock.</summary>
+    public float? Delta { get; init; }
+    /// <summary>PNG of the last frame.</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Product name the headset runtime reports.</summary>
+    public string Headset { get; init; } = DefaultHeadset;
+    /// <summary>Timed inputs for scripted runs ("2.0:swipe-left,f90:yaw=45").</summary>
+    public string? Script { get; init; }
+    /// <summary>Hide the window (tests under a virtual screen).</summary>
+    public bool Hidden { get; init; }
+    /// <summary>File to write frame-time figures to at exit.</summary>
+    public string? StatsFile { get; init; }
+
+    public const string DefaultHeadset = "Oculus Go";
+}

@@ -1,0 +1,51 @@
+namespace Hauntwalk.Desktop.Input;
+
+/// <summary>
+/// Every binding of the desktop host, as the help overlay (F1) lists it. The keys named here are the
+/// ones <see cref="DesktopInput"/>, <see cref="GestureReader"/> and <see cref="DesktopVrRuntime"/> read.
+/// </summary>
+static class Bindings
+{
+    public readonly record struct Binding(string Keys, string Action);
+    public readonly record struct Group(string Title, Binding[] Items);
+
+    public static readonly Group[] All =
+    {
+        new("Walking (touchpad)", new Binding[]
+        {
+            new("Mouse", "look around (the gaze sets the walking direction)"),
+            new("Q  or drag left", "swipe Left: walk one step faster"),
+            new("E  or drag right", "swipe Right: walk one step slower / backwards"),
+            new("C  or drag down", "swipe Down: stop"),
+            new("R  or drag up", "swipe Up"),
+            new("Left click / Enter", "touchpad click (twice quickly: double-click, stops)"),
+            new("Escape / Backspace", "back (cancel): quit"),
+        }),
+        new("Keys and axes", new Binding[]
+        {
+            new("W A S D / arrows / left stick", "axes Horizontal and Vertical"),
+            new("Space", "Jump"),
+            new("Left Shift", "run"),
+            new("F", "flashlight and frame-rate readout"),
+            new("M", "capture or free the mouse pointer"),
+        }),
+        new("Controllers", new Binding[]
+        {
+            new("Left / right mouse button", "right Touch: index / hand trigger"),
+            new("1  2  3", "right Touch: button One, Two, thumbstick press"),
+            new("I J K L", "right Touch: thumbstick"),
+            new("T / G", "right Touch: thumb on the rest / near the buttons"),
+            new("Z  X", "left Touch: index / hand trigger"),
+            new("4  5", "left Touch: button One, Two"),
+            new("Enter", "Start button"),
+            new("Arrows, Enter, Backspace", "Rift remote: D-pad, One, Back"),
+            new("Gamepad", "Xbox gamepad (buttons, sticks, triggers)"),
+        }),
+        new("Windows", new Binding[]
+        {
+            new("F1", "this help"),
+            new("F3", "debug: trigger volumes, debug lines, frame times"),
+            new("F11", "full screen"),
+        }),
+    };
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Hauntwalk.Desktop.Input;
+
+/// <summary>
+/// The desktop's touchpad: a mouse drag with the left button is a swipe, a short press a click, two
+/// within <see cref="DoubleClickSeconds"/> a double-click; Q/E/R/C swipe, Enter clicks, Escape or
+/// Backspace is the back action (cancel). Gestures go into the engine's feed.
+/// </summary>
+sealed class GestureReader
+{
+    public const float SwipePixels = 60f;
+    public const float DoubleClickSeconds = 0.35f;
+
+    Vector2 drag;
+    bool dragging;
+    double lastTap = double.NegativeInfinity;
+
+    /// <summary>True while the left button is held: the mouse then drags instead of looking.</summary>
+    public bool Dragging => dragging;
+
+    public void Poll(GameEngine engine, Vector2 mouseDelta, double now)
+    {
+        var feed = engine.Gestures;
+        if (IsMouseButtonPressed(MouseButton.Left))
+        {
+            dragging = true;
+            drag = Vector2.Zero;
+            feed.Push(GestureKind.Down);
+        }
+        if (dragging) drag += mouseDelta;
+        if (dragging && IsMouseButtonReleased(MouseButton.Left))
+        {
+            dragging = false;
+            feed.Push(GestureKind.Up);
+            var dir = SwipeOf(drag);
+            if (dir != SwipeDirection.None) feed.Push(GestureKind.Swipe, dir);
+            else Tap(feed, now);
+        }
+
+        if (IsKeyPressed(KeyboardKey.Q)) feed.Push(GestureKind.Swipe, SwipeDirection.Left);
+        if (IsKeyPressed(KeyboardKey.E)) feed.Push(GestureKind.Swipe, SwipeDirection.Right);
+        if (IsKeyPressed(KeyboardKey.R)) feed.Push(GestureKind.Swipe, SwipeDirection.Up);
+        if (IsKeyPressed(KeyboardKey.C)) feed.Push(GestureKind.Swipe, SwipeDirection.Down);
+        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)) Tap(feed, now);
+        if (IsKeyPressed(KeyboardKey.Escape) || IsKeyPressed(KeyboardKey.Backspace)) feed.Push(GestureKind.Cancel);
+    }
+
+    /// <summary>The swipe a drag makes (screen y grows downwards), or None for a drag too short.</summary>
+    public static SwipeDirection SwipeOf(Vector2 drag)
+    {
+        if (drag.Length() < SwipePixels) return SwipeDirection.None;
+        if (MathF.Abs(drag.X) >= MathF.Abs(drag.Y)) return drag.X < 0f ? SwipeDirection.Left : SwipeDirection.Right;
+        return drag.Y < 0f ? SwipeDirection.Up : SwipeDirection.Down;
+    }
+
+    void Tap(GestureFeed feed, double now)
+    {
+        feed.Push(GestureKind.Click);
+        if (now - lastTap <= DoubleClickSeconds)
+        {
+            feed.Push(GestureKind.DoubleClick);
+            lastTap = double.NegativeInfinity;
+        }
+        else lastTap = now;
+    }
+}

@@ -1,0 +1,76 @@
+namespace Hauntwalk.Desktop.Render;
+
+/// <summary>Per-pixel lighting with many point, spot and directional lights, emission and distance fog.</summary>
+static class LightingShader
+{
+    public const int MaxLights = 32;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvRect;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main() {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Texture v runs from the bottom in the engine and from the top in the image, hence 1 - v.
+    public const string Fragment = """
+        #version 330
+        #define MAX_LIGHTS 32
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int lightCount;
+        uniform int lightType[MAX_LIGHTS];
+        uniform vec3 lightPos[MAX_LIGHTS];
+        uniform vec3 lightDir[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        uniform float lightRange[MAX_LIGHTS];
+        uniform float lightCosOuter[MAX_LIGHTS];
+        out vec4 finalColor;
+        void main() {
+            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++) {
+                if (lightType[i] == 2) {
+                    light += lightColor[i] * max(dot(n, -lightDir[i]), 0.0);
+                    continue;
+                }
+                vec3 toL = lightPos[i] - fragPosition;
+                float d = max(length(toL), 0.0001);
+                vec3 l = toL / d;
+                float x = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
+                float a = max(dot(n, l), 0.0) * x * x / (1.0 + 0.2 * d * d);
+                if (lightType[i] == 1) {
+                    float c = dot(-l, lightDir[i]);
+                    a *= smoothstep(lightCosOuter[i], mix(lightCosOuter[i], 1.0, 0.25), c);
+                }
+                light += lightColor[i] * a;
+            }
+            vec3 c = albedo.rgb * (light + emission);
+            float dist = length(viewPos - fragPosition);
+            float fog = clamp(1.0 - exp(-fogDensity * dist), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, fog), albedo.a);
+        }
+        """;
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Hauntwalk.Desktop.Render;
+
+/// <summary>
+/// GPU meshes of the built-in shapes, each a list of parts with a matrix in the shape's own space.
+/// Sizes: cube 1 m, plane 1 m × 1 m facing +y, sphere 1 m across, cylinder and capsule 1 m across and
+/// 2 m tall, all centred on the object.
+/// </summary>
+sealed class PrimitiveMeshes : IDisposable
+{
+    public readonly record struct Part(Mesh Mesh, Matrix4x4 Local);
+
+    readonly Part[][] shapes = new Part[5][];
+    readonly List<Mesh> owned = new();
+
+    public PrimitiveMeshes()
+    {
+        var cube = Upload(GenMeshCube(1f, 1f, 1f));
+        var plane = Upload(GenMeshPlane(1f, 1f, 1, 1));
+        var sphere = Upload(GenMeshSphere(0.5f, 16, 20));
+        var tallCylinder = Upload(GenMeshCylinder(0.5f, 2f, 20));
+        var shortCylinder = Upload(GenMeshCylinder(0.5f, 1f, 20));
+        shapes[(int)PrimitiveMesh.Cube] = new[] { new Part(cube, Matrix4x4.Identity) };
+        shapes[(int)PrimitiveMesh.Plane] = new[] { new Part(plane, Matrix4x4.Identity) };
+        shapes[(int)PrimitiveMesh.Sphere] = new[] { new Part(sphere, Matrix4x4.Identity) };
+        // raylib's cylinder stands on y = 0; move it down to centre it.
+        shapes[(int)PrimitiveMesh.Cylinder] = new[] { new Part(tallCylinder, Matrix4x4.CreateTranslation(0f, -1f, 0f)) };
+        shapes[(int)PrimitiveMesh.Capsule] = new[]
+        {
+            new Part(shortCylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+            new Part(sphere, Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
+            new Part(sphere, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+        };
+    }
+
+    /// <summary>The parts of a shape; a number outside the enumeration draws as a cube.</summary>
+    public Part[] For(PrimitiveMesh mesh) => (uint)mesh < (uint)shapes.Length ? shapes[(int)mesh] : shapes[0];
+
+    /// <summary>Radius of a sphere around the shape at unit scale, for culling.</summary>
+    public static float BoundingRadius(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Plane => 0.71f,
+        PrimitiveMesh.Sphere => 0.5f,
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => 1.12f,
+        _ => 0.87f,
+    };
+
+    Mesh Upload(Mesh m)
+    {
+        owned.Add(m);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in owned) UnloadMesh(m);
+        owned.Clear();
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Hauntwalk.Engine.Color;
+
+namespace Hauntwalk.Desktop.Render;
+
+/// <summary>
+/// Draws the engine's scene from the main camera: every enabled mesh renderer with its own material,
+/// lit per pixel by the lights nearest the camera, with distance fog over a dark palette.
+/// </summary>
+sealed class SceneRenderer : IDisposable
+{
+    public static readonly Vector3 Ambient = new(0.035f, 0.035f, 0.045f);
+    public const float FogDensity = 0.07f;
+
+    readonly Shader shader;
+    readonly Raylib_cs.Material material;
+    readonly PrimitiveMeshes meshes = new();
+    readonly TextureCache textures = new();
+    readonly int locViewPos, locAmbient, locFogColor, locFogDensity, locEmission, locUvRect;
+    readonly int locCount, locType, locPos, locDir, locColor, locRange, locCos;
+
+    // Per-frame light buffers, filled without allocating.
+    readonly Light[] lightScratch = new Light[1024];
+    readonly float[] lightDistance = new float[1024];
+    readonly int[] types = new int[LightingShader.MaxLights];
+    readonly Vector3[] positions = new Vector3[LightingShader.MaxLights], directions = new Vector3[LightingShader.MaxLights],
+        colors = new Vector3[LightingShader.MaxLights];
+    readonly float[] ranges = new float[LightingShader.MaxLights], cosOuter = new float[LightingShader.MaxLights];
+    readonly Plane[] frustum = new Plane[6];
+
+    public SceneRenderer()
+    {
+        shader = LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
+        // A compile error gives id 0 (drawing it would crash); a link error silently gives the default shader.
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lighting shader did not compile on this graphics driver");
+        locViewPos = GetShaderLocation(shader, "viewPos");
+        locAmbient = GetShaderLocation(shader, "ambient");
+        locFogColor = GetShaderLocation(shader, "fogColor");
+        locFogDensity = GetShaderLocation(shader, "fogDensity");
+        locEmission = GetShaderLocation(shader, "emission");
+        locUvRect = GetShaderLocation(shader, "uvRect");
+        locCount = GetShaderLocation(shader, "lightCount");
+        locType = GetShaderLocation(shader, "lightType");
+        locPos = GetShaderLocation(shader, "lightPos");
+        locDir = GetShaderLocation(shader, "lightDir");
+        locColor = GetShaderLocation(shader, "lightColor");
+        locRange = GetShaderLocation(shader, "lightRange");
+        locCos = GetShaderLocation(shader, "lightCosOuter");
+        material = LoadMaterialDefault();
+        material.Shader = shader;
+        SetShaderValue(shader, locAmbient, Ambient, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locFogDensity, FogDensity, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Renderers drawn and skipped (outside the view) in the last frame.</summary>
+    public int Drawn { get; private set; }
+    public int Culled { get; private set; }
+    public int LightsUsed { get; private set; }
+
+    /// <summary>The raylib camera of the engine's main camera; false when the scene has none.</summary>
+    public static bool TryCamera(GameEngine engine, out Camera3D view, out Engine.Camera? camera)
+    {
+        camera = engine.MainCamera;
+        view = default;
+        if (camera is null) return false;
+        var t = camera.Transform;
+        var pos = t.Position;
+        view = new Camera3D(Handedness.Point(pos), Handedness.Point(pos + t.Forward), Handedness.Point(t.Up),
+            Math.Clamp(camera.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+        return true;
+    }
+
+    /// <summary>Clears to the camera's background and draws the 3D scene; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(GameEngine engine, int width, int height, Action<Camera3D>? insideScene = null)
+    {
+        if (!TryCamera(engine, out var view, out var camera) || camera is null)
+        {
+            ClearBackground(Raylib_cs.Color.Black);
+            Drawn = Culled = LightsUsed = 0;
+            return;
+        }
+        var bg = camera.backgroundColor;
+        ClearBackground(ToRaylib(bg));
+        var fog = new Vector3(bg.R, bg.G, bg.B);
+        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
+        var eye = camera.Transform.Position;
+
+        BeginMode3D(view);
+        SetShaderValue(shader, locViewPos, Handedness.Point(eye), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locFogColor, fog, ShaderUniformDataType.Vec3);
+        UploadLights(engine.Rendering.Lights, eye);
+        BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
+        DrawRenderers(engine.Rendering.Renderers);
+        insideScene?.Invoke(view);
+        EndMode3D();
+    }
+
+    void DrawRenderers(IReadOnlyList<MeshRenderer> renderers)
+    {
+        int drawn = 0, culled = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var scale = r.Transform.LossyScale;
+            float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
+            if (!Visible(Handedness.Point(world.Translation), radius)) { culled++; continue; }
+            drawn++;
+            var m = r.material;
+            var tex = m.mainTexture;
+            unsafe
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? DefaultWhite : textures.Get(tex);
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
+            }
+            var e = m.EmissionColor;
+            SetShaderValue(shader, locEmission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+            var off = m.mainTextureOffset; var sc = m.mainTextureScale;
+            SetShaderValue(shader, locUvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
+            foreach (var part in meshes.For(r.mesh))
+                DrawMesh(part.Mesh, material, Handedness.Model(part.Local * world));
+        }
+        Drawn = drawn;
+        Culled = culled;
+    }
+
+    static Raylib_cs.Texture2D DefaultWhite => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>Sends the lights nearest the eye (directional lights first) to the shader.</summary>
+    void UploadLights(IReadOnlyList<Light> lights, Vector3 eye)
+    {
+        int n = 0;
+        for (int i = 0; i < lights.Count && n < lightScratch.Length; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || l.intensity <= 0f) continue;
+            lightScratch[n] = l;
+            // Lights are ranked by how far the eye is outside their reach; directional ones rank first.
+            lightDistance[n] = l.type == LightType.Directional ? float.NegativeInfinity
+                : Vector3.Distance(l.Transform.Position, eye) - Math.Max(0f, l.range);
+            n++;
+        }
+        if (n > LightingShader.MaxLights) Array.Sort(lightDistance, lightScratch, 0, n);
+        int count = Math.Min(n, LightingShader.MaxLights);
+        for (int i = 0; i < count; i++)
+        {
+            var l = lightScratch[i];
+            var t = l.Transform;
+            types[i] = (int)l.type is >= 0 and <= 2 ? (int)l.type : 0;
+            positions[i] = Handedness.Point(t.Position);
+            directions[i] = Handedness.Point(t.Forward);
+            colors[i] = new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity;
+            ranges[i] = Math.Max(0.001f, l.range);
+            cosOuter[i] = MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        }
+        Array.Clear(lightScratch, 0, n);
+        LightsUsed = count;
+        SetShaderValue(shader, locCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        SetShaderValueV(shader, locType, types, ShaderUniformDataType.Int, count);
+        SetShaderValueV(shader, locPos, positions, ShaderUniformDataType.Vec3, count);
+        SetShaderValueV(shader, locDir, directions, ShaderUniformDataType.Vec3, count);
+        SetShaderValueV(shader, locColor, colors, ShaderUniformDataType.Vec3, count);
+        SetShaderValueV(shader, locRange, ranges, ShaderUniformDataType.Float, count);
+        SetShaderValueV(shader, locCos, cosOuter, ShaderUniformDataType.Float, count);
+    }
+
+    void BuildFrustum(Camera3D view, float aspect, float near, float far)
+    {
+        var v = Matrix4x4.CreateLookAt(view.Position, view.Target, view.Up);
+        var p = Matrix4x4.CreatePerspectiveFieldOfView(view.FovY * MathF.PI / 180f, aspect, Math.Max(0.001f, near), Math.Max(near + 0.01f, far));
+        var m = v * p;
+        frustum[0] = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
+        frustum[1] = Plane.Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
+        frustum[2] = Plane.Normalize(new Plane(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42));
+        frustum[3] = Plane.Normalize(new Plane(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42));
+        frustum[4] = Plane.Normalize(new Plane(m.M13, m.M23, m.M33, m.M43));
+        frustum[5] = Plane.Normalize(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
+    }
+
+    bool Visible(Vector3 center, float radius)
+    {
+        foreach (var pl in frustum)
+            if (Plane.DotCoordinate(pl, center) < -radius) return false;
+        return true;
+    }
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new((byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        meshes.Dispose();
+        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultWhite; }
+        UnloadShader(shader);
+    }
+}

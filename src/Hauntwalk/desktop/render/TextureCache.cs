@@ -1,0 +1,57 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineTexture = Hauntwalk.Engine.Texture2D;
+
+namespace Hauntwalk.Desktop.Render;
+
+/// <summary>
+/// GPU copies of the engine's textures, uploaded on first use and again whenever the texture's
+/// version moves (an animated texture writes its pixels and marks them changed).
+/// </summary>
+sealed class TextureCache : IDisposable
+{
+    sealed class Entry { public Raylib_cs.Texture2D Gpu; public int Version; public bool Repeat; }
+
+    readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+
+    public unsafe Raylib_cs.Texture2D Get(EngineTexture texture)
+    {
+        if (entries.TryGetValue(texture, out var e))
+        {
+            if (e.Version != texture.Version)
+            {
+                if (texture.WrapRepeat != e.Repeat)
+                {
+                    e.Repeat = texture.WrapRepeat;
+                    SetTextureWrap(e.Gpu, e.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+                }
+                fixed (byte* p = texture.Pixels) UpdateTexture(e.Gpu, p);
+                if (e.Gpu.Mipmaps > 1) GenTextureMipmaps(ref e.Gpu);
+                e.Version = texture.Version;
+            }
+            return e.Gpu;
+        }
+        Raylib_cs.Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = LoadTextureFromImage(image);
+        }
+        bool pow2 = (texture.Width & (texture.Width - 1)) == 0 && (texture.Height & (texture.Height - 1)) == 0;
+        if (pow2 && texture.Width >= 8 && texture.Height >= 8)
+        {
+            GenTextureMipmaps(ref gpu);
+            SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else SetTextureFilter(gpu, TextureFilter.Bilinear);
+        SetTextureWrap(gpu, texture.WrapRepeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, Repeat = texture.WrapRepeat };
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) UnloadTexture(e.Gpu);
+        entries.Clear();
+    }
+}
