@@ -4,5 +4,5 @@ namespace Hauntwalk;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, Console.Out);
+    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, window: Desktop.DesktopLauncher.Run);
 }

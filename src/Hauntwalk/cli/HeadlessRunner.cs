@@ -30,7 +30,7 @@ internal static class HeadlessRunner
         return ExitCodes.Ok;
     }
 
-    static string Summary(GameEngine engine, int frames)
+    internal static string Summary(GameEngine engine, int frames)
     {
         string scene = engine.Scenes.ActiveScene?.Name ?? "none";
         string camera = engine.MainCamera is { } cam ? "camera at " + Format(cam.Transform.Position) : "no camera";

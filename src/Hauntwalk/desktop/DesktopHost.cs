@@ -21,10 +21,12 @@ static class DesktopHost
     public const int NoDisplayExitCode = 4;
 
     /// <summary>
-    /// Runs the game in a window. <paramref name="makeGame"/> builds the engine once the window is
-    /// open (null: it reported why it could not); <paramref name="finished"/> sees the engine before it goes.
+    /// Runs the game in a window. <paramref name="makeGame"/> builds the engine once the window is open,
+    /// calling the given action on it before it loads anything (that puts in the sound backend and
+    /// the headset runtime); null means it reported why it could not. <paramref name="finished"/> sees
+    /// the engine and the number of frames played before it goes.
     /// </summary>
-    public static int Run(HostSettings settings, Func<IAudioBackend?, GameEngine?> makeGame, Action<GameEngine>? finished = null)
+    public static int Run(HostSettings settings, Func<Action<GameEngine>, GameEngine?> makeGame, Action<GameEngine, int>? finished = null)
     {
         InputScript script;
         try { script = InputScript.Parse(settings.Script); }
@@ -58,13 +60,19 @@ static class DesktopHost
         {
             renderer = new SceneRenderer();
             font = new OverlayFont();
-            audio = RaylibAudioBackend.Open(LogSink.Early);
-            engine = makeGame(audio.Ready ? audio : null);
+            audio = RaylibAudioBackend.Open();
+            var vr = new DesktopVrRuntime(settings.Headset);
+            var sound = audio.Ready ? audio : null;
+            engine = makeGame(e =>
+            {
+                if (sound is null) e.Log.Warning("no sound device could be opened; the game plays silently");
+                e.Audio.Backend = sound;
+                e.Vr = vr;
+            });
             if (engine is null) return 1;
-            if (!audio.Ready) engine.Log.Warning("no sound device could be opened; the game plays silently");
-            Loop(settings, script, engine, renderer, font, audio.Ready ? audio : null);
+            int frames = Loop(settings, script, engine, vr, renderer, font, sound);
             if (settings.Screenshot is { } path) WriteScreenshot(path, engine.Log);
-            finished?.Invoke(engine);
+            finished?.Invoke(engine, frames);
             return 0;
         }
         finally
@@ -77,20 +85,20 @@ static class DesktopHost
         }
     }
 
-    static void Loop(HostSettings settings, InputScript script, GameEngine engine, SceneRenderer renderer, OverlayFont font, RaylibAudioBackend? audio)
+    static int Loop(HostSettings settings, InputScript script, GameEngine engine, DesktopVrRuntime vr, SceneRenderer renderer, OverlayFont font,
+        RaylibAudioBackend? audio)
     {
         var input = new DesktopInput();
         var gestures = new GestureReader();
         var head = new HeadLook();
-        var vr = new DesktopVrRuntime(settings.Headset);
-        engine.Vr = vr;
         var debug = new DebugOverlay();
         var stats = new FrameStats();
         bool help = false, showDebug = false, captured = !settings.Hidden;
         if (captured) DisableCursor();
         var clock = Stopwatch.StartNew();
 
-        for (int frame = 0; settings.Frames is not { } max || frame < max; frame++)
+        int frame = 0;
+        for (; settings.Frames is not { } max || frame < max; )
         {
             if (WindowShouldClose()) break;
             double now = clock.Elapsed.TotalSeconds;
@@ -137,10 +145,12 @@ static class DesktopHost
             EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
             stats.Add(t1 - t0, t2 - t1);
+            frame++;
 
             if (engine.QuitRequested) break;
         }
         if (settings.StatsFile is { } statsFile) File.WriteAllText(statsFile, stats.Summary() + Environment.NewLine);
+        return frame;
     }
 
     /// <summary>
@@ -186,10 +196,4 @@ static class DesktopHost
             SetWindowSize(1280, 720);
         }
     }
-}
-
-/// <summary>Where the host writes before the game's own log exists.</summary>
-static class LogSink
-{
-    public static readonly Logger Early = new();
 }

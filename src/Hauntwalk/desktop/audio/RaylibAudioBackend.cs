@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 using Raylib_cs;
+using Transform = Hauntwalk.Engine.Transform;
 using static Raylib_cs.Raylib;
 
 namespace Hauntwalk.Desktop.Audio;
@@ -25,7 +26,7 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Main, Loop;
     }
 
-    readonly Dictionary<AudioClip, ClipSound> clips = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioClip, ClipSound?> clips = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, Voice> mains = new(ReferenceEqualityComparer.Instance);
     readonly List<Voice> voices = new();
     readonly Stack<Voice> spare = new();
@@ -36,13 +37,11 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public bool Ready { get; }
     public int PlayingVoices => voices.Count;
 
-    /// <summary>Opens the sound device; says once on the log when there is none.</summary>
-    public static RaylibAudioBackend Open(Logger log)
+    /// <summary>Opens the sound device; <see cref="Ready"/> tells whether there was one.</summary>
+    public static RaylibAudioBackend Open()
     {
         InitAudioDevice();
-        bool ready = IsAudioDeviceReady();
-        if (!ready) log.Warning("no sound device could be opened; the game plays silently");
-        return new RaylibAudioBackend(ready);
+        return new RaylibAudioBackend(IsAudioDeviceReady());
     }
 
     public void Handle(in AudioEvent e)
@@ -158,11 +157,12 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     unsafe ClipSound? SoundOf(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var cs)) return cs;
+        clips[clip] = null; // a clip that fails to load is tried once
         if (clip.Samples.Length == 0) return null;
         Sound sound;
         fixed (float* p = clip.Samples)
         {
-            var wave = new Wave { FrameCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = p };
+            var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = p };
             sound = LoadSoundFromWave(wave);
         }
         // An alias of an invalid sound crashes raylib, so a clip that failed to load stays silent.
@@ -177,6 +177,7 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!Ready) { CloseAudioDevice(); return; }
         foreach (var cs in clips.Values)
         {
+            if (cs is null) continue;
             foreach (var a in cs.Aliases) { StopSound(a); UnloadSoundAlias(a); }
             UnloadSound(cs.Base);
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hauntwalk.Desktop.Render;
 using Hauntwalk.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
 
 namespace Hauntwalk.Desktop.Overlay;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Hauntwalk.Desktop.Input;
 using Hauntwalk.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
 
 namespace Hauntwalk.Desktop.Overlay;

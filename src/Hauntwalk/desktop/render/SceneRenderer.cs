@@ -12,7 +12,7 @@ namespace Hauntwalk.Desktop.Render;
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
-    public static readonly Vector3 Ambient = new(0.035f, 0.035f, 0.045f);
+    public static readonly Vector3 Ambient = new(0.004f, 0.004f, 0.006f);
     public const float FogDensity = 0.07f;
 
     readonly Shader shader;
@@ -85,7 +85,7 @@ sealed class SceneRenderer : IDisposable
         }
         var bg = camera.backgroundColor;
         ClearBackground(ToRaylib(bg));
-        var fog = new Vector3(bg.R, bg.G, bg.B);
+        var fog = new Vector3(MathF.Pow(bg.R, 2.2f), MathF.Pow(bg.G, 2.2f), MathF.Pow(bg.B, 2.2f));
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
         var eye = camera.Transform.Position;
 
