@@ -1,0 +1,54 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Hauntwalk.Tests.Window;
+
+/// <summary>A PNG the host wrote, read back for its pixels (CPU only, no window needed).</summary>
+public sealed class Screenshot
+{
+    readonly byte[] rgba;
+
+    public Screenshot(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var image = LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, $"{path} is not an image");
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Width = image.Width;
+            Height = image.Height;
+            rgba = new byte[Width * Height * 4];
+            unsafe { new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba); }
+        }
+        finally { UnloadImage(image); }
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Mean brightness (0..255) of a rectangle given in fractions of the image.</summary>
+    public double Brightness(double x0, double y0, double x1, double y1)
+    {
+        int ax = (int)(x0 * Width), bx = (int)(x1 * Width), ay = (int)(y0 * Height), by = (int)(y1 * Height);
+        double sum = 0; int n = 0;
+        for (int y = ay; y < by; y++)
+            for (int x = ax; x < bx; x++)
+            {
+                int i = (y * Width + x) * 4;
+                sum += 0.2126 * rgba[i] + 0.7152 * rgba[i + 1] + 0.0722 * rgba[i + 2];
+                n++;
+            }
+        return n == 0 ? 0 : sum / n;
+    }
+
+    /// <summary>Mean absolute difference per channel between two images of the same size.</summary>
+    public double Difference(Screenshot other)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        long sum = 0;
+        for (int i = 0; i < rgba.Length; i += 4)
+            sum += Math.Abs(rgba[i] - other.rgba[i]) + Math.Abs(rgba[i + 1] - other.rgba[i + 1]) + Math.Abs(rgba[i + 2] - other.rgba[i + 2]);
+        return sum / (double)(rgba.Length / 4 * 3);
+    }
+}
