@@ -17,6 +17,8 @@ public sealed class SceneLoadOperation
     /// <summary>0 to 1.</summary>
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
-    /// <summary>The loaded scene once done.</summary>
-    public Scene? Scene => IsDone ? Target : null;
+    /// <summary>Done without a scene: the content failed while it was being built.</summary>
+    public bool Failed { get; internal set; }
+    /// <summary>The loaded scene once done; null while loading and after a failure.</summary>
+    public Scene? Scene => IsDone && !Failed ? Target : null;
 }

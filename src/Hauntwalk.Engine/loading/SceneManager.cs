@@ -123,6 +123,7 @@ public sealed class SceneManager
             {
                 engine.Log.Error(e.Message);
                 pending.RemoveAt(i--);
+                op.Failed = true;
                 op.IsDone = true;
                 continue;
             }

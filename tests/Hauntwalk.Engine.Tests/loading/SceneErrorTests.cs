@@ -103,6 +103,7 @@ public class SceneErrorTests
         // A setter that throws is only found while building; the load then ends without a scene.
         var op = f.Engine.Scenes.LoadSceneAsync("Bad");
         for (int i = 0; op is not null && !op.IsDone && i < 10; i++) f.Test.Frames(1);
+        if (op is not null) Assert.True(op.IsDone && op.Failed && op.Scene is null);
 
         var errors = f.Test.Errors.ToList();
         Assert.Equal(2, errors.Count);
