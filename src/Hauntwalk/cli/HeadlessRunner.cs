@@ -13,6 +13,8 @@ internal static class HeadlessRunner
     {
         if (options.Screenshot is not null) log.Warning("--screenshot needs the window: no screenshot taken in a headless run");
         using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Seed = options.Seed, Log = log });
+        // The same headset as a window run reports, so both modes take the same paths.
+        engine.Vr = new ScriptedVrRuntime { ProductName = options.Headset ?? Desktop.HostSettings.DefaultHeadset };
         string scene = options.Scene ?? GameBootstrap.DefaultScene(contentRoot);
         if (!engine.Scenes.LoadScene(scene)) return ExitCodes.BadContent;
 
