@@ -56,10 +56,11 @@ internal static class JsonTree
 
     public static JsonNode Parse(ReadOnlySpan<byte> utf8, ContentText text)
     {
+        if (utf8.Trim(" \t\r\n"u8).IsEmpty) throw text.Error(0, "bad JSON: the file is empty");
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = MaxDepth });
         try
         {
-            if (!reader.Read()) throw text.Error(0, "bad JSON: the file is empty");
+            reader.Read();
             var root = ReadValue(ref reader, text);
             if (reader.Read()) throw text.Error((int)reader.TokenStartIndex, "bad JSON: more after the end of the document");
             return root;

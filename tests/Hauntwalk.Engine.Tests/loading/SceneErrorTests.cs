@@ -14,6 +14,8 @@ public class SceneErrorTests
             §{ "name": "B" }
           ] }
           """, "bad JSON: " },
+        { "empty file", "§", "bad JSON: the file is empty" },
+        { "not an object", "§[1, 2]", "a scene file is an object with an \"objects\" list, not a list of 2" },
         { "unknown component type", """
           { "objects": [ { "name": "A", "components": [
             { "type": §"Ghost" } ] } ] }
