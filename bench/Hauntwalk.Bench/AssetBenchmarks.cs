@@ -5,7 +5,7 @@ namespace Hauntwalk.Bench;
 
 /// <summary>
 /// Cost of making the generated assets, by kind, with nothing cached (a fresh provider each time).
-/// A scene pays only for the assets it asks for, once per process.
+/// A scene pays only for the assets it asks for, once per process; later runs read them from the disk cache.
 /// </summary>
 [MemoryDiagnoser]
 public class AssetBenchmarks
@@ -43,6 +43,32 @@ public class AssetBenchmarks
     }.Concat(Footsteps).ToArray();
 
     [Benchmark] public int OneScene() => Make(Scene);
+
+    string cacheRoot = "";
+
+    [GlobalSetup(Target = nameof(OneSceneFromDisk))]
+    public void FillDiskCache()
+    {
+        cacheRoot = Path.Combine(Path.GetTempPath(), "hauntwalk-bench-cache-" + Environment.ProcessId);
+        var assets = new GameAssets(GameAssets.DefaultSeed, new AssetDiskCache(cacheRoot));
+        foreach (var p in Scene) assets.Get(p);
+    }
+
+    [GlobalCleanup(Target = nameof(OneSceneFromDisk))]
+    public void RemoveDiskCache()
+    {
+        if (Directory.Exists(cacheRoot)) Directory.Delete(cacheRoot, recursive: true);
+    }
+
+    /// <summary>The same scene in a later run, read back from the disk cache.</summary>
+    [Benchmark]
+    public int OneSceneFromDisk()
+    {
+        var assets = new GameAssets(GameAssets.DefaultSeed, new AssetDiskCache(cacheRoot));
+        int made = 0;
+        foreach (var p in Scene) if (assets.Get(p) is not null) made++;
+        return made;
+    }
 
     /// <summary>One music track alone, the largest single asset.</summary>
     [Benchmark] public object? OneTrack() => new GameAssets().Get("Music/Track4");

@@ -7,18 +7,25 @@ namespace Hauntwalk.Game.Assets;
 /// Supplies the game's generated sounds and textures by resource path. Each asset is made on its
 /// first request, from a seed derived from the base seed and its path, and kept: the same seed
 /// gives the same samples and pixels in every run, and a scene pays only for what it asks for.
+/// With a disk cache, what one run made the next run reads back instead of making it again.
 /// </summary>
 public sealed class GameAssets : IResourceProvider
 {
     public const int DefaultSeed = 1313;
 
-    /// <summary>The process-wide set: register this one so that each asset is made once per process.</summary>
-    public static GameAssets Shared { get; } = new();
+    /// <summary>The process-wide set, kept in the user's cache folder: register this one so that each asset is made once per process.</summary>
+    public static GameAssets Shared { get; } = new(DefaultSeed, AssetDiskCache.Default());
 
     // Tests run in parallel and may share one instance; a lazy value makes each asset exactly once.
     readonly ConcurrentDictionary<string, Lazy<object>> made = new(StringComparer.Ordinal);
 
-    public GameAssets(int seed = DefaultSeed) => Seed = seed;
+    readonly AssetDiskCache? disk;
+
+    public GameAssets(int seed = DefaultSeed, AssetDiskCache? disk = null)
+    {
+        Seed = seed;
+        this.disk = disk;
+    }
 
     public int Seed { get; }
 
@@ -40,7 +47,16 @@ public sealed class GameAssets : IResourceProvider
     {
         if (made.TryGetValue(path, out var done)) return done.Value;
         if (!AssetCatalog.TryGet(path, out var entry)) return null;
-        return made.GetOrAdd(path, p => new Lazy<object>(() => entry.Make(p, AssetSeed.For(Seed, p)))).Value;
+        return made.GetOrAdd(path, p => new Lazy<object>(() => Make(entry))).Value;
+    }
+
+    object Make(AssetCatalog.Entry entry)
+    {
+        var cached = disk?.TryRead(Seed, entry.Path, entry.Type);
+        if (cached is not null) return cached;
+        var asset = entry.Make(entry.Path, AssetSeed.For(Seed, entry.Path));
+        disk?.Write(Seed, entry.Path, asset);
+        return asset;
     }
 
     public AudioClip? Clip(string path) => Get(path) as AudioClip;
