@@ -42,6 +42,24 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_falling_rig_lands_in_the_same_place_on_every_run()
+    {
+        Write("scenes/Drop", """
+        { "objects": [
+            { "name": "Floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "fields": { "size": [20, 1, 20] } } ] },
+            { "name": "Rig", "id": "rig", "position": [0, 3, 0],
+              "components": [ { "type": "RigidBody", "fields": { "freezeRotation": true } }, { "type": "SphereCollider", "fields": { "radius": 0.5 } } ] },
+            { "name": "Head", "parent": "rig", "tag": "MainCamera", "position": [0, 0.5, 0], "components": [ { "type": "Camera" } ] }
+        ] }
+        """);
+        var first = Run("--headless", "--scene", "Drop", "--frames", "90");
+        Assert.Equal(0, first.Code);
+        // Three metres up at the start; resting on the floor (sphere centre at 0.5, head 0.5 above) by the end.
+        Assert.Matches(@"^info: end: 90 frames, scene 'Drop', camera at \(0\.000, (0\.9[89]\d|1\.0[01]\d), 0\.000\)$", first.Lines.Single());
+        Assert.Equal(first.Lines, Run("--headless", "--scene", "Drop", "--frames", "90").Lines);
+    }
+
+    [Fact]
     public void Without_frames_it_runs_to_the_safety_cap_in_the_default_scene()
     {
         var manor = Run();
