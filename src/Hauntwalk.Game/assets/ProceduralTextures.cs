@@ -147,10 +147,11 @@ public static class ProceduralTextures
         {
             Vector3 c = Vector3.Lerp(damp, soil, earth.Fractal(u, v, 4, 5));
             pebbles.Nearest(u, v, 24, 0.9f, out float d1, out float d2, out float id);
-            c *= 0.8f + 0.2f * SmoothStep(0f, 0.3f, d2 - d1); // clods
-            float radius = 0.1f + 0.25f * id;
-            float inside = 1 - SmoothStep(radius - 0.08f, radius, d1 * (0.8f + 0.4f * earth.Value(u, v, 96)));
-            if (id > 0.6f) c = Vector3.Lerp(c, pebble * (0.55f + 0.45f * (1 - d1 / radius)), inside * 0.85f);
+            c *= 0.9f + 0.1f * SmoothStep(0f, 0.5f, d2 - d1); // faint clods
+            float radius = 0.08f + 0.3f * (id - 0.7f) / 0.3f;
+            float inside = 1 - SmoothStep(radius - 0.1f, radius, d1 * (0.7f + 0.6f * earth.Value(u, v, 96)));
+            float shade = 0.45f + 0.4f * (1 - d1 / radius) + 0.25f * Frac(id * 17);
+            if (id > 0.7f) c = Vector3.Lerp(c, pebble * shade, inside * 0.8f);
             return Desaturate(c, 0.3f);
         });
     }
