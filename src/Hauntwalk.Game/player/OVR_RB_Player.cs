@@ -1,0 +1,107 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Game;
+
+/// <summary>
+/// Walks the player rig by gaze: touchpad swipes set a walking level (a gear), and each physics step
+/// the root moves along the head's horizontal forward by speed × level × step while the child
+/// "Body" turns to the head's yaw. The back action quits.
+/// </summary>
+[Requires(typeof(RigidBody))]
+public sealed class OVR_RB_Player : Script
+{
+    [DesignerSet] float m_speed = 0.8f;
+    [DesignerSet] TouchpadGestureSource? m_GestureSource = null;
+    RigidBody? m_Rigidbody;
+    Transform? head;
+    Transform? body;
+    int m_isWalking = 0;
+    Vector3 m_direction = Vector3.Zero;
+
+    // The source the handlers are bound to, so that disable unbinds exactly what enable bound.
+    TouchpadGestureSource? subscribed;
+    bool headLookedUp;
+    MissingReferences missing;
+
+    const int SlotGestureSource = 0, SlotRigidbody = 1, SlotHead = 2, SlotBody = 3;
+
+    /// <summary>The walking level: 0 stands, positive walks along the gaze, negative backwards.</summary>
+    public int WalkingLevel => m_isWalking;
+    /// <summary>The horizontal direction of the latest step (not normalised).</summary>
+    public Vector3 Direction => m_direction;
+
+    protected override void OnCreate()
+    {
+        m_Rigidbody = GetComponent<RigidBody>();
+        missing.Present(m_Rigidbody, this, SlotRigidbody, nameof(m_Rigidbody), "the object has no RigidBody");
+        head = Engine.MainCamera?.Transform;
+        headLookedUp = head is not null;
+        body = Transform.Find("Body");
+        missing.Present(body, this, SlotBody, nameof(body), "the object has no child named \"Body\"");
+    }
+
+    protected override void OnStart()
+    {
+        // A scene wakes parents before children, so a head below this object may not have been
+        // awake on create; the first look-up is completed here, once.
+        if (headLookedUp) return;
+        headLookedUp = true;
+        head = Engine.MainCamera?.Transform;
+        missing.Present(head, this, SlotHead, nameof(head), "no main camera was found");
+    }
+
+    protected override void OnEnable()
+    {
+        if (!missing.Present(m_GestureSource, this, SlotGestureSource, nameof(m_GestureSource))) return;
+        subscribed = m_GestureSource!;
+        subscribed.Swipe += HandleSwipe;
+        subscribed.DoubleClick += HandleDoubleClick;
+        subscribed.Cancel += HandleCancel;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed is null) return;
+        subscribed.Swipe -= HandleSwipe;
+        subscribed.DoubleClick -= HandleDoubleClick;
+        subscribed.Cancel -= HandleCancel;
+        subscribed = null;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (m_isWalking == 0) return;
+        if (!missing.Present(head, this, SlotHead, nameof(head), "no main camera was found")) return;
+
+        Vector3 f = head!.Forward;
+        m_direction = new Vector3(f.X, 0f, f.Z);
+        Vector3 v = m_direction * m_speed;
+        v *= (float)m_isWalking;
+        v *= Time.FixedDeltaTime;
+
+        if (missing.Present(m_Rigidbody, this, SlotRigidbody, nameof(m_Rigidbody), "the object has no RigidBody"))
+            m_Rigidbody!.Transform.Translate(v, Space.Self);
+        if (missing.Present(body, this, SlotBody, nameof(body), "the object has no child named \"Body\""))
+            body!.Rotation = Euler.ToRotation(0f, head.EulerAngles.Y, 0f);
+    }
+
+    void HandleSwipe(SwipeDirection direction)
+    {
+        switch (direction)
+        {
+            case SwipeDirection.Left: m_isWalking++; break;
+            case SwipeDirection.Right: m_isWalking--; break;
+            case SwipeDirection.Down: m_isWalking = 0; break;
+        }
+    }
+
+    void HandleDoubleClick() => m_isWalking = 0;
+
+    void HandleCancel() => Engine.Quit();
+
+    // Touch-down, touch-up and click are part of the touchpad but deliberately not bound.
+    void HandleDown() { }
+    void HandleUp() { }
+    void HandleClick() { }
+}

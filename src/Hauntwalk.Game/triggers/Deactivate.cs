@@ -1,0 +1,7 @@
+namespace Hauntwalk.Game;
+
+/// <summary>Keeps an area switched off from the start until the player walks into its volume.</summary>
+public sealed class Deactivate : RoomSwitch
+{
+    protected override bool ActiveAtStart => false;
+}

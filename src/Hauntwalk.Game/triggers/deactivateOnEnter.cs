@@ -1,0 +1,10 @@
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Game;
+
+/// <summary>Switches its listed objects off when an untagged collider enters.</summary>
+public sealed class deactivateOnEnter : ObjectListSwitch
+{
+    protected override bool SwitchTo => false;
+    protected override Color GizmoColor => TriggerGizmo.Blue;
+}
