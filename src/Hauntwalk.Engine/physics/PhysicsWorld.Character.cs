@@ -60,14 +60,17 @@ public sealed partial class PhysicsWorld
             if (into < 0f) remaining -= n * into;
         }
 
-        if (!grounded && motion.Y <= 0f)
+        if (motion.Y <= 0f)
         {
-            float probe = wasGrounded ? GroundSnap : 2f * Skin;
+            bool held = wasGrounded || grounded;
+            float probe = held ? GroundSnap : 2f * Skin;
             var down = new Vector3(0f, -probe, 0f);
             if (Sweep(pos, r, half, down, out float lambda, out var n, out _) && n.Y > UpFacing)
             {
                 grounded = true;
-                if (wasGrounded) pos.Y -= MathF.Max(0f, probe * lambda - Skin);
+                // Rest exactly a skin above the ground: follow it down when it was under us, or lift off a graze.
+                float gap = probe * lambda - Skin;
+                if (held || gap < 0f) pos.Y -= gap;
             }
         }
         mover = null;
@@ -133,7 +136,7 @@ public sealed partial class PhysicsWorld
     /// <summary>How much of a sweep to take so the capsule stops a skin away from the surface it hit.</summary>
     static float Advance(float lambda, float len, float intoSurface)
     {
-        float approach = MathF.Max(MathF.Abs(intoSurface) / len, 0.1f);
+        float approach = MathF.Max(MathF.Abs(intoSurface) / len, 1e-3f);
         return Math.Clamp(lambda - Skin / (approach * len), 0f, 1f);
     }
 

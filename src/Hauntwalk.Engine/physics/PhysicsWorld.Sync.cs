@@ -16,6 +16,14 @@ public sealed partial class PhysicsWorld
             var c = body.Colliders[0];
             var m = c.Transform.LocalToWorldMatrix;
             if (m == c.SeenMatrix && !SettingsChanged(c)) continue;
+            if (FindOwner(c) is { } owner)
+            {
+                // Moved under a rigid body: it joins that body.
+                Detach(c);
+                Attach(c, owner);
+                i--;
+                continue;
+            }
             var t = c.Transform;
             body.Jitter.Position = t.Position.ToJ();
             body.Jitter.Orientation = t.Rotation.ToJ();
@@ -70,7 +78,16 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
-                if (c.Transform.LocalToWorldMatrix != c.SeenMatrix || SettingsChanged(c)) Refit(c, body);
+                if (c.Transform.LocalToWorldMatrix == c.SeenMatrix && !SettingsChanged(c)) continue;
+                if (body.Controller is null && !ReferenceEquals(FindOwner(c), body))
+                {
+                    // Moved out from under this body: it goes to the next body up, or becomes static.
+                    Detach(c);
+                    Reattach(c);
+                    k--;
+                    continue;
+                }
+                Refit(c, body);
             }
         }
     }

@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Unregister(Collider c)
     {
         if (c.Id == 0) return;
+        if (disposed) { Forget(c); return; }
         triggers.Remove(c);
         var body = c.Body;
         if (body is not null)
@@ -126,6 +127,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Unregister(RigidBody rb)
     {
         if (rb.Body is not { } body) return;
+        if (disposed) { rb.Body = null; return; }
         rb.StoreVelocity(body.Jitter.Velocity.ToN(), body.Jitter.AngularVelocity.ToN());
         rb.Body = null;
         scratch.Clear();
@@ -139,6 +141,13 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         scratch.Clear();
         RemoveBody(body, movers);
+    }
+
+    // After the world is gone, components that switch off only drop their references.
+    static void Forget(Collider c)
+    {
+        c.Body = null;
+        c.Id = 0;
     }
 
     void Reattach(Collider c)

@@ -46,6 +46,31 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void Colliders_change_hands_when_a_rigid_body_comes_goes_or_they_are_moved_under_one()
+    {
+        using var t = new TestEngine();
+        var root = t.Box("Root", new Vector3(0f, 5f, 0f), Vector3.One);
+        var loose = t.Box("Loose", new Vector3(3f, 5f, 0f), Vector3.One);
+        t.Frames(1);
+        var rb = root.AddComponent<RigidBody>();
+        Assert.Same(rb, root.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        loose.Transform.SetParent(root.Transform);
+        t.Frames(30);
+        Assert.Same(rb, loose.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.True(loose.Transform.Position.Y < 4.5f, "it falls with the body");
+
+        t.Engine.Destroy(rb);
+        t.Frames(1);
+        float y = root.Transform.Position.Y;
+        t.Frames(30);
+        Assert.Null(root.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.Null(loose.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.Equal(y, root.Transform.Position.Y);
+        Assert.True(t.Engine.Physics.Raycast(new Vector3(3f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(loose.GetComponent<BoxCollider>(), hit.Collider); // still in the world, now static
+    }
+
+    [Fact]
     public void Continuous_force_acts_in_the_step_it_is_added_and_impulses_at_once()
     {
         using var t = new TestEngine();
