@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var t = c.Transform;
+            if (!IsFinite(m)) continue; // a broken transform leaves the shape where it was
             body.Jitter.Position = t.Position.ToJ();
             body.Jitter.Orientation = t.Rotation.ToJ();
             Refit(c, body);
@@ -40,7 +41,7 @@ public sealed partial class PhysicsWorld
             var jb = body.Jitter;
             var frame = body.Frame;
             var m = frame.LocalToWorldMatrix;
-            bool moved = m != body.Seen;
+            bool moved = m != body.Seen && IsFinite(m);
             var rb = body.Component;
             if (rb is not null) ApplySettings(body, dt, force: false);
 
@@ -54,7 +55,7 @@ public sealed partial class PhysicsWorld
                     if (rb.HasMoveRotation) targetRot = rb.MoveTargetRotation;
                 }
                 body.WriteKinematic = rb is not null && (rb.HasMovePosition || rb.HasMoveRotation);
-                Follow(jb, targetPos, targetRot, dt);
+                if (IsFinite(targetPos) && float.IsFinite(targetRot.W)) Follow(jb, targetPos, targetRot, dt);
             }
             else if (rb is not null)
             {
@@ -130,6 +131,9 @@ public sealed partial class PhysicsWorld
         if (!Same(jb.Velocity, v)) jb.Velocity = v;
         if (!Same(jb.AngularVelocity, w)) jb.AngularVelocity = w;
     }
+
+    static bool IsFinite(in Matrix4x4 m) =>
+        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43);
 
     static bool Same(JVector a, JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
     static bool Same(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
@@ -222,9 +226,11 @@ public sealed partial class PhysicsWorld
         var shape = c.Shape!;
         var scale = t.LossyScale;
         c.Fit(shape.Primitive, scale, out var offset, out var rotation);
-        var jb = body.Jitter;
-        var inv = Quaternion.Conjugate(jb.Orientation.ToN());
-        var relPos = Vector3.Transform(c.SeenMatrix.Translation - jb.Position.ToN(), inv);
+        // Relative to the frame's transform, not the Jitter body: a kinematic body or a controller
+        // is only on its way there during the coming step.
+        var frame = body.Frame;
+        var inv = Quaternion.Conjugate(frame.Rotation);
+        var relPos = Vector3.Transform(c.SeenMatrix.Translation - frame.Position, inv);
         var relRot = Quaternion.Normalize(inv * t.Rotation);
         var placed = relPos + Vector3.Transform(offset, relRot);
         var rot = Quaternion.Normalize(relRot * rotation);

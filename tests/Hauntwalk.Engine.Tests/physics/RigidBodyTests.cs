@@ -134,6 +134,11 @@ public class RigidBodyTests
         Assert.Equal(3f, paddle.Transform.Position.X, 3);
         Assert.True(crate.Transform.Position.X >= 3.9f, $"crate at {crate.Transform.Position}");
         Assert.Equal(0.5f, paddle.Transform.Position.Y, 4);
+        // Its shape is where its transform is, not a step behind or ahead.
+        Assert.True(t.Engine.Physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(paddle.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.True(t.Engine.Physics.Raycast(new Vector3(3.52f, 5f, 0.4f), -Vector3.UnitY, out hit));
+        Assert.NotSame(paddle.GetComponent<BoxCollider>(), hit.Collider);
     }
 
     sealed class Pusher : Component

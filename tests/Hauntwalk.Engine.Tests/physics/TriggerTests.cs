@@ -50,6 +50,27 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Crate" }, log.Lines); // the floor touching the volume is not an entry
     }
 
+    [Fact]
+    public void A_static_volume_moved_by_code_over_a_sleeping_body_reports_it()
+    {
+        using var t = new TestEngine();
+        t.Floor();
+        var crate = t.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        crate.AddComponent<RigidBody>();
+        var volume = t.Box("Volume", new Vector3(10f, 0.5f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        var log = volume.Log();
+        t.Frames(120);
+        Assert.True(crate.GetComponent<RigidBody>()!.IsSleeping);
+        volume.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        t.Frames(1);
+        volume.Transform.Position = new Vector3(float.NaN, 0f, 0f); // ignored: the volume stays put
+        t.Frames(1);
+        volume.Transform.Position = new Vector3(-10f, 0.5f, 0f);
+        t.Frames(1);
+        Assert.Equal(new[] { "enter Crate", "exit Crate" }, log.Lines);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
     public static TheoryData<string> Removals => new() { "deactivate", "destroy", "disable collider", "destroy collider", "deactivate volume" };
 
     [Theory]
