@@ -69,6 +69,10 @@ public class ManorTests
         t.Frames(10);
 
         Swipe(t, SwipeDirection.Left, 2);
+        float z0 = player.Transform.Position.Z;
+        t.Frames(60);
+        Assert.Equal(1.6f, player.Transform.Position.Z - z0, 2);
+        Assert.Equal(1f, player.Transform.Position.Y, 1);
         WalkTo(t, player, 6.5f);
         Assert.True(door.GetBool("Open"));
         Assert.True(Find(t, "ParlourRoom").ActiveSelf);
@@ -96,7 +100,8 @@ public class ManorTests
         Assert.False(Find(t, "ParlourRoom").ActiveSelf);
         Assert.Equal(4, heard.Count);
         Assert.Equal(0f, player.Transform.Position.X, 3);
-        Assert.Empty(t.Errors);
+        // The lamp has no receiver of "run" yet: passing its trigger is silent.
+        Assert.Empty(t.Log.Lines);
     }
 
     [Fact]
