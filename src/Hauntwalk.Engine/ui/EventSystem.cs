@@ -5,7 +5,8 @@ namespace Hauntwalk.Engine;
 /// <summary>
 /// Delivers pointer enter, exit and click and submit to the user interface, from two pointers: the
 /// mouse over screen-overlay canvases (a click is a press and release on the same element) and the
-/// gaze, the main camera's forward ray, over world-space canvases (a click is the touchpad's click).
+/// gaze, the main camera's forward ray, over world-space canvases and else the centre of the screen
+/// over screen-overlay ones (a click is the touchpad's click).
 /// The Enter key submits to what the gaze or the mouse is on. Only the first enabled event system acts.
 /// </summary>
 public sealed class EventSystem : Component
@@ -19,7 +20,6 @@ public sealed class EventSystem : Component
     readonly PointerEvent gaze = new() { Button = 0, FromGaze = true };
     SceneObject? mouseOver, mousePressedOn, gazeOver;
     TouchpadGestureSource? subscribed;
-    bool touchpadClicked;
     Action? onTouchpadClick;
 
 
@@ -29,7 +29,7 @@ public sealed class EventSystem : Component
 
     protected internal override void OnEnable()
     {
-        onTouchpadClick ??= () => touchpadClicked = true;
+        onTouchpadClick ??= OnTouchpadClick;
         Engine.Ui.AddEventSystem(this);
         Subscribe();
     }
@@ -63,8 +63,6 @@ public sealed class EventSystem : Component
 
     protected internal override void OnFrame()
     {
-        bool clicked = touchpadClicked;
-        touchpadClicked = false;
         if (!EngineObject.Alive(subscribed)) Subscribe();
         if (!ReferenceEquals(Engine.Ui.CurrentEventSystem, this)) return;
 
@@ -90,15 +88,21 @@ public sealed class EventSystem : Component
             var t = cam.Transform;
             overGaze = Handler(ui.HitWorld(t.Position, t.Forward, gazeDistance, out _));
         }
+        overGaze ??= Handler(ui.HitScreen(ui.ScreenSize * 0.5f));
         gaze.Position = ui.ScreenSize * 0.5f;
         Move(ref gazeOver, overGaze, gaze);
-        if (clicked && Alive(gazeOver) is { } g) Click(g, gaze);
 
         if (input.GetKeyDown(Key.Enter))
         {
             if (Alive(gazeOver) is { } sg) Submit(sg, gaze);
             else if (Alive(mouseOver) is { } sm) Submit(sm, mouse);
         }
+    }
+
+    /// <summary>The touchpad's click clicks what the gaze was on when it came.</summary>
+    void OnTouchpadClick()
+    {
+        if (ReferenceEquals(Engine.Ui.CurrentEventSystem, this) && Alive(gazeOver) is { } g) Click(g, gaze);
     }
 
     static SceneObject? Alive(SceneObject? o) => EngineObject.Alive(o) && o!.ActiveInHierarchy ? o : null;

@@ -7,6 +7,8 @@ public enum FillMethod { Horizontal = 0, Vertical = 1 }
 /// <summary>A coloured rectangle; a filled image shows only the first <see cref="fillAmount"/> of itself (a progress bar).</summary>
 public sealed class Image : Graphic
 {
+    /// <summary>Drawn stretched over the rectangle and tinted by the colour; none draws the colour alone.</summary>
+    public Texture2D? texture;
     public ImageType type = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Horizontal: 0 fills from the left, 1 from the right. Vertical: 0 from the bottom, 1 from the top.</summary>

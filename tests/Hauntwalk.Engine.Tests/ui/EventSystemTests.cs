@@ -29,15 +29,17 @@ public class EventSystemTests
         var e = t.Engine;
         t.Create("EventSystem").AddComponent<EventSystem>();
         var canvas = UiFixture.ScreenCanvas(e);
-        var img = UiFixture.Element<Image>(canvas, "Target", new Vector2(100, 100));
+        // Off the screen's centre, where the gaze would also be.
+        var img = UiFixture.Element<Image>(canvas, "Target", new Vector2(100, 100), new Vector2(300, 0));
         var log = img.SceneObject.AddComponent<PointerLog>();
         var label = UiFixture.Element<TextLabel>(img, "Label", new Vector2(100, 100));
+        var at = new Vector2(940, 360);
 
-        Mouse(e, new Vector2(640, 360), false); t.Frames(1);   // over the label, which is no target: its parent is hit
-        Mouse(e, new Vector2(640, 360), true); t.Frames(1);
-        Mouse(e, new Vector2(640, 360), false); t.Frames(1);
+        Mouse(e, at, false); t.Frames(1);                       // over the label, which is no target: its parent is hit
+        Mouse(e, at, true); t.Frames(1);
+        Mouse(e, at, false); t.Frames(1);
         Mouse(e, new Vector2(10, 10), true); t.Frames(1);       // pressed elsewhere
-        Mouse(e, new Vector2(640, 360), false); t.Frames(1);    // released over it: no click
+        Mouse(e, at, false); t.Frames(1);                       // released over it: no click
         e.Input.BeginFrame(); e.Input.SetKey(Key.Enter, true); t.Frames(1);
         e.Input.SetKey(Key.Enter, false);
         Mouse(e, new Vector2(10, 10), false); t.Frames(1);
@@ -73,6 +75,23 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Without_a_world_canvas_in_sight_the_gaze_is_the_centre_of_the_screen()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        t.Create("Touchpad").AddComponent<TouchpadGestureSource>();
+        t.Create("EventSystem").AddComponent<EventSystem>();
+        UiFixture.Head(e);
+        var canvas = UiFixture.ScreenCanvas(e);
+        var log = UiFixture.Element<Image>(canvas, "Continue", new Vector2(100, 100)).SceneObject.AddComponent<PointerLog>();
+        Mouse(e, new Vector2(5, 5), false);
+        t.Frames(1);
+        e.Gestures.Push(GestureKind.Click);
+        t.Frames(1);
+        Assert.Equal(new[] { "gaze enter", "gaze click" }, log.Events);
+    }
+
+    [Fact]
     public void Only_the_first_event_system_acts()
     {
         using var t = new TestEngine();
@@ -80,8 +99,8 @@ public class EventSystemTests
         t.Create("ES1").AddComponent<EventSystem>();
         var second = t.Create("ES2").AddComponent<EventSystem>();
         var canvas = UiFixture.ScreenCanvas(e);
-        var log = UiFixture.Element<Image>(canvas, "T", new Vector2(100, 100)).SceneObject.AddComponent<PointerLog>();
-        Mouse(e, new Vector2(640, 360), false);
+        var log = UiFixture.Element<Image>(canvas, "T", new Vector2(100, 100), new Vector2(300, 0)).SceneObject.AddComponent<PointerLog>();
+        Mouse(e, new Vector2(940, 360), false);
         t.Frames(1);
         Assert.Equal(new[] { "mouse enter" }, log.Events);
         Assert.NotSame(second, e.Ui.CurrentEventSystem);

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+using Hauntwalk.Game.Assets;
+using Hauntwalk.Game.Transitions;
+
+namespace Hauntwalk.Game.Tests.Transitions;
+
+/// <summary>The repository's boot scene and its loading screen, played headless.</summary>
+public class BootContentTests
+{
+    const float Delta = 1f / 60f;
+
+    static (GameEngine, LogRecorder) Game()
+    {
+        var root = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
+        var log = new LogRecorder();
+        var catalog = ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(LoadSceneScript).Assembly);
+        var engine = new GameEngine(new EngineOptions { Seed = 7, Log = new Logger(log.Sink), Scenes = new ContentSceneSource(root, catalog) });
+        engine.Resources.AddProvider(GameAssets.Shared);
+        engine.Resources.AddProvider(new AnimatorControllerFiles(Path.Combine(root, "animators")));
+        return (engine, log);
+    }
+
+    [Fact]
+    public void Boot_shows_the_loading_screen_over_the_load_and_hands_over_with_the_music_going_on()
+    {
+        var (engine, log) = Game();
+        using var _ = engine;
+        var plays = new List<(AudioPlayKind Kind, string? Clip)>();
+        engine.Audio.Event += e => plays.Add((e.Kind, e.Clip?.Name));
+        engine.Scenes.PiecesPerFrame = 1; // a small scene, built slowly enough to see the bar move
+        Assert.True(engine.Scenes.LoadScene("Boot"));
+        var lss = engine.Scenes.FindFirst<LoadSceneScript>()!;
+        Assert.Equal("Manor", lss.sceneName);
+        lss.sceneName = "Grounds"; // the hand-over works the same for any scene
+        var canvas = lss.SceneObject.Transform.Find("LoadingCanvas")!;
+        var bar = canvas.SceneObject.GetComponentsInChildren<Image>().Single(i => i.SceneObject.Name == "ProgressBar");
+        var percent = canvas.SceneObject.GetComponentsInChildren<TextLabel>().Single(i => i.SceneObject.Name == "Percent");
+
+        var texts = new List<string>();
+        bool sawPartialBar = false;
+        for (int i = 0; i < 60 * 8 && !(engine.Scenes.ActiveScene?.Name == "Grounds" && lss.GetWasCompletedAnimations()); i++)
+        {
+            engine.Step(Delta);
+            if (texts.Count == 0 || texts[^1] != percent.text) texts.Add(percent.text);
+            if (engine.Scenes.IsLoading && canvas.SceneObject.ActiveInHierarchy) sawPartialBar |= bar.fillAmount is > 0f and < 1f;
+        }
+        Assert.Equal("Grounds", engine.Scenes.ActiveScene!.Name);
+        Assert.True(lss.GetWasCompletedAnimations());
+        Assert.False(canvas.SceneObject.ActiveInHierarchy);
+        Assert.True(sawPartialBar);
+        Assert.Contains("100 %", texts);
+        Assert.Empty(log.Texts(LogLevel.Error));
+        Assert.Empty(log.Texts(LogLevel.Warning));
+        Assert.Contains(plays, p => p.Kind == AudioPlayKind.OneShot && p.Clip!.StartsWith("Music/Track"));
+        Assert.DoesNotContain(plays, p => p.Kind == AudioPlayKind.Stop);
+        Assert.NotNull(engine.Scenes.FindFirst<ManagerAudio>());
+    }
+
+    [Fact]
+    public void In_the_grounds_gazing_at_the_sign_and_clicking_asks_for_the_manor_with_the_signs_settings()
+    {
+        var (engine, log) = Game();
+        using var _ = engine;
+        Assert.True(engine.Scenes.LoadScene("Boot"));
+        var lss = engine.Scenes.FindFirst<LoadSceneScript>()!;
+        lss.sceneName = "Grounds";
+        for (int i = 0; i < 60 * 8 && !(engine.Scenes.ActiveScene?.Name == "Grounds" && lss.GetWasCompletedAnimations()); i++) engine.Step(Delta);
+        lss.sceneName = "Grounds";
+
+        // The head looks straight at the sign's button.
+        var head = engine.MainCamera!.Transform;
+        var button = engine.Scenes.FindFirst<Button>()!;
+        var target = button.Transform.Position - head.Position;
+        head.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(target.X, target.Z), -MathF.Asin(target.Y / target.Length()), 0);
+        engine.Step(Delta);
+        Assert.Same(button.SceneObject, engine.Ui.CurrentEventSystem!.GazeTarget);
+        engine.Gestures.Push(GestureKind.Click);
+        engine.Step(Delta);
+
+        Assert.Empty(log.Texts(LogLevel.Error));
+        Assert.False(lss.GetWasCompletedAnimations());
+        Assert.Equal(EnumStartAnimation.tornado, lss.StartAnimation);
+        Assert.Equal(EnumEndAnimation.eye_opening, lss.EndAnimation);
+        Assert.True(lss.waitForUser);
+        Assert.Equal(2f, lss.minTime);
+        Assert.Equal("Manor", lss.sceneName);
+    }
+}
