@@ -107,14 +107,17 @@ public sealed class GameEngine : IDisposable
     internal void AddCamera(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
 
-    /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
+    /// <summary>
+    /// The first enabled camera on an active object tagged "MainCamera". Before cameras have run
+    /// their enable hook (a create hook of a scene that is waking up), the loaded scenes are searched.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
             foreach (var c in cameras)
                 if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(Tags.MainCamera)) return c;
-            return null;
+            return Scenes.FindFirst<Camera>(static c => c.IsActiveAndEnabled && c.SceneObject.CompareTag(Tags.MainCamera));
         }
     }
 

@@ -179,6 +179,27 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>The first active component of the type that matches, depth-first in root order; allocates nothing.</summary>
+    public T? FindFirst<T>(Func<T, bool> match) where T : class
+    {
+        foreach (var s in live)
+            foreach (var root in s.Roots)
+                if (FindMatch(root, match) is { } found) return found;
+        return null;
+    }
+
+    static T? FindMatch<T>(SceneObject o, Func<T, bool> match) where T : class
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && !comps[i].IsDestroyed && match(t)) return t;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindMatch(children[i].SceneObject, match) is { } found) return found;
+        return null;
+    }
+
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var all = new List<T>();

@@ -43,31 +43,52 @@ public sealed class SceneObject : EngineObject
         RefreshActive();
     }
 
-    /// <summary>Recomputes active-in-hierarchy for this subtree and runs enable/disable where it changed.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy for this subtree and runs enable/disable where it changed.
+    /// Every flag of the subtree is set before the first hook runs, so a create hook can already
+    /// find an active descendant (the head camera below the player's root, say).
+    /// </summary>
     internal void RefreshActive()
     {
-        bool parentActive = Transform.Parent is { } p ? p.SceneObject.activeInHierarchy : scene is not null && scene.IsLive;
-        bool now = activeSelf && parentActive && !IsDestroyed;
+        bool now = ShouldBeActive();
         if (now == activeInHierarchy) return;
-        activeInHierarchy = now;
+        if (Transform.ChildCount == 0)
+        {
+            // A leaf: the common case, with nothing to collect.
+            activeInHierarchy = now;
+            if (now) Engine.Lifecycle.ObjectActivated(this);
+            else Engine.Lifecycle.ObjectDeactivated(this);
+            return;
+        }
+        var changed = new List<SceneObject>();
+        Collect(now, changed);
         if (now)
         {
-            // Parents wake before children, so a child's create hook can rely on its parent.
-            Engine.Lifecycle.ObjectActivated(this);
-            RefreshChildren();
+            // Parents wake before children; a hook that switched an object off again wins.
+            foreach (var o in changed)
+                if (o.activeInHierarchy) Engine.Lifecycle.ObjectActivated(o);
         }
         else
         {
-            RefreshChildren();
-            Engine.Lifecycle.ObjectDeactivated(this);
+            // Children go to sleep before their parents.
+            for (int i = changed.Count - 1; i >= 0; i--)
+                if (!changed[i].activeInHierarchy) Engine.Lifecycle.ObjectDeactivated(changed[i]);
         }
     }
 
-    // By index: hooks may re-parent children while we walk; a moved child refreshes itself.
-    void RefreshChildren()
+    bool ShouldBeActive()
     {
+        bool parentActive = Transform.Parent is { } p ? p.SceneObject.activeInHierarchy : scene is not null && scene.IsLive;
+        return activeSelf && parentActive && !IsDestroyed;
+    }
+
+    void Collect(bool now, List<SceneObject> changed)
+    {
+        if (ShouldBeActive() != now || activeInHierarchy == now) return;
+        activeInHierarchy = now;
+        changed.Add(this);
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActive();
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.Collect(now, changed);
     }
 
     internal void OnParentChanged(bool wasRoot)

@@ -21,7 +21,6 @@ public sealed class OVR_RB_Player : Script
 
     // The source the handlers are bound to, so that disable unbinds exactly what enable bound.
     TouchpadGestureSource? subscribed;
-    bool headLookedUp;
     MissingReferences missing;
 
     const int SlotGestureSource = 0, SlotRigidbody = 1, SlotHead = 2, SlotBody = 3;
@@ -35,20 +34,11 @@ public sealed class OVR_RB_Player : Script
     {
         m_Rigidbody = GetComponent<RigidBody>();
         missing.Present(m_Rigidbody, this, SlotRigidbody, nameof(m_Rigidbody), "the object has no RigidBody");
-        head = Engine.MainCamera?.Transform;
-        headLookedUp = head is not null;
-        body = Transform.Find("Body");
-        missing.Present(body, this, SlotBody, nameof(body), "the object has no child named \"Body\"");
-    }
-
-    protected override void OnStart()
-    {
-        // A scene wakes parents before children, so a head below this object may not have been
-        // awake on create; the first look-up is completed here, once.
-        if (headLookedUp) return;
-        headLookedUp = true;
+        // Looked up once: a camera that becomes main later is not picked up.
         head = Engine.MainCamera?.Transform;
         missing.Present(head, this, SlotHead, nameof(head), "no main camera was found");
+        body = Transform.Find("Body");
+        missing.Present(body, this, SlotBody, nameof(body), "the object has no child named \"Body\"");
     }
 
     protected override void OnEnable()

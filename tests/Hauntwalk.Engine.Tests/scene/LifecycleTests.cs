@@ -148,3 +148,60 @@ public class LifecycleTests
         public List<SceneObject> others = new();
     }
 }
+
+public class ActivationOrderTests
+{
+    sealed class FindsHead : Script
+    {
+        public Camera? Seen;
+        protected override void OnCreate() => Seen = Engine.MainCamera;
+    }
+
+    [Fact]
+    public void A_create_hook_of_a_waking_scene_already_sees_the_camera_below_it()
+    {
+        using var t = new TestEngine();
+        t.Engine.Scenes.Source = new CodeSceneSource().Add("Rig", (e, s) =>
+        {
+            var root = e.CreateObject("Player");
+            root.AddComponent<FindsHead>();
+            var head = e.CreateObject("Head", root.Transform);
+            head.Tag = Tags.MainCamera;
+            head.AddComponent<Camera>();
+        });
+        t.Engine.Scenes.LoadScene("Rig");
+        var finder = t.Engine.Scenes.FindFirst<FindsHead>()!;
+        Assert.NotNull(finder.Seen);
+        Assert.Equal("Head", finder.Seen!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_hook_that_switches_a_child_off_during_waking_wins()
+    {
+        using var t = new TestEngine();
+        var parent = t.Create("parent");
+        parent.SetActive(false);
+        var child = t.Create("child");
+        child.Transform.SetParent(parent.Transform);
+        var grandchild = t.Create("grandchild");
+        grandchild.Transform.SetParent(child.Transform);
+        var c = grandchild.AddComponent<EnableProbe>();
+        parent.AddComponent<SwitchesOff>().Target = child;
+        parent.SetActive(true);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(grandchild.ActiveInHierarchy);
+        Assert.Equal(0, c.Enables);
+    }
+
+    sealed class SwitchesOff : Script
+    {
+        public SceneObject? Target;
+        protected override void OnEnable() => Target?.SetActive(false);
+    }
+
+    sealed class EnableProbe : Script
+    {
+        public int Enables;
+        protected override void OnEnable() => Enables++;
+    }
+}
