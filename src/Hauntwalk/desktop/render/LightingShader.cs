@@ -25,7 +25,7 @@ static class LightingShader
         }
         """;
 
-    // Colours are sRGB: lit in linear space, written back as sRGB.
+    // Colours are sRGB: lit in linear space (a gamma of 2, cheap on a software renderer), written back as sRGB.
     // Texture v runs from the bottom in the engine and from the top in the image, hence 1 - v.
     public const string Fragment = """
         #version 330
@@ -50,7 +50,7 @@ static class LightingShader
         out vec4 finalColor;
         void main() {
             vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse;
-            albedo.rgb = pow(albedo.rgb, vec3(2.2));
+            albedo.rgb *= albedo.rgb;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
             for (int i = 0; i < lightCount; i++) {
@@ -60,6 +60,7 @@ static class LightingShader
                 }
                 vec3 toL = lightPos[i] - fragPosition;
                 float d = max(length(toL), 0.0001);
+                if (d >= lightRange[i]) continue;
                 vec3 l = toL / d;
                 float x = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
                 float a = max(dot(n, l), 0.0) * x * x / (1.0 + 0.1 * d * d);
@@ -72,7 +73,7 @@ static class LightingShader
             vec3 c = albedo.rgb * (light + emission);
             float dist = length(viewPos - fragPosition);
             float fog = clamp(1.0 - exp(-fogDensity * dist), 0.0, 1.0);
-            finalColor = vec4(pow(mix(c, fogColor, fog), vec3(1.0 / 2.2)), albedo.a);
+            finalColor = vec4(sqrt(mix(c, fogColor, fog)), albedo.a);
         }
         """;
 }

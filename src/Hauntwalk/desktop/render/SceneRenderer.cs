@@ -30,6 +30,9 @@ sealed class SceneRenderer : IDisposable
         colors = new Vector3[LightingShader.MaxLights];
     readonly float[] ranges = new float[LightingShader.MaxLights], cosOuter = new float[LightingShader.MaxLights];
     readonly Plane[] frustum = new Plane[6];
+    // Visible renderers of the frame, nearest first, so the depth test spares the pixels behind them.
+    MeshRenderer[] visible = new MeshRenderer[256];
+    float[] visibleDistance = new float[256];
 
     public SceneRenderer()
     {
@@ -85,23 +88,23 @@ sealed class SceneRenderer : IDisposable
         }
         var bg = camera.backgroundColor;
         ClearBackground(ToRaylib(bg));
-        var fog = new Vector3(MathF.Pow(bg.R, 2.2f), MathF.Pow(bg.G, 2.2f), MathF.Pow(bg.B, 2.2f));
+        var fog = new Vector3(bg.R * bg.R, bg.G * bg.G, bg.B * bg.B);
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
         var eye = camera.Transform.Position;
 
         BeginMode3D(view);
         SetShaderValue(shader, locViewPos, Handedness.Point(eye), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locFogColor, fog, ShaderUniformDataType.Vec3);
-        UploadLights(engine.Rendering.Lights, eye);
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
-        DrawRenderers(engine.Rendering.Renderers);
+        UploadLights(engine.Rendering.Lights, eye);
+        DrawRenderers(engine.Rendering.Renderers, eye);
         insideScene?.Invoke(view);
         EndMode3D();
     }
 
-    void DrawRenderers(IReadOnlyList<MeshRenderer> renderers)
+    void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, Vector3 eye)
     {
-        int drawn = 0, culled = 0;
+        int n = 0, culled = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -110,7 +113,21 @@ sealed class SceneRenderer : IDisposable
             var scale = r.Transform.LossyScale;
             float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
             if (!Visible(Handedness.Point(world.Translation), radius)) { culled++; continue; }
-            drawn++;
+            if (n == visible.Length)
+            {
+                Array.Resize(ref visible, n * 2);
+                Array.Resize(ref visibleDistance, n * 2);
+            }
+            visible[n] = r;
+            visibleDistance[n] = Math.Max(0f, Vector3.Distance(world.Translation, eye) - radius);
+            n++;
+        }
+        Array.Sort(visibleDistance, visible, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            var r = visible[i];
+            visible[i] = null!;
+            var world = r.Transform.LocalToWorldMatrix;
             var m = r.material;
             var tex = m.mainTexture;
             unsafe
@@ -125,13 +142,13 @@ sealed class SceneRenderer : IDisposable
             foreach (var part in meshes.For(r.mesh))
                 DrawMesh(part.Mesh, material, Handedness.Model(part.Local * world));
         }
-        Drawn = drawn;
+        Drawn = n;
         Culled = culled;
     }
 
     static Raylib_cs.Texture2D DefaultWhite => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>Sends the lights nearest the eye (directional lights first) to the shader.</summary>
+    /// <summary>Sends the lights nearest the eye that reach into the view (directional lights first) to the shader.</summary>
     void UploadLights(IReadOnlyList<Light> lights, Vector3 eye)
     {
         int n = 0;
@@ -139,6 +156,8 @@ sealed class SceneRenderer : IDisposable
         {
             var l = lights[i];
             if (!l.IsActiveAndEnabled || l.intensity <= 0f) continue;
+            // A lamp whose reach lies wholly outside the view lights nothing that is drawn.
+            if (l.type != LightType.Directional && !Visible(Handedness.Point(l.Transform.Position), Math.Max(0f, l.range))) continue;
             lightScratch[n] = l;
             // Lights are ranked by how far the eye is outside their reach; directional ones rank first.
             lightDistance[n] = l.type == LightType.Directional ? float.NegativeInfinity
