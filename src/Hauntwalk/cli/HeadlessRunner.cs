@@ -21,8 +21,11 @@ internal static class HeadlessRunner
         float delta = options.Delta ?? 1f / 60f;
         int limit = options.Frames ?? SafetyCap;
         int frames = 0;
+        var script = Desktop.InputScript.Parse(options.Script);
+        var head = new Desktop.Input.HeadLook();
         while (frames < limit && !engine.QuitRequested)
         {
+            script.Apply(frames, engine.Time.UnscaledTime, engine, head);
             engine.Step(delta);
             frames++;
         }

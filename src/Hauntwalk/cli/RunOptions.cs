@@ -24,7 +24,7 @@ public sealed class RunOptions
     /// <summary>The product name the VR stand-in reports.</summary>
     public string? Headset { get; set; }
     public bool Fullscreen { get; set; }
-    /// <summary>Window mode, for scripted runs: timed gestures and gaze turns ("2.0:swipe-left,f90:yaw=45").</summary>
+    /// <summary>Scripted runs (window or headless): timed gestures and gaze turns ("2.0:swipe-left,f90:yaw=45").</summary>
     public string? Script { get; set; }
     /// <summary>Regenerate content/schema/scene.schema.json and exit.</summary>
     public bool WriteSchema { get; set; }
@@ -63,7 +63,11 @@ public sealed class RunOptions
                 case "--scene": o.Scene = Value(args, ref i); break;
                 case "--screenshot": o.Screenshot = Value(args, ref i); break;
                 case "--headset": o.Headset = Value(args, ref i); break;
-                case "--script": o.Script = Value(args, ref i); break;
+                case "--script":
+                    o.Script = Value(args, ref i);
+                    try { Desktop.InputScript.Parse(o.Script); }
+                    catch (FormatException e) { throw new OptionException("--script: " + e.Message); }
+                    break;
                 case "--frames":
                 {
                     string v = Value(args, ref i);

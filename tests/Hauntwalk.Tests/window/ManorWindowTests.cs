@@ -1,0 +1,46 @@
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Tests.Window;
+
+/// <summary>The Manor as a player gets it: walked by swipes along the gaze, in a window and headless.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ManorWindowTests : IDisposable
+{
+    const string Walk = "0.5:swipe-left,0.6:swipe-left,f150:yaw=20";
+    readonly string output = Path.Combine(Path.GetTempPath(), "hauntwalk-manor-" + Guid.NewGuid().ToString("N"));
+    readonly string content = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the tests");
+
+    public ManorWindowTests() => Directory.CreateDirectory(output);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(output, recursive: true); } catch (IOException) { }
+    }
+
+    (int Code, string[] Lines) Play(params string[] args)
+    {
+        var text = new StringWriter();
+        int code = Cli.CommandLine.Run(args, text, content, o => Desktop.DesktopLauncher.Run(o, content, text));
+        return (code, text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [WindowFact]
+    public void A_window_run_and_a_headless_run_of_a_scripted_walk_log_the_same_and_end_in_the_same_place()
+    {
+        string[] common = ["--scene", "Manor", "--frames", "240", "--delta", "0.0166666675", "--seed", "3", "--script", Walk];
+        var shot = Path.Combine(output, "walk.png");
+        var window = Play([.. common, "--screenshot", shot]);
+        var headless = Play([.. common, "--headless"]);
+        Assert.Equal(0, window.Code);
+        Assert.Equal(0, headless.Code);
+        Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines));
+        // The walk went somewhere: two levels of 0.8 m/s for about 3.5 s along the gaze.
+        var end = Assert.Single(headless.Lines, l => l.StartsWith("info: end:", StringComparison.Ordinal));
+        Assert.DoesNotContain("camera at (0.000, 1.697, 0.000)", end);
+
+        var still = Path.Combine(output, "still.png");
+        Assert.Equal(0, Play("--scene", "Manor", "--frames", "240", "--delta", "0.0166666675", "--seed", "3", "--screenshot", still).Code);
+        double change = new Screenshot(shot).Difference(new Screenshot(still));
+        Assert.True(change > 3, $"the view after the walk differs from the view standing still by only {change:F2}");
+    }
+}
