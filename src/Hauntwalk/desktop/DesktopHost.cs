@@ -78,6 +78,7 @@ static class DesktopHost
         finally
         {
             engine?.Dispose();
+            UiRenderer.Unload();
             font?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();

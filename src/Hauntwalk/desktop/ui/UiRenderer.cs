@@ -73,6 +73,16 @@ static class UiRenderer
         Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>Frees the font and textures before the window closes; a later window loads them again.</summary>
+    public static void Unload()
+    {
+        if (!fontReady) return;
+        if (font.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(font);
+        textures?.Dispose();
+        textures = null;
+        fontReady = false;
+    }
+
     static void End()
     {
         Rlgl.SetTexture(0);
