@@ -141,6 +141,27 @@ public class RigidBodyTests
         Assert.NotSame(paddle.GetComponent<BoxCollider>(), hit.Collider);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MovePosition_and_MoveRotation_take_the_body_there_in_the_next_step(bool kinematic)
+    {
+        using var t = new TestEngine();
+        var o = t.Ball("Ball", new Vector3(0f, 5f, 0f), gravity: false);
+        var rb = o.GetComponent<RigidBody>()!;
+        rb.isKinematic = kinematic;
+        t.Frames(1);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        rb.MovePosition(new Vector3(1f, 5f, 2f));
+        rb.MoveRotation(turn);
+        Assert.Equal(new Vector3(0f, 5f, 0f), o.Transform.Position);
+        t.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(1f, 5f, 2f), o.Transform.Position) < 1e-3f, $"at {o.Transform.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, o.Transform.Rotation)) > 0.9999f);
+        t.Frames(5);
+        Assert.True(Vector3.Distance(new Vector3(1f, 5f, 2f), o.Transform.Position) < 1e-3f, "and stays");
+    }
+
     sealed class Pusher : Component
     {
         public Vector3 Force;
