@@ -13,7 +13,8 @@ namespace Hauntwalk.Bench;
 /// setting its transform each physics step, as the walking player does, back and forth through all
 /// of them. One engine frame runs one physics step. The counts of enters and exits, heard on the
 /// ball and on the volumes, are checked against the path at cleanup. The baseline is the bare
-/// Jitter world step over the same bodies, the floor under everything the engine adds.
+/// Jitter world step over the same bodies, the floor under everything the engine adds. A third
+/// case has the ball resting in one volume, every body asleep: the world step is skipped then.
 /// </summary>
 [MemoryDiagnoser]
 public class TriggerBenchmarks
@@ -53,23 +54,30 @@ public class TriggerBenchmarks
     [GlobalSetup(Target = nameof(PhysicsStep))]
     public void SetupEngine()
     {
-        engine = new GameEngine(new EngineOptions { Log = new Hauntwalk.Engine.Logger(), FixedDeltaTime = Dt });
+        engine = Build(new Vector3(PathX(0), 0f, 0f), volumeCounts, ballCounts, out var ball);
+        shuttle = ball.AddComponent<Shuttle>();
+        engine.Step(Dt);
+    }
+
+    /// <summary>The row of volumes and a ball without gravity at <paramref name="ballAt"/>.</summary>
+    static GameEngine Build(Vector3 ballAt, Counter? volumeCounts, Counter ballCounts, out SceneObject ball)
+    {
+        var e = new GameEngine(new EngineOptions { Log = new Hauntwalk.Engine.Logger(), FixedDeltaTime = Dt });
         for (int i = 0; i < Volumes; i++)
         {
-            var v = engine.CreateObject("Volume" + i);
+            var v = e.CreateObject("Volume" + i);
             v.Transform.Position = new Vector3(i * Spacing, 0f, 0f);
             var box = v.AddComponent<BoxCollider>();
             box.size = new Vector3(VolumeSize);
             box.isTrigger = true;
-            v.AddComponent<Listener>().Counts = volumeCounts;
+            if (volumeCounts is not null) v.AddComponent<Listener>().Counts = volumeCounts;
         }
-        var ball = engine.CreateObject("Ball");
-        ball.Transform.Position = new Vector3(PathX(0), 0f, 0f);
+        ball = e.CreateObject("Ball");
+        ball.Transform.Position = ballAt;
         ball.AddComponent<SphereCollider>().radius = BallRadius;
         ball.AddComponent<Hauntwalk.Engine.RigidBody>().useGravity = false;
         ball.AddComponent<Listener>().Counts = ballCounts;
-        shuttle = ball.AddComponent<Shuttle>();
-        engine.Step(Dt);
+        return e;
     }
 
     [GlobalCleanup(Target = nameof(PhysicsStep))]
@@ -106,6 +114,30 @@ public class TriggerBenchmarks
 
     [Benchmark]
     public void PhysicsStep() => engine.Step(Dt);
+
+    // ---- the same volumes with the ball at rest inside one of them: every body asleep ----
+
+    GameEngine idle = null!;
+    readonly Counter idleCounts = new();
+
+    [GlobalSetup(Target = nameof(PhysicsStepAtRest))]
+    public void SetupIdle()
+    {
+        idle = Build(new Vector3(10f * Spacing, 0f, 0f), null, idleCounts, out var ball);
+        for (int i = 0; i < 180; i++) idle.Step(Dt);
+        if (!ball.GetComponent<Hauntwalk.Engine.RigidBody>()!.IsSleeping) throw new InvalidOperationException("the ball should be asleep");
+    }
+
+    [GlobalCleanup(Target = nameof(PhysicsStepAtRest))]
+    public void CheckIdle()
+    {
+        idle.Dispose();
+        if (idleCounts.Enters != 1 || idleCounts.Exits != 0)
+            throw new InvalidOperationException($"a ball at rest in one volume heard {idleCounts.Enters} enters and {idleCounts.Exits} exits");
+    }
+
+    [Benchmark]
+    public void PhysicsStepAtRest() => idle.Step(Dt);
 
     // ---- the bare Jitter world: same static cubes and ball, the ball teleported each step ----
 

@@ -56,7 +56,8 @@ public sealed partial class PhysicsWorld : IDisposable
         AdoptOrphans();
         SyncStatics();
         SyncMovers(dt);
-        world.Step(dt, multiThread: false);
+        // With every body asleep a world step changes nothing, yet Jitter's costs a fixed ~20 µs.
+        if (world.RigidBodies.ActiveCount > 0) world.Step(dt, multiThread: false);
         WriteBack();
         triggers.Detect(movers, world.DynamicTree);
         triggers.Dispatch(engine.Lifecycle);
