@@ -187,18 +187,27 @@ public sealed class Animator : Component
 
     void TryTransitions()
     {
+        // Index loops: the lists are read-only interfaces, whose enumerators would allocate every frame.
         var g = graph!;
-        foreach (var t in g.AnyState)
-            if ((t.CanTransitionToSelf || t.To != state) && Holds(t, g.States[state])) { Start(t); return; }
-        foreach (var t in g.States[state].Transitions)
-            if (Holds(t, g.States[state])) { Start(t); return; }
+        var from = g.States[state];
+        var any = g.AnyState;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if ((t.CanTransitionToSelf || t.To != state) && Holds(t, from)) { Start(t); return; }
+        }
+        var own = from.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i], from)) { Start(own[i]); return; }
     }
 
     bool Holds(AnimatorTransition t, AnimatorState from)
     {
         if (t.ExitTime is { } exit && Normalized(from, stateTime) < exit) return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             parameters.TryGetValue(c.Parameter, out var p);
             bool ok = c.Mode switch
             {

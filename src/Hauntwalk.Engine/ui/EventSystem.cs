@@ -114,10 +114,18 @@ public sealed class EventSystem : Component
         for (var t = hit.Transform; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
-            if (Lifecycle.Listens(o, nameof(OnPointerClick)) || Lifecycle.Listens(o, nameof(OnPointerEnter))) return o;
+            if (ListensToPointer(o)) return o;
             if (o.GetComponent<Canvas>() is not null) break;
         }
         return null;
+    }
+
+    static bool ListensToPointer(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].Hooks & (HookMask.PointerClick | HookMask.PointerEnter)) != 0 && comps[i].IsActiveAndEnabled) return true;
+        return false;
     }
 
     void Move(ref SceneObject? over, SceneObject? now, PointerEvent e)
