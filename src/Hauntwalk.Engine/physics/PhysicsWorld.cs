@@ -110,6 +110,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!rb.freezeRotation) body.Jitter.AngularVelocity = w.ToJ();
         }
         ApplySettings(body, engine.Time.FixedDeltaTime, force: true);
+        UpdateMass(body);
         rb.Body = body;
         movers.Add(body);
         // Colliders already in the world below this body now belong to it.

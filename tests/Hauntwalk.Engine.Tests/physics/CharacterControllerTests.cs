@@ -84,6 +84,30 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void On_a_ramp_it_stays_grounded_walking_down_and_does_not_creep_standing_still()
+    {
+        var (t, cc) = Walker(new Vector3(0f, 3f, 0f));
+        using var _ = t;
+        // A 20° ramp falling towards +x, its top surface through (0, 2, 0).
+        var ramp = t.Box("Ramp", Vector3.Zero, new Vector3(20f, 1f, 4f));
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -20f * MathF.PI / 180f);
+        ramp.Transform.Position = new Vector3(0f, 2f, 0f) - Vector3.Transform(new Vector3(0f, 0.5f, 0f), ramp.Transform.Rotation);
+        Walk(t, cc, Vector3.Zero, 60);
+        Assert.True(cc.IsGrounded);
+        var rest = cc.Transform.Position;
+        Walk(t, cc, Vector3.Zero, 120);
+        Assert.True(Vector3.Distance(rest, cc.Transform.Position) < 1e-3f, $"crept from {rest} to {cc.Transform.Position}");
+        var air = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            Walk(t, cc, new Vector3(2f, 0f, 0f), 1);
+            if (!cc.IsGrounded) air++;
+        }
+        Assert.Equal(0, air);
+        Assert.True(cc.Transform.Position.Y < rest.Y - 0.6f, "it went down the ramp");
+    }
+
+    [Fact]
     public void It_pushes_a_rigid_body_in_its_way()
     {
         var (t, cc) = Walker(new Vector3(0f, 0.9f, 0f));
