@@ -8,7 +8,8 @@ namespace Hauntwalk.Engine;
 /// difference with the step before into enter and exit events. Trigger shapes take no part in
 /// collision; overlaps are found by a tree query from every moving shape and an exact overlap test,
 /// so a body that falls asleep inside a volume stays inside. Two static colliders never report to
-/// each other (a trigger placed against a wall hears nothing from the wall).
+/// each other (a trigger placed against a wall hears nothing from the wall); two volumes do when one
+/// of them moves with a body.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -60,9 +61,11 @@ internal sealed class TriggerTracker
                     if (hits[h] is not ColliderShape other || other.Collider.Body == body) continue;
                     var oc = other.Collider;
                     bool a = c.IsTriggerVolume, b = oc.IsTriggerVolume;
-                    if (a == b || !oc.IsActiveAndEnabled) continue;
+                    if ((!a && !b) || !oc.IsActiveAndEnabled) continue;
                     if (!Overlaps(shape, other)) continue;
-                    found.Add(a ? new Pair(c, oc) : new Pair(oc, c));
+                    // Two volumes hear each other too; the older one names the pair, so finding it from both sides is one pair.
+                    bool cFirst = a && (!b || c.Id < oc.Id);
+                    found.Add(cFirst ? new Pair(c, oc) : new Pair(oc, c));
                 }
             }
         }

@@ -71,6 +71,22 @@ public class TriggerTests
         Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
     }
 
+    [Fact]
+    public void A_volume_carried_by_a_body_and_a_static_volume_hear_each_other()
+    {
+        using var t = new TestEngine();
+        var water = t.Box("Water", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        t.Box("Other", new Vector3(0f, 0f, 1.5f), new Vector3(2f, 2f, 2f), trigger: true); // static with static: silent
+        var probe = t.Ball("Probe", new Vector3(-3f, 0f, 0f), gravity: false);
+        probe.GetComponent<SphereCollider>()!.isTrigger = true;
+        var waterLog = water.Log();
+        var probeLog = probe.Log();
+        probe.GetComponent<RigidBody>()!.Velocity = new Vector3(3f, 0f, 0f);
+        t.Frames(120);
+        Assert.Equal(new[] { "enter Probe", "exit Probe" }, waterLog.Lines);
+        Assert.Equal(new[] { "enter Water", "exit Water" }, probeLog.Lines);
+    }
+
     public static TheoryData<string> Removals => new() { "deactivate", "destroy", "disable collider", "destroy collider", "deactivate volume" };
 
     [Theory]
