@@ -86,4 +86,42 @@ public class BootContentTests
         Assert.Equal(2f, lss.minTime);
         Assert.Equal("Manor", lss.sceneName);
     }
+
+    static void LookAt(Transform head, Vector3 point)
+    {
+        var d = point - head.Position;
+        head.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), -MathF.Asin(d.Y / d.Length()), 0);
+    }
+
+    [Fact]
+    public void Boot_hands_over_to_the_Manor_whose_exit_sign_leads_to_the_grounds_with_the_music_going_on()
+    {
+        var (engine, log) = Game();
+        using var _ = engine;
+        var stops = 0;
+        engine.Audio.Event += e => { if (e.Kind == AudioPlayKind.Stop && e.Source.GetComponent<ManagerAudio>() is not null) stops++; };
+        Assert.True(engine.Scenes.LoadScene("Boot"));
+        var lss = engine.Scenes.FindFirst<LoadSceneScript>()!;
+        for (int i = 0; i < 60 * 8 && !(engine.Scenes.ActiveScene?.Name == "Manor" && lss.GetWasCompletedAnimations()); i++) engine.Step(Delta);
+        Assert.Equal("Manor", engine.Scenes.ActiveScene!.Name);
+        Assert.True(lss.GetWasCompletedAnimations());
+
+        // At the end of the landing, facing the sign.
+        engine.Scenes.FindActiveObject("Player")!.Transform.Position = new Vector3(-0.75f, 1f, 28.5f);
+        for (int i = 0; i < 10; i++) engine.Step(Delta);
+        var button = engine.Scenes.FindActiveObject("ExitButton")!;
+        LookAt(engine.MainCamera!.Transform, button.Transform.Position);
+        engine.Step(Delta);
+        Assert.Same(button, engine.Ui.CurrentEventSystem!.GazeTarget);
+        engine.Gestures.Push(GestureKind.Click);
+        engine.Step(Delta);
+        Assert.False(lss.GetWasCompletedAnimations());
+        Assert.Equal((EnumStartAnimation.left_center, EnumEndAnimation.center_right, false), (lss.StartAnimation, lss.EndAnimation, lss.waitForUser));
+
+        for (int i = 0; i < 60 * 8 && !(engine.Scenes.ActiveScene?.Name == "Grounds" && lss.GetWasCompletedAnimations()); i++) engine.Step(Delta);
+        Assert.Equal("Grounds", engine.Scenes.ActiveScene!.Name);
+        Assert.Equal(0, stops);
+        Assert.NotNull(engine.Scenes.FindFirst<ManagerAudio>());
+        Assert.Empty(log.Texts(LogLevel.Error));
+    }
 }
