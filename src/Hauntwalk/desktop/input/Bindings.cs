@@ -13,12 +13,12 @@ static class Bindings
     {
         new("Walking (touchpad)", new Binding[]
         {
-            new("Mouse", "look around (the gaze sets the walking direction)"),
+            new("Mouse", "look around: the gaze is where you walk"),
             new("Q  or drag left", "swipe Left: walk one step faster"),
-            new("E  or drag right", "swipe Right: walk one step slower / backwards"),
+            new("E  or drag right", "swipe Right: one step slower, then back"),
             new("C  or drag down", "swipe Down: stop"),
             new("R  or drag up", "swipe Up"),
-            new("Left click / Enter", "touchpad click (twice quickly: double-click, stops)"),
+            new("Left click / Enter", "click; twice quickly: double-click (stop)"),
             new("Escape / Backspace", "back (cancel): quit"),
         }),
         new("Keys and axes", new Binding[]
@@ -32,9 +32,9 @@ static class Bindings
         new("Controllers", new Binding[]
         {
             new("Left / right mouse button", "right Touch: index / hand trigger"),
-            new("1  2  3", "right Touch: button One, Two, thumbstick press"),
+            new("1  2  3", "right Touch: One, Two, stick press"),
             new("I J K L", "right Touch: thumbstick"),
-            new("T / G", "right Touch: thumb on the rest / near the buttons"),
+            new("T / G", "right Touch: thumb rest / near buttons"),
             new("Z  X", "left Touch: index / hand trigger"),
             new("4  5", "left Touch: button One, Two"),
             new("Enter", "Start button"),
@@ -44,7 +44,7 @@ static class Bindings
         new("Windows", new Binding[]
         {
             new("F1", "this help"),
-            new("F3", "debug: trigger volumes, debug lines, frame times"),
+            new("F3", "debug: trigger volumes, lines, timings"),
             new("F11", "full screen"),
         }),
     };

@@ -30,19 +30,26 @@ sealed class DebugOverlay
     /// <summary>Inside the 3D pass.</summary>
     public void Draw3D(GameEngine engine)
     {
+        // Drawn through walls, so a volume in the next room shows too.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
         var gizmos = engine.CollectGizmos();
         GizmoCount = gizmos.Count;
         foreach (var g in gizmos) DrawGizmo(g);
         foreach (var l in engine.DebugLines.Lines)
             DrawLine3D(Handedness.Point(l.From), Handedness.Point(l.To), SceneRenderer.ToRaylib(l.Color));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
 
     void DrawGizmo(in GizmoCommand g)
     {
-        var color = SceneRenderer.ToRaylib(g.Color);
+        // Outlines at full strength over the dark rooms; fills stay faint.
+        var tint = SceneRenderer.ToRaylib(g.Color);
+        var color = tint with { A = 255 };
+        var fill = tint with { A = (byte)Math.Clamp(tint.A / 2, 24, 96) };
         switch (g.Shape)
         {
             case GizmoShape.WireCube:
@@ -52,7 +59,6 @@ sealed class DebugOverlay
                 foreach (var (a, b) in Edges) DrawLine3D(corners[a], corners[b], color);
                 if (g.Shape == GizmoShape.SolidCube)
                 {
-                    var fill = color with { A = (byte)(color.A / 3) };
                     for (int i = 0; i < Faces.Length; i += 3) DrawTriangle3D(corners[Faces[i]], corners[Faces[i + 1]], corners[Faces[i + 2]], fill);
                 }
                 break;
@@ -63,7 +69,7 @@ sealed class DebugOverlay
                 float scale = MathF.Max(new Vector3(g.Matrix.M11, g.Matrix.M12, g.Matrix.M13).Length(),
                     MathF.Max(new Vector3(g.Matrix.M21, g.Matrix.M22, g.Matrix.M23).Length(), new Vector3(g.Matrix.M31, g.Matrix.M32, g.Matrix.M33).Length()));
                 float r = g.Size.X * scale;
-                if (g.Shape == GizmoShape.SolidSphere) DrawSphereEx(c, r, 8, 12, color with { A = (byte)(color.A / 3) });
+                if (g.Shape == GizmoShape.SolidSphere) DrawSphereEx(c, r, 8, 12, fill);
                 DrawSphereWires(c, r, 8, 12, color);
                 break;
             }
