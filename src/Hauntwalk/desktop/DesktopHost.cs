@@ -97,6 +97,12 @@ static class DesktopHost
         bool help = false, showDebug = false, captured = !settings.Hidden;
         if (captured) DisableCursor();
         var clock = Stopwatch.StartNew();
+        // Made once: a lambda built inside the loop would allocate every frame.
+        Action<Camera3D> insideScene = _ =>
+        {
+            UiRenderer.DrawWorld(engine);
+            if (showDebug) debug.Draw3D(engine);
+        };
 
         int frame = 0;
         for (; settings.Frames is not { } max || frame < max; )
@@ -134,11 +140,7 @@ static class DesktopHost
 
             int w = GetScreenWidth(), h = GetScreenHeight();
             BeginDrawing();
-            renderer.Draw(engine, w, h, _ =>
-            {
-                UiRenderer.DrawWorld(engine);
-                if (showDebug) debug.Draw3D(engine);
-            });
+            renderer.Draw(engine, w, h, insideScene);
             UiRenderer.DrawScreen(engine, w, h);
             Hud.Draw(font, vr, engine.Time.Time, w, h);
             if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
