@@ -10,13 +10,15 @@ namespace Hauntwalk.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(JBody body, RigidBody? component, CharacterController? controller)
+    public PhysicsBody(PhysicsWorld world, JBody body, RigidBody? component, CharacterController? controller)
     {
+        World = world;
         Jitter = body;
         Component = component;
         Controller = controller;
     }
 
+    public readonly PhysicsWorld World;
     public readonly JBody Jitter;
     public readonly RigidBody? Component;
     public readonly CharacterController? Controller;

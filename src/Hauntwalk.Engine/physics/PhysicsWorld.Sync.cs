@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
             body.Jitter.Position = t.Position.ToJ();
             body.Jitter.Orientation = t.Rotation.ToJ();
             Refit(c, body);
+            stirred = true;
         }
     }
 
@@ -55,7 +56,11 @@ public sealed partial class PhysicsWorld
                     if (rb.HasMoveRotation) targetRot = rb.MoveTargetRotation;
                 }
                 body.WriteKinematic = rb is not null && (rb.HasMovePosition || rb.HasMoveRotation);
-                if (IsFinite(targetPos) && float.IsFinite(targetRot.W)) Follow(jb, targetPos, targetRot, dt);
+                if (IsFinite(targetPos) && float.IsFinite(targetRot.W) && Follow(jb, targetPos, targetRot, dt))
+                {
+                    WakeAhead(body, dt);
+                    stirred = true;
+                }
             }
             else if (rb is not null)
             {
@@ -66,6 +71,7 @@ public sealed partial class PhysicsWorld
                 }
                 if (rb.HasMovePosition) jb.Position = rb.MoveTargetPosition.ToJ();
                 if (rb.HasMoveRotation) jb.Orientation = rb.MoveTargetRotation.ToJ();
+                if (moved || rb.HasMovePosition || rb.HasMoveRotation || rb.HasPending) stirred = true;
                 Integrate(rb, jb, gravity, dt);
             }
             if (rb is not null)
@@ -89,6 +95,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
                 Refit(c, body);
+                stirred = true;
             }
         }
     }
@@ -115,8 +122,8 @@ public sealed partial class PhysicsWorld
         else jb.Data.Velocity = v.ToJ();
     }
 
-    /// <summary>Drives a kinematic body to a pose by velocity, so what it meets on the way is pushed.</summary>
-    static void Follow(Jitter2.Dynamics.RigidBody jb, Vector3 position, Quaternion rotation, float dt)
+    /// <summary>Drives a kinematic body to a pose by velocity, so what it meets on the way is pushed. Returns whether it moves.</summary>
+    static bool Follow(Jitter2.Dynamics.RigidBody jb, Vector3 position, Quaternion rotation, float dt)
     {
         var v = (position.ToJ() - jb.Position) * (1f / dt);
         var dq = rotation * Quaternion.Conjugate(jb.Orientation.ToN());
@@ -130,6 +137,33 @@ public sealed partial class PhysicsWorld
         }
         if (!Same(jb.Velocity, v)) jb.Velocity = v;
         if (!Same(jb.AngularVelocity, w)) jb.AngularVelocity = w;
+        bool moves = !Same(v, JVector.Zero) || !Same(w, JVector.Zero);
+        // A sleeping kinematic body does not wake for a new velocity.
+        if (moves && !jb.IsActive) jb.SetActivationState(true);
+        return moves;
+    }
+
+    /// <summary>
+    /// Jitter does not wake a sleeping body that a kinematic one runs into: wake whatever lies
+    /// within this step's reach of the moving body's shapes.
+    /// </summary>
+    void WakeAhead(PhysicsBody body, float dt)
+    {
+        var jb = body.Jitter;
+        float reach = (jb.Velocity.Length() + jb.AngularVelocity.Length()) * dt + Skin;
+        var grow = new JVector(reach);
+        var colliders = body.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            if (colliders[k].Shape is not { } shape || colliders[k].IsTriggerVolume) continue;
+            var box = shape.WorldBoundingBox;
+            var swept = new JBoundingBox(box.Min - grow, box.Max + grow);
+            queryHits.Clear();
+            world.DynamicTree.Query(queryHits, swept);
+            foreach (var p in queryHits)
+                if (p is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } other }) other.SetActivationState(true);
+        }
+        queryHits.Clear();
     }
 
     static bool IsFinite(in Matrix4x4 m) =>
@@ -185,6 +219,7 @@ public sealed partial class PhysicsWorld
         {
             body.AppliedKinematic = rb.isKinematic;
             jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            body.World.Stir();
             if (!rb.isKinematic) jb.SetActivationState(true);
         }
         if (force || rb.freezeRotation != body.AppliedFreeze)

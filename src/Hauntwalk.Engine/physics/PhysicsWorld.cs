@@ -26,6 +26,10 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly ContactQueue contacts = new();
     int nextId;
     bool disposed;
+    bool stirred;   // something was changed in the world since the last step
+
+    /// <summary>Marks the world as changed, so the next step runs even if every body sleeps.</summary>
+    internal void Stir() => stirred = true;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -56,8 +60,10 @@ public sealed partial class PhysicsWorld : IDisposable
         AdoptOrphans();
         SyncStatics();
         SyncMovers(dt);
-        // With every body asleep a world step changes nothing, yet Jitter's costs a fixed ~20 µs.
-        if (world.RigidBodies.ActiveCount > 0) world.Step(dt, multiThread: false);
+        // With every body asleep and nothing stirred since, a world step changes nothing, yet Jitter's
+        // costs a fixed ~20 µs. (Jitter wakes bodies inside its step, so a wake-up asked for counts as a stir.)
+        if (stirred || world.RigidBodies.ActiveCount > 0) world.Step(dt, multiThread: false);
+        stirred = false;
         WriteBack();
         triggers.Detect(movers, world.DynamicTree);
         triggers.Dispatch(engine.Lifecycle);
@@ -69,6 +75,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Register(Collider c)
     {
         if (disposed || c.Id != 0 || c.IsDestroyed) return;
+        stirred = true;
         c.Id = ++nextId;
         c.Shape ??= new ColliderShape(c, c.CreatePrimitive());
         if (c is CharacterController controller)
@@ -87,6 +94,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (c.Id == 0) return;
         if (disposed) { Forget(c); return; }
+        stirred = true;
         triggers.Remove(c);
         var body = c.Body;
         if (body is not null)
@@ -101,6 +109,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Register(RigidBody rb)
     {
         if (disposed || rb.Body is not null || rb.IsDestroyed) return;
+        stirred = true;
         var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var body = NewBody(rb.Transform, rb, null, motion);
         rb.TakeStoredVelocity(out var v, out var w);
@@ -130,6 +139,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.Body is not { } body) return;
         if (disposed) { rb.Body = null; return; }
+        stirred = true;
         rb.StoreVelocity(body.Jitter.Velocity.ToN(), body.Jitter.AngularVelocity.ToN());
         rb.Body = null;
         scratch.Clear();
@@ -180,7 +190,7 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.Orientation = frame.Rotation.ToJ();
         jb.MotionType = motion;
         jb.BeginCollide += contacts.OnBeginCollide;
-        var body = new PhysicsBody(jb, rb, controller)
+        var body = new PhysicsBody(this, jb, rb, controller)
         {
             Seen = frame.LocalToWorldMatrix,
             WrittenPosition = jb.Position,

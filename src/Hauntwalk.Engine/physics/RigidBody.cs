@@ -38,7 +38,7 @@ public sealed class RigidBody : Component
         get => Body is { } b ? b.Jitter.Velocity.ToN() : velocity;
         set
         {
-            if (Body is { } b) { if (!b.IsKinematic) b.Jitter.Velocity = value.ToJ(); }
+            if (Body is { } b) { if (!b.IsKinematic) { b.Jitter.Velocity = value.ToJ(); b.World.Stir(); } }
             else velocity = value;
         }
     }
@@ -49,7 +49,7 @@ public sealed class RigidBody : Component
         get => Body is { } b ? b.Jitter.AngularVelocity.ToN() : angularVelocity;
         set
         {
-            if (Body is { } b) { if (!b.IsKinematic && !freezeRotation) b.Jitter.AngularVelocity = value.ToJ(); }
+            if (Body is { } b) { if (!b.IsKinematic && !freezeRotation) { b.Jitter.AngularVelocity = value.ToJ(); b.World.Stir(); } }
             else angularVelocity = value;
         }
     }
@@ -57,7 +57,12 @@ public sealed class RigidBody : Component
     /// <summary>Resting bodies sleep and cost nothing until something touches or pushes them.</summary>
     public bool IsSleeping => Body is { } b && !b.Jitter.IsActive;
 
-    public void WakeUp() { if (Body is { } b) b.Jitter.SetActivationState(true); }
+    public void WakeUp()
+    {
+        if (Body is not { } b) return;
+        b.Jitter.SetActivationState(true);
+        b.World.Stir();
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -125,6 +125,7 @@ public class RigidBodyTests
         crate.AddComponent<RigidBody>();
         var paddle = t.Box("Paddle", new Vector3(0f, 0.5f, 0f), Vector3.One);
         paddle.AddComponent<RigidBody>().isKinematic = true;
+        t.Frames(120); // both asleep by now
         for (int i = 0; i < 90; i++)
         {
             paddle.Transform.Position += new Vector3(2f / 60f, 0f, 0f);
@@ -139,6 +140,31 @@ public class RigidBodyTests
         Assert.Same(paddle.GetComponent<BoxCollider>(), hit.Collider);
         Assert.True(t.Engine.Physics.Raycast(new Vector3(3.52f, 5f, 0.4f), -Vector3.UnitY, out hit));
         Assert.NotSame(paddle.GetComponent<BoxCollider>(), hit.Collider);
+    }
+
+    [Theory]
+    [InlineData("velocity")]
+    [InlineData("impulse")]
+    [InlineData("force")]
+    [InlineData("teleport")]
+    public void A_sleeping_body_wakes_when_code_moves_or_pushes_it(string how)
+    {
+        using var t = new TestEngine();
+        t.Floor();
+        var crate = t.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var rb = crate.AddComponent<RigidBody>();
+        t.Frames(120);
+        Assert.True(rb.IsSleeping);
+        switch (how)
+        {
+            case "velocity": rb.Velocity = new Vector3(3f, 0f, 0f); break;
+            case "impulse": rb.AddForce(new Vector3(3f, 0f, 0f), ForceMode.Impulse); break;
+            case "force": rb.AddForce(new Vector3(600f, 0f, 0f)); break;
+            case "teleport": crate.Transform.Position = new Vector3(0f, 3f, 0f); break;
+        }
+        t.Frames(10);
+        var p = crate.Transform.Position;
+        Assert.True(how == "teleport" ? p.Y < 2.9f : p.X > 0.2f, $"{how}: crate at {p}");
     }
 
     [Theory]
