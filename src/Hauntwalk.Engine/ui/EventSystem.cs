@@ -14,7 +14,7 @@ public sealed class EventSystem : Component
     /// <summary>The touchpad whose click clicks what the gaze is on; the first one in the loaded scenes when not set.</summary>
     public TouchpadGestureSource? touchpad;
     /// <summary>How far the gaze reaches, in metres.</summary>
-    public float gazeDistance = 30f;
+    public float gazeDistance = 10f;
 
     readonly PointerEvent mouse = new() { Button = 0 };
     readonly PointerEvent gaze = new() { Button = 0, FromGaze = true };

@@ -85,6 +85,20 @@ public class BootContentTests
         Assert.True(lss.waitForUser);
         Assert.Equal(2f, lss.minTime);
         Assert.Equal("Manor", lss.sceneName);
+
+        // The way back waits for the player: at "100 %" the continue button sits where the gaze is.
+        var percent = engine.Scenes.FindActiveObject("Percent")!.GetComponent<TextLabel>()!;
+        for (int i = 0; i < 60 * 8 && percent.text != "100 %"; i++) engine.Step(Delta);
+        Assert.Equal("Manor", engine.Scenes.ActiveScene!.Name);
+        for (int i = 0; i < 120; i++) engine.Step(Delta);
+        Assert.False(lss.GetWasCompletedAnimations());
+        var cont = engine.Scenes.FindActiveObject("Continue");
+        Assert.NotNull(cont);
+        Assert.Same(cont, engine.Ui.CurrentEventSystem!.GazeTarget);
+        engine.Gestures.Push(GestureKind.Click);
+        for (int i = 0; i < 60 * 3; i++) engine.Step(Delta);
+        Assert.True(lss.GetWasCompletedAnimations());
+        Assert.Empty(log.Texts(LogLevel.Error));
     }
 
     static void LookAt(Transform head, Vector3 point)
