@@ -138,4 +138,26 @@ public class BootContentTests
         Assert.NotNull(engine.Scenes.FindFirst<ManagerAudio>());
         Assert.Empty(log.Texts(LogLevel.Error));
     }
+
+    [Fact]
+    public void The_manor_door_swings_open_while_the_player_stands_in_its_volume_and_closes_after()
+    {
+        var (engine, log) = Game();
+        using var _ = engine;
+        Assert.True(engine.Scenes.LoadScene("Manor"));
+        engine.Step(Delta);
+        var door = engine.Scenes.FindActiveObject("Door")!;
+        var leaf = door.Transform.Find("DoorLeaf")!;
+        var player = engine.Scenes.FindActiveObject("Player")!.Transform;
+        Assert.Equal(0f, leaf.LocalEulerAngles.Y, 1);
+
+        player.Position = door.Transform.Position + new Vector3(0, -0.25f, 0);
+        for (int i = 0; i < 90; i++) engine.Step(Delta);
+        Assert.InRange(leaf.LocalEulerAngles.Y, 264f, 266f);   // −95°
+        player.Position = new Vector3(0, 1, 0);
+        for (int i = 0; i < 90; i++) engine.Step(Delta);
+        float y = leaf.LocalEulerAngles.Y;
+        Assert.True(MathF.Min(y, 360f - y) < 0.5f, $"the door stands at {y}°");
+        Assert.Empty(log.Texts(LogLevel.Error));
+    }
 }
