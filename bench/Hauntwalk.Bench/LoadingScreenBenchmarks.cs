@@ -21,7 +21,6 @@ public class LoadingScreenBenchmarks
         var catalog = ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(LoadSceneScript).Assembly);
         engine = new GameEngine(new EngineOptions { Seed = 7, Log = new Logger(), Scenes = new ContentSceneSource(root, catalog) });
         engine.Resources.AddProvider(GameAssets.Shared);
-        engine.Resources.AddProvider(new AnimatorControllerFiles(Path.Combine(root, "animators")));
         if (!engine.Scenes.LoadScene("Boot")) throw new InvalidOperationException("Boot did not load");
         var lss = engine.Scenes.FindFirst<LoadSceneScript>()!;
         lss.sceneName = "Grounds";

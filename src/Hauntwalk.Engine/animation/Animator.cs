@@ -118,7 +118,7 @@ public sealed class Animator : Component
         if (string.IsNullOrEmpty(controller)) return true;
         try
         {
-            graph = Engine.Resources.Load<AnimatorController>(controller);
+            graph = Engine.Resources.Load<AnimatorController>(controller) ?? AnimatorControllerFiles.BesideScenes(Engine, controller);
         }
         catch (ContentException e)
         {

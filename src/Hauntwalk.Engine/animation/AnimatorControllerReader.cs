@@ -348,15 +348,32 @@ public static class AnimatorControllerReader
 /// <summary>Supplies animator graphs by name from a directory of content files (content/animators).</summary>
 public sealed class AnimatorControllerFiles(string directory) : IResourceProvider
 {
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameEngine, AnimatorControllerFiles> OfContent = new();
+    readonly Dictionary<string, AnimatorController> read = new(StringComparer.Ordinal);
+
     public string Directory { get; } = directory;
 
     public bool TryLoad(string path, Type type, out object? asset)
     {
         asset = null;
         if (type != typeof(AnimatorController) || !ContentNames.IsSafe(path)) return false;
+        if (read.TryGetValue(path, out var known)) { asset = known; return true; }
         var file = Path.Combine(Directory, path + ".json");
         if (!File.Exists(file)) return false;
-        asset = AnimatorControllerReader.Read(path, Path.Combine("content", "animators", path + ".json"), File.ReadAllBytes(file));
+        var graph = AnimatorControllerReader.Read(path, Path.Combine("content", "animators", path + ".json"), File.ReadAllBytes(file));
+        read[path] = graph;
+        asset = graph;
         return true;
+    }
+
+    /// <summary>
+    /// A graph from the animators beside the scenes that the engine loads from content/, for engines
+    /// whose resources do not supply it; null when there is none.
+    /// </summary>
+    internal static AnimatorController? BesideScenes(GameEngine engine, string name)
+    {
+        if (engine.Scenes.Source is not ContentSceneSource content) return null;
+        var files = OfContent.GetValue(engine, _ => new AnimatorControllerFiles(Path.Combine(content.ContentRoot, "animators")));
+        return files.TryLoad(name, typeof(AnimatorController), out var graph) ? graph as AnimatorController : null;
     }
 }

@@ -35,7 +35,6 @@ public static class GameBootstrap
             Scenes = new ContentSceneSource(setup.ContentRoot, Catalog),
         });
         engine.Resources.AddProvider(GameAssets.Shared);
-        engine.Resources.AddProvider(new AnimatorControllerFiles(Path.Combine(setup.ContentRoot, "animators")));
         foreach (var p in setup.ResourceProviders) engine.Resources.AddProvider(p);
         return engine;
     }

@@ -17,7 +17,6 @@ public class BootContentTests
         var catalog = ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(LoadSceneScript).Assembly);
         var engine = new GameEngine(new EngineOptions { Seed = 7, Log = new Logger(log.Sink), Scenes = new ContentSceneSource(root, catalog) });
         engine.Resources.AddProvider(GameAssets.Shared);
-        engine.Resources.AddProvider(new AnimatorControllerFiles(Path.Combine(root, "animators")));
         return (engine, log);
     }
 
