@@ -16,6 +16,10 @@ public static class ContentCheck
         var templates = source.TemplateNames();
         foreach (var name in scenes) Check(() => BuildScene(source, newEngine, name));
         foreach (var name in templates) Check(() => { using var e = newEngine(); source.LoadTemplate(e, name); });
+        var animators = Path.Combine(source.ContentRoot, "animators");
+        if (Directory.Exists(animators))
+            foreach (var file in Directory.GetFiles(animators, "*.json").Order(StringComparer.Ordinal))
+                Check(() => new AnimatorControllerFiles(animators).TryLoad(Path.GetFileNameWithoutExtension(file), typeof(AnimatorController), out _));
         return new Result(scenes.Count, templates.Count, errors);
 
         void Check(Action check)

@@ -211,3 +211,25 @@ public class AnimatorTests
         finally { dir.Delete(true); }
     }
 }
+
+public class AnimatorContentCheckTests
+{
+    [Fact]
+    public void The_content_check_reads_every_animator_graph()
+    {
+        var dir = Directory.CreateTempSubdirectory("content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "scenes"));
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "animators"));
+            File.WriteAllText(Path.Combine(dir.FullName, "animators", "Good.json"), "{ \"states\": [ { \"name\": \"Idle\" } ] }");
+            File.WriteAllText(Path.Combine(dir.FullName, "animators", "Bad.json"), "{ \"states\": [ { \"name\": \"Idle\", \"clip\": \"Gone\" } ] }");
+            var source = new ContentSceneSource(dir.FullName, ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly));
+            var result = ContentCheck.Run(source, () => new GameEngine(new EngineOptions { Log = new Logger() }));
+            var e = Assert.Single(result.Errors);
+            Assert.Equal("content/animators/Bad.json", e.File.Replace('\\', '/'));
+            Assert.Contains("no clip 'Gone'", e.Cause);
+        }
+        finally { dir.Delete(true); }
+    }
+}
