@@ -12,7 +12,7 @@ public sealed class Button : Selectable
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        ShowState(true);
         onClick.Invoke(Engine, $"{Name}/Button");
+        ShowState(false);
     }
 }

@@ -74,9 +74,14 @@ public sealed class EventSystem : Component
         mouse.Position = input.MousePosition;
         var overMouse = Handler(ui.HitScreen(input.MousePosition));
         Move(ref mouseOver, overMouse, mouse);
-        if (input.GetMouseButtonDown(0)) mousePressedOn = mouseOver;
+        if (input.GetMouseButtonDown(0))
+        {
+            mousePressedOn = mouseOver;
+            mousePressedOn?.GetComponent<Selectable>()?.SetPressed(true);
+        }
         if (input.GetMouseButtonUp(0))
         {
+            if (EngineObject.Alive(mousePressedOn)) mousePressedOn!.GetComponent<Selectable>()?.SetPressed(false);
             if (mousePressedOn is not null && ReferenceEquals(mousePressedOn, mouseOver)) Click(mouseOver!, mouse);
             mousePressedOn = null;
         }
@@ -147,8 +152,16 @@ public sealed class EventSystem : Component
         Engine.Lifecycle.SendPointerExit(old!, e);
     }
 
+    // One press of the desktop's left button is a mouse click and a touchpad click at once: one click.
+    SceneObject? clickedThisFrame;
+    int clickFrame = -1;
+
     void Click(SceneObject target, PointerEvent e)
     {
+        int frame = Engine.Time.FrameCount;
+        if (frame == clickFrame && ReferenceEquals(target, clickedThisFrame)) return;
+        clickFrame = frame;
+        clickedThisFrame = target;
         e.Target = target;
         Engine.Lifecycle.SendPointerClick(target, e);
     }

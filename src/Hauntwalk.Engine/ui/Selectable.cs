@@ -31,6 +31,10 @@ public abstract class Selectable : Component
     protected internal override void OnPointerEnter(PointerEvent e) { Hovered = true; ShowState(false); }
     protected internal override void OnPointerExit(PointerEvent e) { Hovered = false; ShowState(false); }
 
+    /// <summary>The mouse button went down (or up) on this element.</summary>
+    internal void SetPressed(bool pressed) => ShowState(pressed);
+
+    /// <summary>Tints the target graphic: disabled, pressed, hovered or normal.</summary>
     protected void ShowState(bool pressed)
     {
         if (!EngineObject.Alive(targetGraphic)) return;

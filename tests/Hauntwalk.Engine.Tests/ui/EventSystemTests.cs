@@ -106,3 +106,28 @@ public class EventSystemTests
         Assert.NotSame(second, e.Ui.CurrentEventSystem);
     }
 }
+
+public class OneClickTests
+{
+    [Fact]
+    public void A_left_press_that_is_both_a_mouse_and_a_touchpad_click_clicks_once_and_tints_while_held()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        t.Create("Touchpad").AddComponent<TouchpadGestureSource>();
+        t.Create("EventSystem").AddComponent<EventSystem>();
+        UiFixture.Head(e);
+        var canvas = UiFixture.ScreenCanvas(e);
+        var img = UiFixture.Element<Image>(canvas, "Continue", new System.Numerics.Vector2(100, 100));
+        var button = img.SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        e.Input.MousePosition = new System.Numerics.Vector2(640, 360);
+        t.Frames(1);
+        e.Input.BeginFrame(); e.Input.SetMouseButton(0, true); t.Frames(1);
+        Assert.Equal(button.pressedColor, img.Tint);
+        e.Input.BeginFrame(); e.Input.SetMouseButton(0, false); e.Gestures.Push(GestureKind.Click); t.Frames(1);
+        Assert.Equal(1, clicks);
+        Assert.Equal(button.highlightedColor, img.Tint);
+    }
+}
