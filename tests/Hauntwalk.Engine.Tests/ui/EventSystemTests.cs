@@ -79,11 +79,7 @@ public class EventSystemTests
     {
         using var t = new TestEngine();
         var e = t.Engine;
-        t.Create("Touchpad").AddComponent<TouchpadGestureSource>();
-        t.Create("EventSystem").AddComponent<EventSystem>();
-        UiFixture.Head(e);
-        var canvas = UiFixture.ScreenCanvas(e);
-        var log = UiFixture.Element<Image>(canvas, "Continue", new Vector2(100, 100)).SceneObject.AddComponent<PointerLog>();
+        var log = UiFixture.CentreElementWithGaze(t.Engine).SceneObject.AddComponent<PointerLog>();
         Mouse(e, new Vector2(5, 5), false);
         t.Frames(1);
         e.Gestures.Push(GestureKind.Click);
@@ -114,11 +110,7 @@ public class OneClickTests
     {
         using var t = new TestEngine();
         var e = t.Engine;
-        t.Create("Touchpad").AddComponent<TouchpadGestureSource>();
-        t.Create("EventSystem").AddComponent<EventSystem>();
-        UiFixture.Head(e);
-        var canvas = UiFixture.ScreenCanvas(e);
-        var img = UiFixture.Element<Image>(canvas, "Continue", new System.Numerics.Vector2(100, 100));
+        var img = UiFixture.CentreElementWithGaze(e);
         var button = img.SceneObject.AddComponent<Button>();
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);

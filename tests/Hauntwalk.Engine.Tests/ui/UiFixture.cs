@@ -33,6 +33,15 @@ internal static class UiFixture
         return c;
     }
 
+    /// <summary>A touchpad, an event system, a head and a 100 × 100 image at the centre of a screen canvas.</summary>
+    public static Image CentreElementWithGaze(GameEngine e)
+    {
+        e.CreateObject("Touchpad").AddComponent<TouchpadGestureSource>();
+        e.CreateObject("EventSystem").AddComponent<EventSystem>();
+        Head(e);
+        return Element<Image>(ScreenCanvas(e), "Continue", new Vector2(100, 100));
+    }
+
     public static Camera Head(GameEngine e)
     {
         var o = e.CreateObject("Head");
