@@ -4,5 +4,9 @@ namespace Hauntwalk;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, window: Desktop.DesktopLauncher.Run);
+    public static int Main(string[] args)
+    {
+        JitWarmup.Start();
+        return CommandLine.Run(args, Console.Out, window: Desktop.DesktopLauncher.Run);
+    }
 }

@@ -9,6 +9,11 @@ public sealed class DesignerField
 {
     Func<object, object?>? getter;
     Action<object, object?>? setter;
+    int gets, sets;
+
+    // Plain reflection serves the first uses (a scene load sets most fields once); a member used
+    // this often is worth compiling, as template copies read and write the same fields again and again.
+    const int CompileAfter = 16;
 
     internal DesignerField(FieldInfo f) { Name = f.Name; Type = f.FieldType; Member = f; }
     internal DesignerField(PropertyInfo p) { Name = p.Name; Type = p.PropertyType; Member = p; }
@@ -17,9 +22,20 @@ public sealed class DesignerField
     public Type Type { get; }
     public MemberInfo Member { get; }
 
-    // Compiled on first use: copying templates reads and writes many fields.
-    public object? Get(object target) => (getter ??= CompileGetter())(target);
-    public void Set(object target, object? value) => (setter ??= CompileSetter())(target, value);
+    public object? Get(object target)
+    {
+        if (getter is not null) return getter(target);
+        if (++gets >= CompileAfter) getter = CompileGetter();
+        return Member is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)Member).GetValue(target);
+    }
+
+    public void Set(object target, object? value)
+    {
+        if (setter is not null) { setter(target, value); return; }
+        if (++sets >= CompileAfter) setter = CompileSetter();
+        if (Member is FieldInfo f) f.SetValue(target, value);
+        else ((PropertyInfo)Member).SetValue(target, value);
+    }
 
     Expression Access(ParameterExpression target) =>
         Member is FieldInfo f ? Expression.Field(Expression.Convert(target, f.DeclaringType!), f)
