@@ -26,7 +26,13 @@ static partial class DisplayProbe
         }
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
+            // A virtual screen refuses a connection now and then; a display that is there answers the next try.
+            var d = IntPtr.Zero;
+            for (int attempt = 0; attempt < 3 && d == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(50);
+                d = XOpenDisplay(IntPtr.Zero);
+            }
             if (d == IntPtr.Zero)
             {
                 reason = $"the display '{name}' cannot be opened";

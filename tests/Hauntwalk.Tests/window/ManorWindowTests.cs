@@ -1,5 +1,3 @@
-using Hauntwalk.Engine;
-
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>The Manor as a player gets it: walked by swipes along the gaze, in a window and headless.</summary>
@@ -8,7 +6,6 @@ public sealed class ManorWindowTests : IDisposable
 {
     const string Walk = "0.5:swipe-left,0.6:swipe-left,f150:yaw=20";
     readonly string output = Path.Combine(Path.GetTempPath(), "hauntwalk-manor-" + Guid.NewGuid().ToString("N"));
-    readonly string content = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the tests");
 
     public ManorWindowTests() => Directory.CreateDirectory(output);
 
@@ -17,12 +14,7 @@ public sealed class ManorWindowTests : IDisposable
         try { Directory.Delete(output, recursive: true); } catch (IOException) { }
     }
 
-    (int Code, string[] Lines) Play(params string[] args)
-    {
-        var text = new StringWriter();
-        int code = Cli.CommandLine.Run(args, text, content, o => Desktop.DesktopLauncher.Run(o, content, text));
-        return (code, text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-    }
+    static (int Code, string[] Lines) Play(params string[] args) => WindowRun.PlayRepository(args);
 
     [WindowFact]
     public void A_window_run_and_a_headless_run_of_a_scripted_walk_log_the_same_and_end_in_the_same_place()

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hauntwalk.Cli;
-using Hauntwalk.Desktop;
 using Hauntwalk.Desktop.Audio;
 using Hauntwalk.Engine;
 using static Raylib_cs.Raylib;
@@ -23,7 +22,7 @@ public sealed class SoundTests : IDisposable
         for (uint i = 0; i < frames * 2; i++) peak = Math.Max(peak, Math.Abs(samples[i]));
     }
 
-    [WindowFact]
+    [Fact]
     public unsafe void A_looping_source_near_the_head_is_heard_on_the_sound_device()
     {
         scenes.Add("Hum", """
@@ -33,19 +32,19 @@ public sealed class SoundTests : IDisposable
             "components": [ { "type": "AudioSource", "fields": { "clip": "Sounds/LampHum", "loop": true } } ] }
         ] }
         """);
-        bool ready = false; int voices = 0; float heard = 0;
+        // The host's sound backend on the real device, driven by an engine as the window drives it; no
+        // window is needed for sound, so this runs in the test process.
         var log = new LogRecorder();
-        int code = DesktopHost.Run(new HostSettings { Frames = 10, Delta = 0.02f, Hidden = true }, prepare =>
+        using var audio = RaylibAudioBackend.Open();
+        using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = scenes.Root, Log = new Logger(log.Sink) });
+        bool ready = audio.Ready;
+        engine.Audio.Backend = ready ? audio : null;
+        Assert.True(engine.Scenes.LoadScene("Hum"));
+        for (int i = 0; i < 10; i++) engine.Step(0.02f);
+        int voices = audio.PlayingVoices;
+        float heard = 0;
+        if (ready)
         {
-            var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = scenes.Root, Log = new Logger(log.Sink) });
-            prepare(engine);
-            Assert.True(engine.Scenes.LoadScene("Hum"));
-            return engine;
-        }, (engine, frames) =>
-        {
-            var backend = engine.Audio.Backend as RaylibAudioBackend;
-            ready = backend is { Ready: true };
-            if (!ready) return;
             peak = 0;
             AttachAudioMixedProcessor(&Tap);
             // The device's first callback can come a while after it opened.
@@ -53,14 +52,11 @@ public sealed class SoundTests : IDisposable
             while (peak == 0 && DateTime.UtcNow < until) Thread.Sleep(20);
             DetachAudioMixedProcessor(&Tap);
             heard = peak;
-            voices = backend!.PlayingVoices;
-        });
-        Assert.Equal(0, code);
+        }
         if (!ready)
         {
-            // Without a sound server the game says so once and plays silently; CI has one and must hear it.
+            // Without a sound server there is nothing to hear; CI has one and must hear it.
             Assert.Null(Environment.GetEnvironmentVariable("HAUNTWALK_EXPECT_SOUND"));
-            Assert.Single(log.Texts(LogLevel.Warning), "no sound device could be opened; the game plays silently");
             return;
         }
         Assert.Empty(log.Texts(LogLevel.Warning));

@@ -6,11 +6,16 @@ public sealed class WindowScenes : IDisposable
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "hauntwalk-window-" + Guid.NewGuid().ToString("N"), "content");
     public string Dir => Path.GetDirectoryName(Root)!;
 
+    string? program;
+
     public WindowScenes()
     {
         Directory.CreateDirectory(Path.Combine(Root, "scenes"));
         Directory.CreateDirectory(Path.Combine(Root, "templates"));
     }
+
+    /// <summary>The game's build copied beside this content folder, made on first use.</summary>
+    public string Program => program ??= WindowRun.CopyBuild(Dir);
 
     public string Add(string name, string json)
     {

@@ -37,11 +37,23 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public bool Ready { get; }
     public int PlayingVoices => voices.Count;
 
-    /// <summary>Opens the sound device; <see cref="Ready"/> tells whether there was one.</summary>
+    static bool closeAtExit;
+
+    /// <summary>
+    /// Opens the sound device; <see cref="Ready"/> tells whether there was one. The device stays open
+    /// until the process ends: opening it a second time in one process (a second window) crashed
+    /// now and then under PulseAudio.
+    /// </summary>
     public static RaylibAudioBackend Open()
     {
-        InitAudioDevice();
-        return new RaylibAudioBackend(IsAudioDeviceReady());
+        if (!IsAudioDeviceReady()) InitAudioDevice();
+        bool ready = IsAudioDeviceReady();
+        if (ready && !closeAtExit)
+        {
+            closeAtExit = true;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => { if (IsAudioDeviceReady()) CloseAudioDevice(); };
+        }
+        return new RaylibAudioBackend(ready);
     }
 
     public void Handle(in AudioEvent e)
@@ -172,9 +184,10 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return cs;
     }
 
+    /// <summary>Frees this run's sounds; the device itself closes with the process.</summary>
     public void Dispose()
     {
-        if (!Ready) { CloseAudioDevice(); return; }
+        if (!Ready) return;
         foreach (var cs in clips.Values)
         {
             if (cs is null) continue;
@@ -184,6 +197,5 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         clips.Clear();
         voices.Clear();
         mains.Clear();
-        CloseAudioDevice();
     }
 }
