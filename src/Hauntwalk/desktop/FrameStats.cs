@@ -18,12 +18,13 @@ sealed class FrameStats
     public float RecentFps { get; private set; }
     double windowStart; int windowFrames;
 
-    long allocatedAtWarm; int warmFrame = -1;
+    long allocatedAtWarm, allocatedAtLast; int warmFrame = -1;
 
     public void Add(long logicTicks, long drawTicks)
     {
         long now = Stopwatch.GetTimestamp();
-        if (count == 120) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = count; }
+        allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+        if (count == 120) { allocatedAtWarm = allocatedAtLast; warmFrame = count; }
         LastLogicMs = Ms(logicTicks);
         LastDrawMs = Ms(drawTicks);
         if (double.IsNaN(FirstFrameSeconds))
@@ -58,7 +59,7 @@ sealed class FrameStats
         double seconds = frameMs[skip..count].Where(x => !float.IsNaN(x)).Sum() / 1000.0;
         var p = Process.GetCurrentProcess();
         double perFrame = warmFrame < 0 || count <= warmFrame ? double.NaN
-            : (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(count - warmFrame);
+            : (allocatedAtLast - allocatedAtWarm) / (double)(count - 1 - warmFrame);
         return string.Create(CultureInfo.InvariantCulture,
             $"frames {count - skip} over {seconds:F1} s: median frame {f:F2} ms ({1000f / f:F1} fps), logic {l:F3} ms, drawing {d:F2} ms; " +
             $"first frame at {FirstFrameSeconds:F2} s; peak memory {p.PeakWorkingSet64 / (1024 * 1024)} MB; " +

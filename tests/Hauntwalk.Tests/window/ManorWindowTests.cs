@@ -35,4 +35,16 @@ public sealed class ManorWindowTests : IDisposable
         double change = new Screenshot(shot).Difference(new Screenshot(still));
         Assert.True(change > 3, $"the view after the walk differs from the view standing still by only {change:F2}");
     }
+
+    [WindowFact]
+    public void The_back_action_quits_the_window_through_the_walking_player()
+    {
+        string[] args = ["--scene", "Manor", "--frames", "600", "--delta", "0.0166666675", "--script", "0.5:cancel"];
+        var window = Play(args);
+        var headless = Play([.. args, "--headless"]);
+        Assert.Equal(0, window.Code);
+        Assert.Contains("info: application quit requested", window.Lines);
+        Assert.Contains(window.Lines, l => l.StartsWith("info: end: 31 frames", StringComparison.Ordinal));
+        Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines));
+    }
 }
