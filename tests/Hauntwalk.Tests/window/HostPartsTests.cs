@@ -54,4 +54,18 @@ public sealed class HostPartsTests
     [InlineData("1:yaw=far", "unknown action 'yaw=far'")]
     public void A_bad_script_entry_is_named_in_the_error(string text, string expected) =>
         Assert.Contains(expected, Assert.Throws<FormatException>(() => InputScript.Parse(text)).Message);
+
+    [Fact]
+    public void Two_taps_close_together_are_a_double_click_and_a_third_starts_over()
+    {
+        var feed = new GestureFeed();
+        var reader = new GestureReader();
+        reader.Tap(feed, 1.0);
+        reader.Tap(feed, 1.3);
+        reader.Tap(feed, 1.5);
+        reader.Tap(feed, 2.0);
+        var kinds = new List<GestureKind>();
+        while (feed.TryTake(out var e)) kinds.Add(e.Kind);
+        Assert.Equal(new[] { GestureKind.Click, GestureKind.Click, GestureKind.DoubleClick, GestureKind.Click, GestureKind.Click }, kinds);
+    }
 }

@@ -62,5 +62,16 @@ public sealed class SoundTests : IDisposable
         Assert.Empty(log.Texts(LogLevel.Warning));
         Assert.Equal(1, voices);
         Assert.True(heard > 0.01f, $"peak level {heard}");
+
+        // One-shots layer over the source's own clip; stopping the source leaves them playing.
+        var source = engine.Scenes.FindFirst<AudioSource>()!;
+        var door = engine.Resources.Load<AudioClip>("Sounds/DoorOpen")!;
+        source.PlayOneShot(door);
+        source.PlayOneShot(door, 0.5f);
+        engine.Step(0.02f);
+        Assert.Equal(3, audio.PlayingVoices);
+        source.Stop();
+        engine.Step(0.02f);
+        Assert.Equal(2, audio.PlayingVoices);
     }
 }

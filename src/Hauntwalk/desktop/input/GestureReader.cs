@@ -57,7 +57,7 @@ sealed class GestureReader
         return drag.Y < 0f ? SwipeDirection.Up : SwipeDirection.Down;
     }
 
-    void Tap(GestureFeed feed, double now)
+    internal void Tap(GestureFeed feed, double now)
     {
         feed.Push(GestureKind.Click);
         if (now - lastTap <= DoubleClickSeconds)
