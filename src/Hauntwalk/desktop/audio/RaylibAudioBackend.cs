@@ -46,7 +46,14 @@ sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     public static RaylibAudioBackend Open()
     {
-        if (!IsAudioDeviceReady()) InitAudioDevice();
+        if (!IsAudioDeviceReady())
+        {
+            AlsaQuiet.Apply();
+            // raylib's own warning would say it a second time.
+            SetTraceLogLevel(TraceLogLevel.Error);
+            InitAudioDevice();
+            SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         bool ready = IsAudioDeviceReady();
         if (ready && !closeAtExit)
         {
