@@ -6,7 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        JitWarmup.Start();
+        Warmup.Start();
+        Warmup.Physics();
         return CommandLine.Run(args, Console.Out, window: Desktop.DesktopLauncher.Run);
     }
 }

@@ -11,8 +11,12 @@ public sealed class Resources
 {
     readonly List<IResourceProvider> providers = new();
     readonly Dictionary<(string, Type), object?> cache = new();
+    readonly List<object> loaded = new();
 
     public void AddProvider(IResourceProvider p) => providers.Add(p);
+
+    /// <summary>Every asset loaded so far, in the order of loading; a host uploads new ones ahead of their first draw.</summary>
+    public IReadOnlyList<object> Loaded => loaded;
 
     /// <summary>The asset at the path, or null when the path is refused or nothing supplies it.</summary>
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
@@ -25,6 +29,7 @@ public sealed class Resources
         foreach (var p in providers)
             if (p.TryLoad(path, type, out found) && found is not null) break;
         cache[(path, type)] = found;
+        if (found is not null) loaded.Add(found);
         return found;
     }
 

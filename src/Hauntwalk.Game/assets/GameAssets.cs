@@ -59,6 +59,12 @@ public sealed class GameAssets : IResourceProvider
         return asset;
     }
 
+    /// <summary>Makes every asset not made yet, in catalogue order; safe to run beside requests from the game.</summary>
+    public void MakeAll()
+    {
+        foreach (var path in AllPaths) Get(path);
+    }
+
     public AudioClip? Clip(string path) => Get(path) as AudioClip;
     public Texture2D? Texture(string path) => Get(path) as Texture2D;
 }

@@ -57,6 +57,7 @@ sealed class SceneRenderer : IDisposable
         material.Shader = shader;
         SetShaderValue(shader, locAmbient, Ambient, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locFogDensity, FogDensity, ShaderUniformDataType.Float);
+        textures.Warm();
     }
 
     /// <summary>Renderers drawn and skipped (outside the view) in the last frame.</summary>
@@ -80,6 +81,7 @@ sealed class SceneRenderer : IDisposable
     /// <summary>Clears to the camera's background and draws the 3D scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameEngine engine, int width, int height, Action<Camera3D>? insideScene = null)
     {
+        textures.Preload(engine.Resources.Loaded, perFrame: 2);
         if (!TryCamera(engine, out var view, out var camera) || camera is null)
         {
             ClearBackground(Raylib_cs.Color.Black);

@@ -13,6 +13,34 @@ sealed class TextureCache : IDisposable
     sealed class Entry { public Raylib_cs.Texture2D Gpu; public int Version; public bool Repeat; }
 
     readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    int preloaded; // how far into the engine's loaded assets the uploads have come
+
+    /// <summary>
+    /// Uploads textures the engine has loaded but nothing has drawn yet, a few a frame: a scene that
+    /// is still being built then shows its first frame without a burst of uploads.
+    /// </summary>
+    public void Preload(IReadOnlyList<object> loaded, int perFrame)
+    {
+        if (preloaded > loaded.Count) preloaded = 0;
+        for (int done = 0; preloaded < loaded.Count && done < perFrame; preloaded++)
+            if (loaded[preloaded] is EngineTexture t && !entries.ContainsKey(t)) { Get(t); done++; }
+    }
+
+    /// <summary>
+    /// Makes the driver set up texture upload and mipmap generation now, at start-up: a software
+    /// driver does that on first use, which would otherwise land in a scene's first frame.
+    /// </summary>
+    public unsafe void Warm()
+    {
+        var pixels = new byte[64 * 64 * 4];
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = 64, Height = 64, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var gpu = LoadTextureFromImage(image);
+            GenTextureMipmaps(ref gpu);
+            UnloadTexture(gpu);
+        }
+    }
 
     public unsafe Raylib_cs.Texture2D Get(EngineTexture texture)
     {
