@@ -139,11 +139,12 @@ public sealed class LoadSceneScript : Script
             StartRoutine(nameof(MakeOff));
             yield break;
         }
-        bool bar = imgProgressBar, text = txtLoadingProgress;
+        // The bar is fixed at the request; the label is looked up every frame, so one registered mid-load shows at once.
+        bool bar = imgProgressBar;
         while (!load.IsDone)
         {
             if (bar && imgProgressBar) imgProgressBar!.fillAmount = load.Progress;
-            if (text && txtLoadingProgress) txtLoadingProgress!.text = PercentText(load.Progress);
+            if (txtLoadingProgress) txtLoadingProgress!.text = PercentText(load.Progress);
             yield return null;
         }
 

@@ -85,6 +85,24 @@ public class LoadSceneScriptTests
     }
 
     [Fact]
+    public void A_label_registered_mid_load_follows_the_load_at_once_while_a_bar_is_decided_at_the_request()
+    {
+        using var rig = new LoadingRig(loadFrames: 60);
+        rig.Frames(1);
+        rig.Lss.SetProgressText(null);
+        rig.Lss.SetProgressBarImage(null);
+        rig.Until(() => rig.Scenes.Requests.Count > 0);
+        rig.Frames(10);
+        float fill = rig.Bar.fillAmount;
+
+        rig.Lss.SetProgressText(rig.Text);
+        rig.Lss.SetProgressBarImage(rig.Bar);
+        rig.Frames(5);
+        Assert.Matches(@"^[1-9][0-9]? %$", rig.Text.text);
+        Assert.Equal(fill, rig.Bar.fillAmount);
+    }
+
+    [Fact]
     public void A_request_in_any_phase_is_refused_with_the_log_line_and_changes_nothing()
     {
         using var rig = new LoadingRig(l => l.StartAnimation = EnumStartAnimation.left_center, loadFrames: 60);
