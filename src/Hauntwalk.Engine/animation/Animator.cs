@@ -20,6 +20,7 @@ public sealed class Animator : Component
 {
     /// <summary>The animator graph, by name: content/animators/&lt;controller&gt;.json.</summary>
     [Tooltip("Name of the animator graph in content/animators")]
+    [NamesResource(typeof(AnimatorController))]
     public string controller = "";
     /// <summary>Multiplies the speed of every state.</summary>
     public float speed = 1f;

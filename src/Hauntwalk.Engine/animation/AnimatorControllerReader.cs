@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Hauntwalk.Engine;
 
 /// <summary>
@@ -9,16 +6,13 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public static class AnimatorControllerReader
 {
-    public static AnimatorController Read(string name, string file, byte[] utf8)
-    {
-        var positions = JsonPositions.Map(file, utf8);
-        using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        return new Walker(file, positions).Controller(name, doc.RootElement);
-    }
+    public static AnimatorController Read(string name, string file, byte[] utf8) => Read(name, new ContentText(file, utf8));
 
-    public static AnimatorController Read(string name, string file, string json) => Read(name, file, JsonPositions.Bytes(json));
+    public static AnimatorController Read(string name, string file, string json) => Read(name, ContentText.FromString(file, json));
 
-    sealed class Walker(string file, JsonPositions positions)
+    internal static AnimatorController Read(string name, ContentText file) => new Walker(new ContentReader(file)).Controller(name);
+
+    sealed class Walker(ContentReader r)
     {
         static readonly string[] RootKeys = { "$schema", "parameters", "defaultState", "states", "anyState", "clips" };
         static readonly string[] ParameterKeys = { "name", "type", "default" };
@@ -29,134 +23,123 @@ public static class AnimatorControllerReader
         static readonly string[] CurveKeys = { "path", "property", "keys", "interpolation" };
         static readonly string[] EventKeys = { "time", "function", "argument" };
 
-        ContentException Error(string path, string cause) => new(file, positions.Describe(path), cause);
+        static string Q(string? s) => ContentText.Quote(s);
 
-        public AnimatorController Controller(string name, JsonElement root)
+        public AnimatorController Controller(string name)
         {
-            Expect(root, JsonValueKind.Object, "$", "an animator file is an object with \"states\"");
-            Keys(root, "$", RootKeys);
+            var root = r.Root("an animator file is an object with \"states\"");
+            r.Keys(root, RootKeys, "the file");
 
             var parameters = new List<AnimatorParameter>();
-            if (Member(root, "parameters") is { } ps)
-            {
-                Expect(ps, JsonValueKind.Array, "$.parameters", "\"parameters\" is a list");
-                int i = 0;
-                foreach (var p in ps.EnumerateArray()) parameters.Add(Parameter(p, $"$.parameters[{i++}]", parameters));
-            }
+            if (root["parameters"] is { } ps)
+                foreach (var p in r.Expect(ps, JsonKind.Array, "\"parameters\" is a list").Items) parameters.Add(Parameter(p, parameters));
 
             var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
-            if (Member(root, "clips") is { } cs)
-            {
-                Expect(cs, JsonValueKind.Object, "$.clips", "\"clips\" is an object of clips by name");
-                foreach (var c in cs.EnumerateObject()) clips[c.Name] = Clip(c.Name, c.Value, $"$.clips.{c.Name}");
-            }
+            if (root["clips"] is { } cs)
+                foreach (var c in r.Expect(cs, JsonKind.Object, "\"clips\" is an object of clips by name").Members)
+                    clips[c.Name] = Clip(c.Name, c.Value);
 
-            var statesNode = Member(root, "states") ?? throw Error("$", "an animator needs \"states\"");
-            Expect(statesNode, JsonValueKind.Array, "$.states", "\"states\" is a list");
+            var statesNode = r.Expect(r.Need(root, "states", "an animator"), JsonKind.Array, "\"states\" is a list");
             var stateNames = new List<string>();
-            int si = 0;
-            foreach (var s in statesNode.EnumerateArray())
+            foreach (var s in statesNode.Items)
             {
-                string at = $"$.states[{si++}]";
-                Expect(s, JsonValueKind.Object, at, "a state is an object with a \"name\"");
-                string n = String(Member(s, "name") ?? throw Error(at, "a state needs a \"name\""), at + ".name");
-                if (n.Length == 0) throw Error(at + ".name", "a state's name must not be empty");
-                if (stateNames.Contains(n)) throw Error(at + ".name", $"there are two states named '{n}'");
+                r.Expect(s, JsonKind.Object, "a state is an object with a \"name\"");
+                var nameNode = r.Need(s, "name", "a state");
+                string n = r.String(nameNode, "name");
+                if (n.Length == 0) throw r.Error(nameNode, "a state's name must not be empty");
+                if (stateNames.Contains(n)) throw r.Error(nameNode, $"there are two states named {Q(n)}");
                 stateNames.Add(n);
             }
-            if (stateNames.Count == 0) throw Error("$.states", "an animator needs at least one state");
+            if (stateNames.Count == 0) throw r.Error(statesNode, "an animator needs at least one state");
 
             var states = new List<AnimatorState>();
-            si = 0;
-            foreach (var s in statesNode.EnumerateArray())
+            foreach (var s in statesNode.Items)
             {
-                string at = $"$.states[{si++}]";
-                Keys(s, at, StateKeys);
+                r.Keys(s, StateKeys, $"state {Q(stateNames[states.Count])}");
                 AnimationClip? clip = null;
-                if (Member(s, "clip") is { ValueKind: not JsonValueKind.Null } cn)
+                if (s["clip"] is { Kind: not JsonKind.Null } cn)
                 {
-                    string clipName = String(cn, at + ".clip");
-                    if (!clips.TryGetValue(clipName, out clip)) throw Error(at + ".clip", $"there is no clip '{clipName}' in \"clips\"");
+                    string clipName = r.String(cn, "clip");
+                    if (!clips.TryGetValue(clipName, out clip)) throw r.Error(cn, $"there is no clip {Q(clipName)} in \"clips\"");
                 }
-                float speed = Member(s, "speed") is { } sp ? Number(sp, at + ".speed") : 1f;
+                float speed = s["speed"] is { } sp ? r.Float(sp, "speed") : 1f;
                 var transitions = new List<AnimatorTransition>();
-                if (Member(s, "transitions") is { } ts) Transitions(ts, at + ".transitions", stateNames, parameters, transitions);
-                states.Add(new AnimatorState(stateNames[si - 1], clip, speed, transitions));
+                if (s["transitions"] is { } ts) Transitions(ts, stateNames, parameters, transitions);
+                states.Add(new AnimatorState(stateNames[states.Count], clip, speed, transitions));
             }
 
             int defaultState = 0;
-            if (Member(root, "defaultState") is { } ds)
+            if (root["defaultState"] is { } ds)
             {
-                string n = String(ds, "$.defaultState");
+                string n = r.String(ds, "defaultState");
                 defaultState = stateNames.IndexOf(n);
-                if (defaultState < 0) throw Error("$.defaultState", $"there is no state '{n}'");
+                if (defaultState < 0) throw r.Error(ds, $"there is no state {Q(n)}");
             }
             var any = new List<AnimatorTransition>();
-            if (Member(root, "anyState") is { } a) Transitions(a, "$.anyState", stateNames, parameters, any);
+            if (root["anyState"] is { } a) Transitions(a, stateNames, parameters, any);
             return new AnimatorController(name, parameters, states, defaultState, any);
         }
 
-        AnimatorParameter Parameter(JsonElement p, string at, List<AnimatorParameter> before)
+        AnimatorParameter Parameter(JsonNode p, List<AnimatorParameter> before)
         {
-            Expect(p, JsonValueKind.Object, at, "a parameter is an object with \"name\" and \"type\"");
-            Keys(p, at, ParameterKeys);
-            string n = String(Member(p, "name") ?? throw Error(at, "a parameter needs a \"name\""), at + ".name");
-            if (before.Any(x => x.Name == n)) throw Error(at + ".name", $"there are two parameters named '{n}'");
-            string t = String(Member(p, "type") ?? throw Error(at, "a parameter needs a \"type\""), at + ".type");
+            r.Expect(p, JsonKind.Object, "a parameter is an object with \"name\" and \"type\"");
+            r.Keys(p, ParameterKeys, "a parameter");
+            var nameNode = r.Need(p, "name", "a parameter");
+            string n = r.String(nameNode, "name");
+            if (before.Any(x => x.Name == n)) throw r.Error(nameNode, $"there are two parameters named {Q(n)}");
+            var typeNode = r.Need(p, "type", "a parameter");
+            string t = r.String(typeNode, "type");
             var type = t switch
             {
                 "trigger" => AnimatorParameterType.Trigger,
                 "bool" => AnimatorParameterType.Bool,
                 "float" => AnimatorParameterType.Float,
                 "int" => AnimatorParameterType.Int,
-                _ => throw Error(at + ".type", $"unknown parameter type '{t}' (known: trigger, bool, float, int)"),
+                _ => throw r.Error(typeNode, $"unknown parameter type {Q(t)} (known: trigger, bool, float, int)"),
             };
             float d = 0f;
-            if (Member(p, "default") is { } dv)
-                d = dv.ValueKind switch
+            if (p["default"] is { } dv)
+                d = dv.Kind switch
                 {
-                    JsonValueKind.True => 1f,
-                    JsonValueKind.False => 0f,
-                    _ => Number(dv, at + ".default"),
+                    JsonKind.True => 1f,
+                    JsonKind.False => 0f,
+                    _ => r.Float(dv, "default"),
                 };
             return new AnimatorParameter(n, type, d);
         }
 
-        void Transitions(JsonElement node, string at, List<string> states, List<AnimatorParameter> parameters, List<AnimatorTransition> into)
+        void Transitions(JsonNode node, List<string> states, List<AnimatorParameter> parameters, List<AnimatorTransition> into)
         {
-            Expect(node, JsonValueKind.Array, at, "transitions are a list");
-            int i = 0;
-            foreach (var t in node.EnumerateArray())
+            foreach (var t in r.Expect(node, JsonKind.Array, "transitions are a list").Items)
             {
-                string here = $"{at}[{i++}]";
-                Expect(t, JsonValueKind.Object, here, "a transition is an object with \"to\"");
-                Keys(t, here, TransitionKeys);
-                string to = String(Member(t, "to") ?? throw Error(here, "a transition needs \"to\""), here + ".to");
+                r.Expect(t, JsonKind.Object, "a transition is an object with \"to\"");
+                r.Keys(t, TransitionKeys, "a transition");
+                var toNode = r.Need(t, "to", "a transition");
+                string to = r.String(toNode, "to");
                 int target = states.IndexOf(to);
-                if (target < 0) throw Error(here + ".to", $"there is no state '{to}'");
+                if (target < 0) throw r.Error(toNode, $"there is no state {Q(to)}");
                 var conditions = new List<AnimatorCondition>();
-                if (Member(t, "conditions") is { } cs)
-                {
-                    Expect(cs, JsonValueKind.Array, here + ".conditions", "\"conditions\" is a list");
-                    int k = 0;
-                    foreach (var c in cs.EnumerateArray()) conditions.Add(Condition(c, $"{here}.conditions[{k++}]", parameters));
-                }
-                float duration = Member(t, "duration") is { } d ? NonNegative(d, here + ".duration") : 0f;
-                float? exit = Member(t, "exitTime") is { ValueKind: not JsonValueKind.Null } e ? NonNegative(e, here + ".exitTime") : null;
+                if (t["conditions"] is { } cs)
+                    foreach (var c in r.Expect(cs, JsonKind.Array, "\"conditions\" is a list").Items) conditions.Add(Condition(c, parameters));
+                float duration = t["duration"] is { } d ? r.NotNegative(d, "duration") : 0f;
+                float? exit = t["exitTime"] is { Kind: not JsonKind.Null } e ? r.NotNegative(e, "exitTime") : null;
                 if (conditions.Count == 0 && exit is null)
-                    throw Error(here, "a transition without conditions needs an \"exitTime\" (else it would be taken at once, every frame)");
-                bool self = Member(t, "canTransitionToSelf") is not { } cts || Bool(cts, here + ".canTransitionToSelf");
+                    throw r.Error(t, "a transition without conditions needs an \"exitTime\" (else it would be taken at once, every frame)");
+                bool self = t["canTransitionToSelf"] is not { } cts || r.Bool(cts, "canTransitionToSelf");
                 into.Add(new AnimatorTransition(target, conditions, duration, exit, self));
             }
         }
 
-        AnimatorCondition Condition(JsonElement c, string at, List<AnimatorParameter> parameters)
+        AnimatorCondition Condition(JsonNode c, List<AnimatorParameter> parameters)
         {
-            Expect(c, JsonValueKind.Object, at, "a condition is an object with \"parameter\"");
-            Keys(c, at, ConditionKeys);
-            string p = String(Member(c, "parameter") ?? throw Error(at, "a condition needs a \"parameter\""), at + ".parameter");
-            var param = parameters.FirstOrDefault(x => x.Name == p) ?? throw Error(at + ".parameter", $"there is no parameter '{p}' in \"parameters\"");
-            string m = Member(c, "mode") is { } mn ? String(mn, at + ".mode") : "if";
+            r.Expect(c, JsonKind.Object, "a condition is an object with \"parameter\"");
+            r.Keys(c, ConditionKeys, "a condition");
+            var pNode = r.Need(c, "parameter", "a condition");
+            string p = r.String(pNode, "parameter");
+            var param = parameters.FirstOrDefault(x => x.Name == p) ?? throw r.Error(pNode, $"there is no parameter {Q(p)} in \"parameters\"");
+            var modeNode = c["mode"];
+            string m = modeNode is not null ? r.String(modeNode, "mode") : "if";
+            var at = modeNode ?? c;
             var mode = m switch
             {
                 "if" => ConditionMode.If,
@@ -165,55 +148,51 @@ public static class AnimatorControllerReader
                 "less" => ConditionMode.Less,
                 "equals" => ConditionMode.Equals,
                 "notEqual" => ConditionMode.NotEqual,
-                _ => throw Error(at + ".mode", $"unknown condition mode '{m}' (known: if, ifNot, greater, less, equals, notEqual)"),
+                _ => throw r.Error(at, $"unknown condition mode {Q(m)} (known: if, ifNot, greater, less, equals, notEqual)"),
             };
             bool onOff = mode is ConditionMode.If or ConditionMode.IfNot;
             if (param.Type == AnimatorParameterType.Trigger && mode != ConditionMode.If)
-                throw Error(at + ".mode", $"trigger '{p}' can only be tested with \"if\"");
+                throw r.Error(at, $"trigger {Q(p)} can only be tested with \"if\"");
             if (onOff != (param.Type is AnimatorParameterType.Trigger or AnimatorParameterType.Bool))
-                throw Error(at + ".mode", $"mode '{m}' does not fit the {param.Type.ToString().ToLowerInvariant()} parameter '{p}'");
-            float threshold = Member(c, "threshold") is { } th ? Number(th, at + ".threshold") : 0f;
+                throw r.Error(at, $"mode {Q(m)} does not fit the {param.Type.ToString().ToLowerInvariant()} parameter {Q(p)}");
+            float threshold = c["threshold"] is { } th ? r.Float(th, "threshold") : 0f;
             return new AnimatorCondition(p, mode, threshold);
         }
 
-        AnimationClip Clip(string name, JsonElement c, string at)
+        AnimationClip Clip(string name, JsonNode c)
         {
-            Expect(c, JsonValueKind.Object, at, "a clip is an object with \"curves\" and \"events\"");
-            Keys(c, at, ClipKeys);
+            r.Expect(c, JsonKind.Object, "a clip is an object with \"curves\" and \"events\"");
+            r.Keys(c, ClipKeys, $"clip {Q(name)}");
             var curves = new List<PropertyCurve>();
             float last = 0f;
-            if (Member(c, "curves") is { } cs)
-            {
-                Expect(cs, JsonValueKind.Array, at + ".curves", "\"curves\" is a list");
-                int i = 0;
-                foreach (var cv in cs.EnumerateArray())
+            if (c["curves"] is { } cs)
+                foreach (var cv in r.Expect(cs, JsonKind.Array, "\"curves\" is a list").Items)
                 {
-                    var curve = Curve(cv, $"{at}.curves[{i++}]", curves);
+                    var curve = Curve(cv, curves);
                     last = Math.Max(last, curve.Times[^1]);
                     curves.Add(curve);
                 }
-            }
             var events = new List<ClipEvent>();
-            if (Member(c, "events") is { } es)
+            if (c["events"] is { } es)
             {
-                Expect(es, JsonValueKind.Array, at + ".events", "\"events\" is a list");
-                int i = 0;
-                foreach (var e in es.EnumerateArray()) events.Add(Event(e, $"{at}.events[{i++}]"));
+                foreach (var e in r.Expect(es, JsonKind.Array, "\"events\" is a list").Items) events.Add(Event(e));
                 events.Sort((a, b) => a.Time.CompareTo(b.Time));
                 if (events.Count > 0) last = Math.Max(last, events[^1].Time);
             }
-            float length = Member(c, "length") is { } l ? NonNegative(l, at + ".length") : last;
-            bool loop = Member(c, "loop") is { } lp && Bool(lp, at + ".loop");
-            if (loop && length <= 0f) throw Error(at + ".length", "a looping clip needs a length above 0");
+            var lengthNode = c["length"];
+            float length = lengthNode is not null ? r.NotNegative(lengthNode, "length") : last;
+            bool loop = c["loop"] is { } lp && r.Bool(lp, "loop");
+            if (loop && length <= 0f) throw r.Error(lengthNode ?? c, "a looping clip needs a length above 0");
             return new AnimationClip(name, length, loop, curves, events);
         }
 
-        PropertyCurve Curve(JsonElement c, string at, List<PropertyCurve> before)
+        PropertyCurve Curve(JsonNode c, List<PropertyCurve> before)
         {
-            Expect(c, JsonValueKind.Object, at, "a curve is an object with \"property\" and \"keys\"");
-            Keys(c, at, CurveKeys);
-            string path = Member(c, "path") is { } pn ? String(pn, at + ".path") : "";
-            string pr = String(Member(c, "property") ?? throw Error(at, "a curve needs a \"property\""), at + ".property");
+            r.Expect(c, JsonKind.Object, "a curve is an object with \"property\" and \"keys\"");
+            r.Keys(c, CurveKeys, "a curve");
+            string path = c["path"] is { } pn ? r.String(pn, "path") : "";
+            var prNode = r.Need(c, "property", "a curve");
+            string pr = r.String(prNode, "property");
             var property = pr switch
             {
                 "position" => AnimatedProperty.Position,
@@ -224,124 +203,72 @@ public static class AnimatorControllerReader
                 "groupAlpha" => AnimatedProperty.GroupAlpha,
                 "fillAmount" => AnimatedProperty.FillAmount,
                 "active" => AnimatedProperty.Active,
-                _ => throw Error(at + ".property",
-                    $"unknown property '{pr}' (known: position, rotation, scale, color, alpha, groupAlpha, fillAmount, active)"),
+                _ => throw r.Error(prNode,
+                    $"unknown property {Q(pr)} (known: position, rotation, scale, color, alpha, groupAlpha, fillAmount, active)"),
             };
             if (before.Any(x => x.Path == path && x.Property == property))
-                throw Error(at, $"the clip already has a curve for {pr} of '{path}'");
-            string ip = Member(c, "interpolation") is { } inode ? String(inode, at + ".interpolation") : "linear";
+                throw r.Error(c, $"the clip already has a curve for {pr} of {Q(path)}");
+            var ipNode = c["interpolation"];
+            string ip = ipNode is not null ? r.String(ipNode, "interpolation") : "linear";
             var interpolation = ip switch
             {
                 "linear" => CurveInterpolation.Linear,
                 "step" => CurveInterpolation.Step,
                 "smooth" => CurveInterpolation.Smooth,
-                _ => throw Error(at + ".interpolation", $"unknown interpolation '{ip}' (known: linear, step, smooth)"),
+                _ => throw r.Error(ipNode!, $"unknown interpolation {Q(ip)} (known: linear, step, smooth)"),
             };
             int width = PropertyCurve.WidthOf(property);
-            var keys = Member(c, "keys") ?? throw Error(at, "a curve needs \"keys\"");
-            Expect(keys, JsonValueKind.Array, at + ".keys", "\"keys\" is a list of [time, value...]");
+            string keyShape = $"[time, {width} value{(width > 1 ? "s" : "")}]";
+            var keys = r.Expect(r.Need(c, "keys", "a curve"), JsonKind.Array, $"\"keys\" is a list of {keyShape}");
             var times = new List<float>();
             var values = new List<float>();
-            int i = 0;
-            foreach (var k in keys.EnumerateArray())
+            foreach (var k in keys.Items)
             {
-                string here = $"{at}.keys[{i++}]";
-                Expect(k, JsonValueKind.Array, here, $"a key is [time, {width} value{(width > 1 ? "s" : "")}]");
-                if (k.GetArrayLength() != width + 1)
-                    throw Error(here, $"a key of {pr} is [time, {width} value{(width > 1 ? "s" : "")}], this one has {k.GetArrayLength()} numbers");
-                int j = 0;
-                foreach (var v in k.EnumerateArray())
+                r.Expect(k, JsonKind.Array, $"a key is {keyShape}");
+                if (k.Items.Count != width + 1)
+                    throw r.Error(k, $"a key of {pr} is {keyShape}, this one has {k.Items.Count} numbers");
+                for (int j = 0; j < k.Items.Count; j++)
                 {
-                    float f = v.ValueKind switch
+                    var v = k.Items[j];
+                    float f = v.Kind switch
                     {
-                        JsonValueKind.True when property == AnimatedProperty.Active && j > 0 => 1f,
-                        JsonValueKind.False when property == AnimatedProperty.Active && j > 0 => 0f,
-                        _ => Number(v, $"{here}[{j}]"),
+                        JsonKind.True when property == AnimatedProperty.Active && j > 0 => 1f,
+                        JsonKind.False when property == AnimatedProperty.Active && j > 0 => 0f,
+                        _ => r.Float(v, j == 0 ? "time" : "value"),
                     };
                     if (j == 0)
                     {
-                        if (f < 0f) throw Error($"{here}[0]", "a key's time must not be negative");
-                        if (times.Count > 0 && f <= times[^1]) throw Error($"{here}[0]", "key times must increase");
+                        if (f < 0f) throw r.Error(v, "a key's time must not be negative");
+                        if (times.Count > 0 && f <= times[^1]) throw r.Error(v, "key times must increase");
                         times.Add(f);
                     }
                     else values.Add(f);
-                    j++;
                 }
             }
-            if (times.Count == 0) throw Error(at + ".keys", "a curve needs at least one key");
+            if (times.Count == 0) throw r.Error(keys, "a curve needs at least one key");
             return new PropertyCurve(path, property, times.ToArray(), values.ToArray(), interpolation);
         }
 
-        ClipEvent Event(JsonElement e, string at)
+        ClipEvent Event(JsonNode e)
         {
-            Expect(e, JsonValueKind.Object, at, "an event is an object with \"time\" and \"function\"");
-            Keys(e, at, EventKeys);
-            float time = NonNegative(Member(e, "time") ?? throw Error(at, "an event needs a \"time\""), at + ".time");
-            string f = String(Member(e, "function") ?? throw Error(at, "an event needs a \"function\""), at + ".function");
-            if (f.Length == 0) throw Error(at + ".function", "an event's function must not be empty");
-            string? arg = Member(e, "argument") is { } a
-                ? a.ValueKind switch
+            r.Expect(e, JsonKind.Object, "an event is an object with \"time\" and \"function\"");
+            r.Keys(e, EventKeys, "an event");
+            float time = r.NotNegative(r.Need(e, "time", "an event"), "time");
+            var fNode = r.Need(e, "function", "an event");
+            string f = r.String(fNode, "function");
+            if (f.Length == 0) throw r.Error(fNode, "an event's function must not be empty");
+            string? arg = e["argument"] is { } a
+                ? a.Kind switch
                 {
-                    JsonValueKind.String => a.GetString(),
-                    JsonValueKind.Number => a.GetRawText(),
-                    JsonValueKind.True => "true",
-                    JsonValueKind.False => "false",
-                    JsonValueKind.Null => null,
-                    _ => throw Error(at + ".argument", "an event's argument is a string, a number or true/false"),
+                    JsonKind.String or JsonKind.Number => a.Text,
+                    JsonKind.True => "true",
+                    JsonKind.False => "false",
+                    JsonKind.Null => null,
+                    _ => throw r.Error(a, $"an event's argument is a string, a number or true/false, not {a.Describe()}"),
                 }
                 : null;
             return new ClipEvent(time, f, arg);
         }
-
-        // ---- values ----
-
-        static JsonElement? Member(JsonElement o, string name) => o.TryGetProperty(name, out var v) ? v : null;
-
-        void Keys(JsonElement o, string at, string[] known)
-        {
-            foreach (var p in o.EnumerateObject())
-                if (Array.IndexOf(known, p.Name) < 0)
-                    throw Error($"{at}.{p.Name}", $"unknown key '{p.Name}' (known keys: {string.Join(", ", known)})");
-        }
-
-        void Expect(JsonElement e, JsonValueKind kind, string at, string what)
-        {
-            if (e.ValueKind != kind) throw Error(at, $"{what}, not {Describe(e)}");
-        }
-
-        string String(JsonElement e, string at) =>
-            e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Error(at, $"a string is needed here, not {Describe(e)}");
-
-        bool Bool(JsonElement e, string at) => e.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Error(at, $"true or false is needed here, not {Describe(e)}"),
-        };
-
-        float Number(JsonElement e, string at)
-        {
-            if (e.ValueKind != JsonValueKind.Number) throw Error(at, $"a number is needed here, not {Describe(e)}");
-            float f = e.GetSingle();
-            if (!float.IsFinite(f)) throw Error(at, "the number is out of range");
-            return f;
-        }
-
-        float NonNegative(JsonElement e, string at)
-        {
-            float f = Number(e, at);
-            return f >= 0f ? f : throw Error(at, "the number must not be negative");
-        }
-
-        static string Describe(JsonElement e) => e.ValueKind switch
-        {
-            JsonValueKind.String => $"the string \"{e.GetString()}\"",
-            JsonValueKind.Number => "the number " + e.GetRawText(),
-            JsonValueKind.Array => "a list",
-            JsonValueKind.Object => "an object",
-            JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
-            _ => "null",
-        };
     }
 }
 
@@ -350,6 +277,9 @@ public sealed class AnimatorControllerFiles(string directory) : IResourceProvide
 {
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameEngine, AnimatorControllerFiles> OfContent = new();
     readonly Dictionary<string, AnimatorController> read = new(StringComparer.Ordinal);
+
+    /// <summary>The folder of content/ that holds animator graphs.</summary>
+    public const string Folder = "animators";
 
     public string Directory { get; } = directory;
 
@@ -360,7 +290,7 @@ public sealed class AnimatorControllerFiles(string directory) : IResourceProvide
         if (read.TryGetValue(path, out var known)) { asset = known; return true; }
         var file = Path.Combine(Directory, path + ".json");
         if (!File.Exists(file)) return false;
-        var graph = AnimatorControllerReader.Read(path, Path.Combine("content", "animators", path + ".json"), File.ReadAllBytes(file));
+        var graph = AnimatorControllerReader.Read(path, ContentText.Read(file, ContentText.DisplayNameOf(Folder, path)));
         read[path] = graph;
         asset = graph;
         return true;
@@ -370,10 +300,13 @@ public sealed class AnimatorControllerFiles(string directory) : IResourceProvide
     /// A graph from the animators beside the scenes that the engine loads from content/, for engines
     /// whose resources do not supply it; null when there is none.
     /// </summary>
-    internal static AnimatorController? BesideScenes(GameEngine engine, string name)
+    internal static AnimatorController? BesideScenes(GameEngine engine, string name) =>
+        engine.Scenes.Source is ContentSceneSource content ? Beside(engine, content.ContentRoot, name) : null;
+
+    /// <summary>The graph from contentRoot/animators, read once per engine; null when there is none.</summary>
+    internal static AnimatorController? Beside(GameEngine engine, string contentRoot, string name)
     {
-        if (engine.Scenes.Source is not ContentSceneSource content) return null;
-        var files = OfContent.GetValue(engine, _ => new AnimatorControllerFiles(Path.Combine(content.ContentRoot, "animators")));
+        var files = OfContent.GetValue(engine, _ => new AnimatorControllerFiles(Path.Combine(contentRoot, Folder)));
         return files.TryLoad(name, typeof(AnimatorController), out var graph) ? graph as AnimatorController : null;
     }
 }

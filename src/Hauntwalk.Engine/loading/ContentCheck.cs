@@ -1,33 +1,62 @@
 namespace Hauntwalk.Engine;
 
 /// <summary>
-/// Checks every scene and template under content/: each is read, checked and built (not woken) in
-/// an engine of its own, so one file's templates never hide another file's errors.
+/// Checks every content file under content/: scenes and templates are read, checked and built (not
+/// woken) in an engine of their own, so one file's templates never hide another file's errors;
+/// animator graphs are read and checked. A bad file is one error, and the check goes on to the next.
 /// </summary>
 public static class ContentCheck
 {
-    public sealed record Result(int Scenes, int Templates, IReadOnlyList<ContentException> Errors);
+    public sealed record Result(int Scenes, int Templates, IReadOnlyList<ContentException> Errors)
+    {
+        /// <summary>Files checked per folder of content/ ("scenes", "templates", "animators").</summary>
+        public IReadOnlyDictionary<string, int> Files { get; init; } = new Dictionary<string, int>();
+    }
+
+    /// <summary>One kind of content file: its folder under content/ and how one file of it (by name) is checked.</summary>
+    sealed record Kind(string Folder, Action<string> Check);
 
     public static Result Run(ContentSceneSource source, Func<GameEngine> newEngine)
     {
+        var animators = new AnimatorControllerFiles(Path.Combine(source.ContentRoot, AnimatorControllerFiles.Folder));
+        // A new kind of content file is one more line here.
+        var kinds = new[]
+        {
+            new Kind("scenes", name => BuildScene(source, newEngine, name)),
+            new Kind("templates", name => { using var e = newEngine(); source.LoadTemplate(e, name); }),
+            new Kind(AnimatorControllerFiles.Folder, name => animators.TryLoad(name, typeof(AnimatorController), out _)),
+        };
+
         var errors = new List<ContentException>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var scenes = source.SceneNames();
-        var templates = source.TemplateNames();
-        foreach (var name in scenes) Check(() => BuildScene(source, newEngine, name));
-        foreach (var name in templates) Check(() => { using var e = newEngine(); source.LoadTemplate(e, name); });
-        var animators = Path.Combine(source.ContentRoot, "animators");
-        if (Directory.Exists(animators))
-            foreach (var file in Directory.GetFiles(animators, "*.json").Order(StringComparer.Ordinal))
-                Check(() => new AnimatorControllerFiles(animators).TryLoad(Path.GetFileNameWithoutExtension(file), typeof(AnimatorController), out _));
-        return new Result(scenes.Count, templates.Count, errors);
-
-        void Check(Action check)
+        var counts = new Dictionary<string, int>();
+        foreach (var kind in kinds)
         {
-            // A bad template shows up again in every scene that names it; say it once.
-            try { check(); }
-            catch (ContentException e) { if (seen.Add(e.Message)) errors.Add(e); }
+            var names = NamesIn(source.ContentRoot, kind.Folder);
+            counts[kind.Folder] = names.Count;
+            foreach (var name in names)
+            {
+                // A bad template shows up again in every scene that names it; say it once.
+                try { kind.Check(name); }
+                catch (ContentException e) { if (seen.Add(e.Message)) errors.Add(e); }
+                catch (Exception e)
+                {
+                    // A fault of ours must not end the check: it is reported against the file, and the next one is checked.
+                    errors.Add(new ContentException(ContentText.DisplayNameOf(kind.Folder, name), "1:1", $"couldn't check the file: {e.GetType().Name}: {e.Message}"));
+                }
+            }
         }
+        return new Result(counts["scenes"], counts["templates"], errors) { Files = counts };
+    }
+
+    /// <summary>The names of the .json files in a folder of content/ (subfolders joined with '/'), ordinal order.</summary>
+    internal static IReadOnlyList<string> NamesIn(string contentRoot, string folder)
+    {
+        var dir = Path.Combine(contentRoot, folder);
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(dir, f)[..^".json".Length].Replace(Path.DirectorySeparatorChar, '/'))
+            .Order(StringComparer.Ordinal).ToArray();
     }
 
     static void BuildScene(ContentSceneSource source, Func<GameEngine> newEngine, string name)

@@ -43,34 +43,24 @@ public sealed class ContentSceneSource : ISceneSource
         return Template(engine, name);
     }
 
+    /// <summary>
+    /// An asset that is itself a content file beside the scenes (an animator graph in content/animators),
+    /// for engines whose resources do not supply it; null when there is none. A bad file throws <see cref="ContentException"/>.
+    /// </summary>
+    public object? ContentFile(GameEngine engine, string path, Type type) =>
+        type == typeof(AnimatorController) ? AnimatorControllerFiles.Beside(engine, ContentRoot, path) : null;
+
     /// <summary>Scene names under content/scenes, ordinal order.</summary>
     public IReadOnlyList<string> SceneNames() => NamesIn("scenes");
     public IReadOnlyList<string> TemplateNames() => NamesIn("templates");
 
-    IReadOnlyList<string> NamesIn(string folder)
-    {
-        var dir = Path.Combine(ContentRoot, folder);
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(dir, f)[..^".json".Length].Replace(Path.DirectorySeparatorChar, '/'))
-            .Order(StringComparer.Ordinal).ToArray();
-    }
+    IReadOnlyList<string> NamesIn(string folder) => ContentCheck.NamesIn(ContentRoot, folder);
 
-    internal static string DisplayName(string folder, string name) => $"content/{folder}/{name}.json";
+    internal static string DisplayName(string folder, string name) => ContentText.DisplayNameOf(folder, name);
 
     internal string PathOf(string folder, string name) => Path.Combine(ContentRoot, folder, name + ".json");
 
-    internal ContentText ReadFile(string folder, string name)
-    {
-        string display = DisplayName(folder, name);
-        if (!ContentNames.IsSafe(name))
-            throw new ContentException(display, "1:1", $"'{name}' is refused: a name inside content/{folder}, not a path");
-        try { return ContentText.Read(PathOf(folder, name), display); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(display, "1:1", $"couldn't read the file: {e.Message}");
-        }
-    }
+    internal ContentText ReadFile(string folder, string name) => ContentText.Load(ContentRoot, folder, name);
 
     Dictionary<string, SceneObject> Built(GameEngine engine) => templates.GetOrCreateValue(engine);
 

@@ -10,12 +10,51 @@ namespace Hauntwalk.Engine;
 /// </summary>
 internal sealed class FieldReader(ContentText file, ReadContext context, SceneIds ids, List<ObjectPlan> objects, List<List<Type>> componentTypes)
 {
+    readonly ContentReader numbers = new(file);
+
     /// <summary>Which value is being read, for messages: a field of a component, or a key of an object.</summary>
     internal readonly record struct Where(string Name, string? Owner)
     {
         public override string ToString() => Owner is null ? $"\"{Name}\"" : $"field '{Name}' on {Owner}";
         public Where Item(int i) => this with { Name = $"{Name}[{i}]" };
         public Where Member(string m) => this with { Name = $"{Name}.{m}" };
+    }
+
+    /// <summary>A designer-set member's value: its type, then what its attributes ask (<see cref="FieldRules"/>).</summary>
+    public ValuePlan ReadField(DesignerField field, JsonNode node, Where where)
+    {
+        var value = Read(field.Type, node, where);
+        var rules = field.Rules;
+        if (rules.IsEmpty || value is not ConstantValue { Value: { } v }) return value;
+        if (rules.GreaterThan is float bound) Above(bound, v, node, where);
+        if (v is string name && name.Length > 0)
+        {
+            if (rules.Resource is { } type && !ContentNames.IsSafe(name))
+                throw file.Error(node, $"{where}: {ContentText.Quote(name)} is refused: a {type.Name} is named by a name inside content/, not a path");
+            if (rules.Resource is { } t && context.LoadResource(name, t) is null)
+                throw file.Error(node, $"{where}: there is no {t.Name} {ContentText.Quote(name)}");
+            if (rules.Scene && !context.HasScene(name))
+                throw file.Error(node, $"{where}: there is no scene {ContentText.Quote(name)} ({ContentText.DisplayNameOf("scenes", name)} does not exist)");
+        }
+        return value;
+    }
+
+    void Above(float bound, object value, JsonNode node, Where where)
+    {
+        switch (value)
+        {
+            case float f: Check(f, node, where); break;
+            case double d: Check(d, node, where); break;
+            case int i: Check(i, node, where); break;
+            case Vector2 v2: for (int i = 0; i < 2; i++) Check(v2[i], node.Items[i], where.Item(i)); break;
+            case Vector3 v3: for (int i = 0; i < 3; i++) Check(v3[i], node.Items[i], where.Item(i)); break;
+            case Vector4 v4: for (int i = 0; i < 4; i++) Check(v4[i], node.Items[i], where.Item(i)); break;
+        }
+
+        void Check(double x, JsonNode at, Where w)
+        {
+            if (!(x > bound)) throw file.Error(at, $"{w}: must be greater than {bound.ToString(CultureInfo.InvariantCulture)}, not {ContentText.Cut(at.Text ?? "")}");
+        }
     }
 
     public ValuePlan Read(Type type, JsonNode node, Where where)
@@ -62,19 +101,11 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
     static bool IsInteger(Type t) =>
         t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(sbyte) || t == typeof(uint) || t == typeof(ushort);
 
-    double Double(JsonNode node, Where where)
-    {
-        if (node.Kind != JsonKind.Number) throw Wrong(node, where, "a number");
-        double d = double.Parse(node.Text!, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return double.IsFinite(d) ? d : throw file.Error(node, $"{where}: {node.Text} is out of range for a number");
-    }
+    double Double(JsonNode node, Where where) =>
+        node.Kind == JsonKind.Number ? numbers.Double(node, where.ToString()) : throw Wrong(node, where, "a number");
 
-    float Float(JsonNode node, Where where)
-    {
-        double d = Double(node, where);
-        if (Math.Abs(d) > float.MaxValue) throw file.Error(node, $"{where}: {node.Text} is out of range for a float");
-        return (float)d;
-    }
+    float Float(JsonNode node, Where where) =>
+        node.Kind == JsonKind.Number ? numbers.Float(node, where.ToString(), "a float") : throw Wrong(node, where, "a number");
 
     object Integer(Type type, JsonNode node, Where where)
     {
@@ -132,8 +163,8 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
         var members = new List<(DesignerField, ValuePlan)>();
         foreach (var m in node.Members)
         {
-            var f = DesignerFields.Find(type, m.Name) ?? throw file.Error(m.Offset, $"{where}: unknown field '{m.Name}' in {type.Name}");
-            members.Add((f, Read(f.Type, m.Value, where.Member(m.Name))));
+            var f = DesignerFields.Find(type, m.Name) ?? throw file.Error(m.Offset, $"{where}: unknown field {ContentText.Quote(m.Name)} in {type.Name}");
+            members.Add((f, ReadField(f, m.Value, where.Member(m.Name))));
         }
         return new DataValue(type, members.ToArray());
     }
@@ -151,7 +182,7 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
     SceneIds.Entry ObjectEntry(JsonNode idNode, Where where)
     {
         var e = ids.Resolve(idNode);
-        if (!e.IsObject) throw file.Error(idNode, $"{where}: '{idNode.Text}' is a component; this field takes an object id");
+        if (!e.IsObject) throw file.Error(idNode, $"{where}: {ContentText.Quote(idNode.Text)} is a component; this field takes an object id");
         return e;
     }
 
@@ -161,7 +192,7 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
         if (Single(node, "template", where) is { } name)
         {
             if (!ContentNames.IsSafe(name.Text))
-                throw file.Error(name, $"{where}: template name '{name.Text}' is refused: a template name is a name inside content/templates, not a path");
+                throw file.Error(name, $"{where}: template name {ContentText.Quote(name.Text)} is refused: a template name is a name inside content/templates, not a path");
             context.RequireTemplate(name.Text!, file, name);
             return new TemplateValue(name.Text!);
         }
@@ -181,11 +212,11 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
         if (e.IsObject)
         {
             if (!componentTypes[e.Object].Any(type.IsAssignableFrom))
-                throw file.Error(id, $"{where}: object '{id.Text}' has no {type.Name}");
+                throw file.Error(id, $"{where}: object {ContentText.Quote(id.Text)} has no {type.Name}");
             return new ComponentOfTypeValue(e.Object, type);
         }
         var actual = objects[e.Object].Components[e.Component].Type;
-        if (!type.IsAssignableFrom(actual)) throw file.Error(id, $"{where}: '{id.Text}' is a {actual.Name}, not a {type.Name}");
+        if (!type.IsAssignableFrom(actual)) throw file.Error(id, $"{where}: {ContentText.Quote(id.Text)} is a {actual.Name}, not a {type.Name}");
         return new ComponentRefValue(e.Object, e.Component);
     }
 
@@ -193,10 +224,10 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
     {
         string path = node.Text!;
         if (!ContentNames.IsSafe(path))
-            throw file.Error(node, $"{where}: resource path '{path}' is refused: a resource path is a name inside content/, not a path");
+            throw file.Error(node, $"{where}: resource path {ContentText.Quote(path)} is refused: a resource path is a name inside content/, not a path");
         var asset = context.LoadResource(path, type);
-        if (asset is null) throw file.Error(node, $"{where}: missing resource '{path}' ({type.Name})");
-        if (!type.IsInstanceOfType(asset)) throw file.Error(node, $"{where}: resource '{path}' is a {asset.GetType().Name}, not a {type.Name}");
+        if (asset is null) throw file.Error(node, $"{where}: missing resource {ContentText.Quote(path)} ({type.Name})");
+        if (!type.IsInstanceOfType(asset)) throw file.Error(node, $"{where}: resource {ContentText.Quote(path)} is a {asset.GetType().Name}, not a {type.Name}");
         return new ConstantValue(asset);
     }
 

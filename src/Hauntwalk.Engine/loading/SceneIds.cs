@@ -19,7 +19,7 @@ internal sealed class SceneIds(ContentText file)
         if (!entries.TryGetValue(id, out var list)) entries[id] = list = new List<Entry>();
         if (entry.Explicit)
             foreach (var e in list)
-                if (e.Explicit) throw file.Error(entry.Offset, $"duplicate id '{id}' (first given at {file.Position(e.Offset)})");
+                if (e.Explicit) throw file.Error(entry.Offset, $"duplicate id {ContentText.Quote(id)} (first given at {file.Position(e.Offset)})");
         list.Add(entry);
     }
 
@@ -27,11 +27,11 @@ internal sealed class SceneIds(ContentText file)
     {
         string id = at.Text!;
         if (!entries.TryGetValue(id, out var list))
-            throw file.Error(at, $"dangling reference: nothing in this file has the id '{id}'");
+            throw file.Error(at, $"dangling reference: nothing in this file has the id {ContentText.Quote(id)}");
         if (list.Count == 1) return list[0];
         // Given ids are unique, so a given id beats names that happen to be the same.
         foreach (var e in list)
             if (e.Explicit) return e;
-        throw file.Error(at, $"ambiguous reference: {list.Count} objects are named '{id}'; give the one you mean an id");
+        throw file.Error(at, $"ambiguous reference: {list.Count} objects are named {ContentText.Quote(id)}; give the one you mean an id");
     }
 }

@@ -11,6 +11,8 @@ internal sealed class ReadContext
     public required Func<string, Type, object?> LoadResource { get; init; }
     /// <summary>Checks that the named template can be built; throws <see cref="ContentException"/> if not.</summary>
     public required Action<string, ContentText, JsonNode> RequireTemplate { get; init; }
+    /// <summary>Whether a scene of this name exists.</summary>
+    public required Func<string, bool> HasScene { get; init; }
 }
 
 /// <summary>
@@ -24,6 +26,7 @@ internal sealed class SceneReader
     static readonly string[] ComponentKeys = { "type", "id", "enabled", "fields" };
 
     readonly ContentText file;
+    readonly ContentReader reader;
     readonly ReadContext context;
     readonly SceneIds ids;
     readonly List<ObjectPlan> objects = new();
@@ -34,6 +37,7 @@ internal sealed class SceneReader
     SceneReader(ContentText file, ReadContext context)
     {
         this.file = file;
+        reader = new ContentReader(file);
         this.context = context;
         ids = new SceneIds(file);
         values = new FieldReader(file, context, ids, objects, componentTypes);
@@ -44,9 +48,8 @@ internal sealed class SceneReader
 
     ScenePlan Run(bool template)
     {
-        var root = file.Parse();
-        if (root.Kind != JsonKind.Object) throw file.Error(root, $"a scene file is an object with an \"objects\" list, not {root.Describe()}");
-        CheckKeys(root, FileKeys, "the file");
+        var root = reader.Root("a scene file is an object with an \"objects\" list");
+        reader.Keys(root, FileKeys, "the file");
         var list = root.Member("objects")?.Value ?? throw file.Error(root, "the file has no \"objects\" list");
         if (list.Kind != JsonKind.Array) throw file.Error(list, $"\"objects\" is a list, not {list.Describe()}");
         foreach (var node in list.Items) ReadObject(node);
@@ -64,20 +67,13 @@ internal sealed class SceneReader
         return new ScenePlan(file, objects);
     }
 
-    void CheckKeys(JsonNode node, string[] known, string what)
-    {
-        foreach (var m in node.Members)
-            if (Array.IndexOf(known, m.Name) < 0)
-                throw file.Error(m.Offset, $"unknown key '{m.Name}' in {what} (known keys: {string.Join(", ", known)})");
-    }
-
     void ReadObject(JsonNode node)
     {
         if (node.Kind != JsonKind.Object) throw file.Error(node, $"an entry of \"objects\" is an object, not {node.Describe()}");
         var nameNode = node.Member("name")?.Value ?? throw file.Error(node, "an object needs a \"name\"");
         string name = String(nameNode, "name");
         if (name.Length == 0) throw file.Error(nameNode, "an object's name must not be empty");
-        CheckKeys(node, ObjectKeys, $"object '{name}'");
+        reader.Keys(node, ObjectKeys, $"object {ContentText.Quote(name)}");
 
         int index = objects.Count;
         var plan = new ObjectPlan { Name = name, Offset = node.Offset };
@@ -97,7 +93,7 @@ internal sealed class SceneReader
 
         if (node.Member("components")?.Value is { } comps)
         {
-            if (comps.Kind != JsonKind.Array) throw file.Error(comps, $"\"components\" of '{name}' is a list, not {comps.Describe()}");
+            if (comps.Kind != JsonKind.Array) throw file.Error(comps, $"\"components\" of {ContentText.Quote(name)} is a list, not {comps.Describe()}");
             foreach (var c in comps.Items) plan.Components.Add(ReadComponent(c, index, plan.Components.Count));
         }
         objects.Add(plan);
@@ -112,8 +108,8 @@ internal sealed class SceneReader
         if (!context.Catalog.TryGet(typeName, out var type))
             throw file.Error(typeNode, typeName == nameof(Transform)
                 ? "unknown component type 'Transform': every object has one; give \"position\", \"rotation\" and \"scale\" on the object"
-                : $"unknown component type '{typeName}'");
-        CheckKeys(node, ComponentKeys, $"component {typeName}");
+                : $"unknown component type {ContentText.Quote(typeName)}");
+        reader.Keys(node, ComponentKeys, $"component {typeName}");
         if (ConstructionFault(type) is { } fault) throw file.Error(node, fault);
 
         var plan = new ComponentPlan { Type = type, Offset = node.Offset };
@@ -148,9 +144,9 @@ internal sealed class SceneReader
         if (objectNodes[index].Member("parent")?.Value is not { } node) return;
         String(node, "parent");
         var target = ids.Resolve(node);
-        if (!target.IsObject) throw file.Error(node, $"parent '{node.Text}' is a component, not an object");
+        if (!target.IsObject) throw file.Error(node, $"parent {ContentText.Quote(node.Text)} is a component, not an object");
         if (target.Object >= index)
-            throw file.Error(node, $"parent '{node.Text}' of '{objects[index].Name}' must be listed before it");
+            throw file.Error(node, $"parent {ContentText.Quote(node.Text)} of {ContentText.Quote(objects[index].Name)} must be listed before it");
         objects[index].Parent = target.Object;
     }
 
@@ -159,7 +155,7 @@ internal sealed class SceneReader
         if (objects.Count == 0) throw file.Error(list, "a template has exactly one root object, and this one has none");
         for (int i = 1; i < objects.Count; i++)
             if (objects[i].Parent < 0)
-                throw file.Error(objects[i].Offset, $"a template has exactly one root object: '{objects[i].Name}' is a second one (give it a parent)");
+                throw file.Error(objects[i].Offset, $"a template has exactly one root object: {ContentText.Quote(objects[i].Name)} is a second one (give it a parent)");
     }
 
     /// <summary>The classes the object will carry, in order, as adding its components (and those they require) will make them.</summary>
@@ -188,22 +184,16 @@ internal sealed class SceneReader
         foreach (var m in fields.Members)
         {
             var field = DesignerFields.Find(plan.Type, m.Name)
-                ?? throw file.Error(m.Offset, $"unknown field '{m.Name}' on {plan.Type.Name}");
-            plan.Fields.Add(new FieldPlan(field, values.Read(field.Type, m.Value, new FieldReader.Where(m.Name, plan.Type.Name)), m.Offset));
+                ?? throw file.Error(m.Offset, $"unknown field {ContentText.Quote(m.Name)} on {plan.Type.Name}");
+            plan.Fields.Add(new FieldPlan(field, values.ReadField(field, m.Value, new FieldReader.Where(m.Name, plan.Type.Name)), m.Offset));
         }
     }
 
     // ---- the object's own keys ----
 
-    string String(JsonNode node, string key) =>
-        node.Kind == JsonKind.String ? node.Text! : throw file.Error(node, $"\"{key}\" is a string, not {node.Describe()}");
+    string String(JsonNode node, string key) => reader.String(node, key);
 
-    bool Bool(JsonNode node, string key) => node.Kind switch
-    {
-        JsonKind.True => true,
-        JsonKind.False => false,
-        _ => throw file.Error(node, $"\"{key}\" is true or false, not {node.Describe()}"),
-    };
+    bool Bool(JsonNode node, string key) => reader.Bool(node, key);
 
     Vector3 Vector3Of(JsonNode node, string key) =>
         (Vector3)((ConstantValue)values.Read(typeof(Vector3), node, new FieldReader.Where(key, null))).Value!;

@@ -10,7 +10,8 @@ namespace Hauntwalk.Engine;
 /// <summary>
 /// A JSON Schema (draft 2020-12) of scene and template files, made from the component classes:
 /// each class's designer-set fields with their JSON types, their defaults (read from a fresh
-/// instance) and their editor hints (tooltip as description, range as minimum and maximum).
+/// instance) and their editor hints (tooltip as description, range as minimum and maximum, a lower
+/// bound as exclusiveMinimum).
 /// </summary>
 public static class SceneSchema
 {
@@ -150,6 +151,12 @@ public static class SceneSchema
             {
                 s["minimum"] = range.Min;
                 s["maximum"] = range.Max;
+            }
+            if (f.Rules.GreaterThan is float bound)
+            {
+                // A vector's bound holds for each of its numbers.
+                if (s["type"] is null && s["$ref"] is not null) s["items"] = new JsonObject { ["exclusiveMinimum"] = bound };
+                else s["exclusiveMinimum"] = bound;
             }
             return s;
         }

@@ -19,8 +19,9 @@ internal sealed class TemplatePlans
         context = new ReadContext
         {
             Catalog = source.Catalog,
-            LoadResource = engine.Resources.Load,
+            LoadResource = (path, type) => engine.Resources.Load(path, type) ?? source.ContentFile(engine, path, type),
             RequireTemplate = (name, from, at) => Require(name, from, at),
+            HasScene = source.Has,
         };
     }
 
@@ -43,11 +44,11 @@ internal sealed class TemplatePlans
         ContentException Refuse(string cause) =>
             from is not null && at is not null ? from.Error(at, cause) : new ContentException(ContentSceneSource.DisplayName("templates", name), "1:1", cause);
         if (reading.Contains(name))
-            throw Refuse($"template '{name}' contains itself ({string.Join(" -> ", reading.Append(name))})");
+            throw Refuse($"template {ContentText.Quote(name)} contains itself ({string.Join(" -> ", reading.Append(name))})");
         if (!ContentNames.IsSafe(name) || !File.Exists(source.PathOf("templates", name)))
             throw Refuse(ContentNames.IsSafe(name)
-                ? $"no template '{name}' ({ContentSceneSource.DisplayName("templates", name)} does not exist)"
-                : $"template name '{name}' is refused: a name inside content/templates, not a path");
+                ? $"no template {ContentText.Quote(name)} ({ContentSceneSource.DisplayName("templates", name)} does not exist)"
+                : $"template name {ContentText.Quote(name)} is refused: a name inside content/templates, not a path");
         reading.Add(name);
         var plan = Read(source.ReadFile("templates", name), template: true);
         reading.RemoveAt(reading.Count - 1);

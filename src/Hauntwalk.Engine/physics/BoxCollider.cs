@@ -6,6 +6,7 @@ namespace Hauntwalk.Engine;
 /// <summary>A box of <see cref="size"/> (full extents) around <see cref="Collider.center"/>, in the object's frame.</summary>
 public sealed class BoxCollider : Collider
 {
+    [GreaterThan(0)]
     public Vector3 size = Vector3.One;
 
     internal override Vector4 Dims => new(size, 0f);

@@ -9,7 +9,9 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    [GreaterThan(0)]
     public float radius = 0.5f;
+    [GreaterThan(0)]
     public float height = 2f;
     public int direction = 1;
 

@@ -10,7 +10,9 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class CharacterController : Collider
 {
+    [GreaterThan(0)]
     public float radius = 0.5f;
+    [GreaterThan(0)]
     public float height = 2f;
     public float stepOffset = 0.3f;
     /// <summary>Degrees; steeper surfaces are walls.</summary>

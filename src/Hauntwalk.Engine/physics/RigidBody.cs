@@ -15,6 +15,7 @@ namespace Hauntwalk.Engine;
 /// </remarks>
 public sealed class RigidBody : Component
 {
+    [GreaterThan(0)]
     public float mass = 1f;
     public float drag = 0f;
     public float angularDrag = 0.05f;

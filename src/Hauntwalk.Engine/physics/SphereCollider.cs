@@ -6,6 +6,7 @@ namespace Hauntwalk.Engine;
 /// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>; the largest scale axis scales it.</summary>
 public sealed class SphereCollider : Collider
 {
+    [GreaterThan(0)]
     public float radius = 0.5f;
 
     internal override Vector4 Dims => new(radius, 0f, 0f, 0f);

@@ -28,3 +28,30 @@ public sealed class RequiresAttribute(Type required) : Attribute
 {
     public Type Required { get; } = required;
 }
+
+/// <summary>
+/// The value must be greater than the bound (each component, for a vector): a size, a radius, a mass.
+/// Content that gives less is refused when it is read, and the JSON schema carries the bound.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class GreaterThanAttribute(float bound) : Attribute
+{
+    public float Bound { get; } = bound;
+}
+
+/// <summary>
+/// A string field that names an asset of <see cref="Type"/> by its resource path; content naming one
+/// that does not exist is refused when it is read. An empty name means none.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class NamesResourceAttribute(Type type) : Attribute
+{
+    public Type Type { get; } = type;
+}
+
+/// <summary>
+/// A string field that names a scene (content/scenes/&lt;Name&gt;.json); content naming one that does
+/// not exist is refused when it is read. An empty name means none.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class SceneNameAttribute : Attribute;

@@ -22,6 +22,10 @@ public sealed class DesignerField
     public Type Type { get; }
     public MemberInfo Member { get; }
 
+    /// <summary>What content must hold for this member beyond its type, read once from its attributes.</summary>
+    internal FieldRules Rules => rules ??= FieldRules.Of(Member);
+    FieldRules? rules;
+
     public object? Get(object target)
     {
         if (getter is not null) return getter(target);

@@ -14,6 +14,7 @@ namespace Hauntwalk.Game.Transitions;
 public sealed class LoadSceneScript : Script
 {
     [Tooltip("This scene must be in Build Settings")]
+    [SceneName]
     public string sceneName = "";
     [Range(0f, 10f)]
     [Tooltip("Time before getting started loading")]

@@ -14,6 +14,7 @@ public sealed class OpenNewScene : Component
     public SceneObject? goNewCanvas;
     public bool waitForUser = false;
     [Tooltip("This scene must be in Build Settings")]
+    [SceneName]
     public string sceneName = "";
     [Range(0f, 10f)]
     [Tooltip("Time before getting started loading")]

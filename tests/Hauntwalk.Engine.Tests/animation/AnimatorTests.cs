@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Engine.Tests.Loading;
 
 namespace Hauntwalk.Engine.Tests;
 
@@ -179,20 +180,25 @@ public class AnimatorTests
         Assert.Single(t.Errors, l => l.Contains("no animator graph 'NoSuchGraph'"));
     }
 
+    // '§' marks where the error must point; it is removed before the graph is read.
     [Theory]
-    [InlineData("{ \"states\": [ { \"name\": \"A\" } ", "line 1, column", "not valid JSON")]
-    [InlineData("{ \"states\": [ { \"name\": \"A\", \"transitions\": [ { \"to\": \"B\", \"exitTime\": 1 } ] } ] }", "$.states[0].transitions[0].to", "no state 'B'")]
-    [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"C\" } ],\n \"clips\": { \"C\": { \"curves\": [ { \"property\": \"wobble\", \"keys\": [] } ] } } }", "line 2, column", "unknown property 'wobble'")]
-    [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"C\" } ], \"clips\": { \"C\": { \"curves\": [ { \"property\": \"scale\", \"keys\": [ [0, 1] ] } ] } } }", "keys[0]", "this one has 2 numbers")]
-    [InlineData("{ \"parameters\": [ { \"name\": \"t\", \"type\": \"trigger\" } ], \"states\": [ { \"name\": \"A\", \"transitions\": [ { \"to\": \"A\", \"conditions\": [ { \"parameter\": \"t\", \"mode\": \"ifNot\" } ] } ] } ] }", "conditions[0].mode", "only be tested with \"if\"")]
-    [InlineData("{ \"states\": [ { \"name\": \"A\", \"transitions\": [ { \"to\": \"A\" } ] } ] }", "transitions[0]", "needs an \"exitTime\"")]
-    [InlineData("{ \"states\": [], \"extra\": 1 }", "$.extra", "unknown key 'extra'")]
-    public void Bad_graphs_are_one_error_with_file_position_and_cause(string json, string position, string cause)
+    [InlineData("{ \"states\": [ { \"name\": \"A\" } §", "bad JSON: ")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"transitions\": [ { \"to\": §\"B\", \"exitTime\": 1 } ] } ] }", "there is no state 'B'")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"C\" } ],\n \"clips\": { \"C\": { \"curves\": [ { \"property\": §\"wobble\", \"keys\": [] } ] } } }", "unknown property 'wobble'")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"C\" } ], \"clips\": { \"C\": { \"curves\": [ { \"property\": \"scale\", \"keys\": [ §[0, 1] ] } ] } } }", "a key of scale is [time, 3 values], this one has 2 numbers")]
+    [InlineData("{ \"parameters\": [ { \"name\": \"t\", \"type\": \"trigger\" } ], \"states\": [ { \"name\": \"A\", \"transitions\": [ { \"to\": \"A\", \"conditions\": [ { \"parameter\": \"t\", \"mode\": §\"ifNot\" } ] } ] } ] }", "trigger 't' can only be tested with \"if\"")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"transitions\": [ §{ \"to\": \"A\" } ] } ] }", "a transition without conditions needs an \"exitTime\"")]
+    [InlineData("{ \"states\": [], §\"extra\": 1 }", "unknown key 'extra' in the file")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\" } ], §\"states\": [] }", "key 'states' is given twice in one object (first at 1:3)")]
+    [InlineData("§{ \"parameters\": [] }", "an animator needs \"states\"")]
+    [InlineData("{ \"states\": [ { \"name\": §7 } ] }", "\"name\" is a string, not a number")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"speed\": §1e39 } ] }", "\"speed\": 1e39 is out of range for a number")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"C\" } ], \"clips\": { \"C\": { \"curves\": [ { \"property\": \"alpha\", \"keys\": [ [0, §-1e400] ] } ] } } }", "\"value\": -1e400 is out of range for a number")]
+    public void Bad_graphs_are_one_error_with_file_position_and_cause(string marked, string cause)
     {
-        var e = Assert.Throws<ContentException>(() => AnimatorControllerReader.Read("Bad", "content/animators/Bad.json", json));
-        Assert.Equal("content/animators/Bad.json", e.File);
-        Assert.Contains(position, e.Position);
-        Assert.Contains(cause, e.Cause);
+        var e = Assert.Throws<ContentException>(() => AnimatorControllerReader.Read("Bad", "content/animators/Bad.json", marked.Replace("§", "")));
+        Assert.StartsWith($"content/animators/Bad.json:{Marker.PositionOf(marked)}: {cause}", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]

@@ -95,6 +95,7 @@ public sealed class Probe : Script, IProbe
     public AudioClip? clip;
     public List<SceneObject> targets = new();
     public Curve? curve;
+    [SceneName] public string nextScene = "";
     [DesignerSet] float hidden = -1f;
     [DesignerSet] public double Weight { get; set; }
     [DesignerSet] public int Strict

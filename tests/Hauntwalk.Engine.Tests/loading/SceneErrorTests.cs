@@ -85,6 +85,48 @@ public class SceneErrorTests
           { "objects": [ { "name": "A" }, { "name": "B", "parent": "A", "components": [
             §{ "type": "Grumpy" } ] } ] }
           """, "couldn't create Grumpy: not today" },
+        { "capsule radius 0", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "CapsuleCollider", "fields": { "radius": §0 } } ] } ] }
+          """, "field 'radius' on CapsuleCollider: must be greater than 0, not 0" },
+        { "capsule height below 0", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "CapsuleCollider", "fields": { "radius": 0.2, "height": §-1.5 } } ] } ] }
+          """, "field 'height' on CapsuleCollider: must be greater than 0, not -1.5" },
+        { "negative box size", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "BoxCollider", "fields": { "size": [1, §-2, 1] } } ] } ] }
+          """, "field 'size[1]' on BoxCollider: must be greater than 0, not -2" },
+        { "box size 0", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "BoxCollider", "fields": { "size": [1, 1, §0.0] } } ] } ] }
+          """, "field 'size[2]' on BoxCollider: must be greater than 0, not 0.0" },
+        { "sphere radius below 0", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "SphereCollider", "fields": { "radius": §-0.5 } } ] } ] }
+          """, "field 'radius' on SphereCollider: must be greater than 0, not -0.5" },
+        { "character height 0", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "CharacterController", "fields": { "height": §0 } } ] } ] }
+          """, "field 'height' on CharacterController: must be greater than 0, not 0" },
+        { "mass 0", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "RigidBody", "fields": { "mass": §0 } } ] } ] }
+          """, "field 'mass' on RigidBody: must be greater than 0, not 0" },
+        { "infinite position", """
+          { "objects": [ { "name": "A", "position": [0, §1e999, 0] } ] }
+          """, "\"position\": 1e999 is out of range for a number" },
+        { "position beyond a float", """
+          { "objects": [ { "name": "A", "scale": [1, 1, §-4e38] } ] }
+          """, "\"scale\": -4e38 is out of range for a float" },
+        { "animator graph that does not exist", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Animator", "fields": { "controller": §"Nope" } } ] } ] }
+          """, "field 'controller' on Animator: there is no AnimatorController 'Nope'" },
+        { "scene that does not exist", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "Probe", "fields": { "nextScene": §"Nowhere" } } ] } ] }
+          """, "field 'nextScene' on Probe: there is no scene 'Nowhere' (content/scenes/Nowhere.json does not exist)" },
         { "unknown key", """
           { "objects": [ { "name": "A", §"positon": [0, 0, 0] } ] }
           """, "unknown key 'positon' in object 'A'" },
@@ -110,7 +152,7 @@ public class SceneErrorTests
         var errors = f.Test.Errors.ToList();
         Assert.Equal(2, errors.Count);
         Assert.Equal(errors[0], errors[1]);
-        Assert.StartsWith($"content/scenes/Bad.json:{PositionOf(marked)}: {cause}", errors[0]);
+        Assert.StartsWith($"content/scenes/Bad.json:{Marker.PositionOf(marked)}: {cause}", errors[0]);
         Assert.DoesNotContain('\n', errors[0]);
         Assert.Equal("Good", f.Engine.Scenes.ActiveScene!.Name);
         Assert.Equal(before, f.ObjectCount());
@@ -151,8 +193,12 @@ public class SceneErrorTests
         Assert.Empty(f.Engine.Scenes.LoadedScenes);
         Assert.Throws<ContentException>(() => f.Source.Open(f.Engine, name));
     }
+}
 
-    static string PositionOf(string marked)
+/// <summary>The line:column of the '§' that a test puts where an error must point.</summary>
+internal static class Marker
+{
+    public static string PositionOf(string marked)
     {
         int at = marked.IndexOf('§');
         int line = marked[..at].Count(c => c == '\n') + 1;

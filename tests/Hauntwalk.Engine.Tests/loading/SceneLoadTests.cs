@@ -134,4 +134,26 @@ public class SceneLoadTests
     {
         public bool TryLoad(string path, Type type, out object? asset) { asset = new AudioClip(path, new float[1], 1000); return true; }
     }
+
+    [Fact]
+    public void A_flat_scene_keeps_its_roots_in_order_through_destroys_and_reparenting()
+    {
+        using var f = new ContentFixture().Scene("Flat", """{ "objects": [ { "name": "a" }, { "name": "b" }, { "name": "c" }, { "name": "d" }, { "name": "e" } ] }""");
+        Assert.True(f.Engine.Scenes.LoadScene("Flat"));
+        var scene = f.Engine.Scenes.ActiveScene!;
+        string Names() => string.Join(",", scene.Roots.Select(r => r.Name));
+        Assert.Equal("a,b,c,d,e", Names());
+
+        var roots = scene.Roots.ToArray();
+        f.Engine.Destroy(roots[1]);
+        f.Engine.Destroy(roots[3]);
+        f.Test.Frames(1);
+        Assert.Equal("a,c,e", Names());
+
+        roots[2].Transform.SetParent(roots[0].Transform, keepWorldPose: false);
+        Assert.Equal("a,e", Names());
+        roots[2].Transform.SetParent(null, keepWorldPose: false);
+        roots[2].Transform.SetParent(null, keepWorldPose: false);
+        Assert.Equal("a,e,c", Names());
+    }
 }
