@@ -37,10 +37,6 @@ internal static class PhysicsLimits
 
     public static bool IsRotation(JQuaternion q) => IsRotation(q.ToN());
 
-    /// <summary>The pose of a world matrix must be usable: a finite rotation-and-scale part and a position in range.</summary>
-    public static bool IsPose(in Matrix4x4 m) =>
-        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33) && IsPosition(m.Translation);
-
     public static string Format(float x) =>
         x.ToString("G4", CultureInfo.InvariantCulture).Replace("E+0", "e").Replace("E+", "e").Replace("E-0", "e-").Replace("E-", "e-");
     public static string Format(Vector3 v) => $"({Format(v.X)}, {Format(v.Y)}, {Format(v.Z)})";

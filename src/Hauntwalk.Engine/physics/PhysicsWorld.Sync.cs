@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
                 Attach(c, owner);
                 continue;
             }
-            if (PhysicsLimits.IsPose(m) && PhysicsLimits.IsRotation(t.Rotation))
+            if (PhysicsLimits.IsPosition(m.Translation) && PhysicsLimits.IsRotation(t.Rotation))
             {
                 body.Jitter.Position = t.Position.ToJ();
                 body.Jitter.Orientation = t.Rotation.ToJ();
@@ -63,7 +63,8 @@ public sealed partial class PhysicsWorld
             var m = frame.LocalToWorldMatrix;
             var rb = body.Component;
             body.Teleported = false;
-            if (!PhysicsLimits.IsPose(m) || !PhysicsLimits.IsRotation(frame.Rotation))
+            // Only position and rotation go to the body; a broken scale is its colliders' matter.
+            if (!PhysicsLimits.IsPosition(m.Translation) || !PhysicsLimits.IsRotation(frame.Rotation))
             {
                 Fault(body, frame.Position, "position");
                 ClearRequests(rb);
@@ -320,16 +321,17 @@ public sealed partial class PhysicsWorld
         var relRot = Quaternion.Normalize(inv * t.Rotation);
         var placed = relPos + Vector3.Transform(c.center * scale, relRot);
         var rot = Quaternion.Normalize(relRot * c.ShapeRotation);
-        if (!PhysicsLimits.IsPose(c.SeenMatrix) || !PhysicsLimits.IsPosition(placed) || !PhysicsLimits.IsRotation(rot))
-        {
-            Report(c, PhysicsFault.Pose, LogLevel.Error,
-                $"position {PhysicsLimits.Format(c.SeenMatrix.Translation)} is not one physics can use (finite, within {PhysicsLimits.Format(PhysicsLimits.MaxCoordinate)} m); the collider has no shape until it is");
-            return FitResult.Unusable;
-        }
+        // The size first: a broken scale also breaks the placement worked out from it.
         if (!c.Size(shape.Primitive, scale, out float bad))
         {
             Report(c, PhysicsFault.Size, LogLevel.Warning,
                 $"world size {PhysicsLimits.Format(bad)} is not one physics can use ({PhysicsLimits.Format(PhysicsLimits.MinSize)} to {PhysicsLimits.Format(PhysicsLimits.MaxSize)} m); the collider has no shape until it is");
+            return FitResult.Unusable;
+        }
+        if (!PhysicsLimits.IsPosition(c.SeenMatrix.Translation) || !PhysicsLimits.IsPosition(placed) || !PhysicsLimits.IsRotation(rot))
+        {
+            Report(c, PhysicsFault.Pose, LogLevel.Error,
+                $"position {PhysicsLimits.Format(c.SeenMatrix.Translation)} is not one physics can use (finite, within {PhysicsLimits.Format(PhysicsLimits.MaxCoordinate)} m); the collider has no shape until it is");
             return FitResult.Unusable;
         }
         if (!settings && Near(scale, c.PlacedScale) && Near(placed, c.PlacedOffset) && Near(rot, c.PlacedRotation)) return FitResult.Unchanged;

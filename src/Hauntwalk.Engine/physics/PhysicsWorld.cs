@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateMass(body);
         rb.Body = body;
         movers.Add(body);
-        if (!PhysicsLimits.IsPose(rb.Transform.LocalToWorldMatrix)) Fault(body, rb.Transform.Position, "position");
+        if (!PhysicsLimits.IsPosition(rb.Transform.Position) || !PhysicsLimits.IsRotation(rb.Transform.Rotation)) Fault(body, rb.Transform.Position, "position");
         // Colliders already in the world below this body now belong to it.
         scratch.Clear();
         rb.SceneObject.GetComponentsInChildren(scratch);
@@ -192,7 +192,7 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.AffectedByGravity = false;
         jb.Damping = (0f, 0f);
         var m = frame.LocalToWorldMatrix;
-        if (PhysicsLimits.IsPose(m) && PhysicsLimits.IsRotation(frame.Rotation))
+        if (PhysicsLimits.IsPosition(m.Translation) && PhysicsLimits.IsRotation(frame.Rotation))
         {
             jb.Position = frame.Position.ToJ();
             jb.Orientation = frame.Rotation.ToJ();
