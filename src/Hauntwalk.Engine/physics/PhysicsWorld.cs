@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Trigger overlaps currently known (for diagnostics and tests).</summary>
     public int TriggerOverlapCount => triggers.LiveCount;
 
+    /// <summary>Contacts the physics library keeps between solid shapes (for diagnostics and benchmarks).</summary>
+    public int ContactCount => disposed ? 0 : world.RawData.Contacts.Length;
+
     static bool IsTriggerShape(IDynamicTreeProxy p) => p is ColliderShape { Collider.IsTriggerVolume: true };
 
     // ---- the step ----
