@@ -14,7 +14,9 @@ namespace Hauntwalk.Bench;
 /// of them. One engine frame runs one physics step. The counts of enters and exits, heard on the
 /// ball and on the volumes, are checked against the path at cleanup. The baseline is the bare
 /// Jitter world step over the same bodies, the floor under everything the engine adds. A third
-/// case has the ball resting in one volume, every body asleep: the world step is skipped then.
+/// case has the ball resting in one volume, every body asleep: the world step is skipped then. A
+/// fourth has the ball kinematic, driven to its transform by velocity: with nothing dynamic moving,
+/// the world step is left out and only our own trigger query runs.
 /// </summary>
 [MemoryDiagnoser]
 public class TriggerBenchmarks
@@ -55,8 +57,18 @@ public class TriggerBenchmarks
     public void SetupEngine()
     {
         engine = Build(new Vector3(PathX(0), 0f, 0f), volumeCounts, ballCounts, out var ball);
+        ball.GetComponent<Hauntwalk.Engine.RigidBody>()!.isKinematic = kinematicBall;
         shuttle = ball.AddComponent<Shuttle>();
         engine.Step(Dt);
+    }
+
+    bool kinematicBall;
+
+    [GlobalSetup(Target = nameof(KinematicPhysicsStep))]
+    public void SetupKinematic()
+    {
+        kinematicBall = true;
+        SetupEngine();
     }
 
     /// <summary>The row of volumes and a ball without gravity at <paramref name="ballAt"/>.</summary>
@@ -80,7 +92,7 @@ public class TriggerBenchmarks
         return e;
     }
 
-    [GlobalCleanup(Target = nameof(PhysicsStep))]
+    [GlobalCleanup(Targets = new[] { nameof(PhysicsStep), nameof(KinematicPhysicsStep) })]
     public void CheckCounts()
     {
         var (enters, exits) = ExpectedCrossings(shuttle.Steps);
@@ -114,6 +126,9 @@ public class TriggerBenchmarks
 
     [Benchmark]
     public void PhysicsStep() => engine.Step(Dt);
+
+    [Benchmark]
+    public void KinematicPhysicsStep() => engine.Step(Dt);
 
     // ---- the same volumes with the ball at rest inside one of them: every body asleep ----
 

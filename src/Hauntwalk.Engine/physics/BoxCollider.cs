@@ -6,18 +6,20 @@ namespace Hauntwalk.Engine;
 /// <summary>A box of <see cref="size"/> (full extents) around <see cref="Collider.center"/>, in the object's frame.</summary>
 public sealed class BoxCollider : Collider
 {
-    [GreaterThan(0)]
-    public Vector3 size = Vector3.One;
+    Vector3 extents = Vector3.One;
 
-    internal override Vector4 Dims => new(size, 0f);
+    [DesignerSet, GreaterThan(0)] public Vector3 size { get => extents; set { extents = value; SettingsChanged(); } }
+
+    internal override Vector4 Dims => new(extents, 0f);
 
     internal override RigidBodyShape CreatePrimitive() => new BoxShape(1f);
 
-    internal override void Fit(RigidBodyShape primitive, Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    internal override bool Size(RigidBodyShape primitive, Vector3 scale, out float bad)
     {
-        var s = Vector3.Max(Vector3.Abs(size * scale), new Vector3(MinimumSize));
+        var s = Vector3.Abs(extents * scale);
+        bad = !PhysicsLimits.IsSize(s.X) ? s.X : !PhysicsLimits.IsSize(s.Y) ? s.Y : s.Z;
+        if (!PhysicsLimits.IsSize(s.X) || !PhysicsLimits.IsSize(s.Y) || !PhysicsLimits.IsSize(s.Z)) return false;
         ((BoxShape)primitive).Size = s.ToJ();
-        offset = center * scale;
-        rotation = Quaternion.Identity;
+        return true;
     }
 }

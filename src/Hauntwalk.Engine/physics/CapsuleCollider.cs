@@ -9,24 +9,35 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    [GreaterThan(0)]
-    public float radius = 0.5f;
-    [GreaterThan(0)]
-    public float height = 2f;
-    public int direction = 1;
+    float r = 0.5f, h = 2f;
+    int axis = 1;
 
-    internal override Vector4 Dims => new(radius, height, direction, 0f);
+    [DesignerSet, GreaterThan(0)] public float radius { get => r; set { r = value; SettingsChanged(); } }
+    [DesignerSet, GreaterThan(0)] public float height { get => h; set { h = value; SettingsChanged(); } }
+    [DesignerSet] public int direction { get => axis; set { axis = value; SettingsChanged(); } }
+
+    internal override Vector4 Dims => new(r, h, axis, 0f);
 
     internal override RigidBodyShape CreatePrimitive() => new CapsuleShape(0.5f, 1f);
 
-    internal override void Fit(RigidBodyShape primitive, Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    internal override bool Size(RigidBodyShape primitive, Vector3 scale, out float bad) =>
+        FitCapsule((CapsuleShape)primitive, r, h, axis, scale, out bad);
+
+    internal override Quaternion ShapeRotation => AxisRotation(axis);
+
+    /// <summary>Sizes a capsule for a world scale; a radius or length the physics cannot use leaves it as it was.</summary>
+    internal static bool FitCapsule(CapsuleShape capsule, float radius, float height, int direction, Vector3 scale, out float bad)
     {
-        FitCapsule((CapsuleShape)primitive, radius, height, direction, scale);
-        offset = center * scale;
-        rotation = AxisRotation(direction);
+        WorldSize(radius, height, direction, scale, out float rad, out float total);
+        bad = !PhysicsLimits.IsSize(rad) ? rad : total;
+        if (!PhysicsLimits.IsSize(rad) || !PhysicsLimits.IsSize(total)) return false;
+        capsule.Radius = rad;
+        capsule.Length = total - 2f * rad;
+        return true;
     }
 
-    internal static void FitCapsule(CapsuleShape capsule, float radius, float height, int direction, Vector3 scale)
+    /// <summary>The world radius and total height: the radius scales with the wider cross axis, the height with its own.</summary>
+    internal static void WorldSize(float radius, float height, int direction, Vector3 scale, out float rad, out float total)
     {
         var a = Vector3.Abs(scale);
         float along, across;
@@ -36,10 +47,8 @@ public sealed class CapsuleCollider : Collider
             case 2: along = a.Z; across = MathF.Max(a.X, a.Y); break;
             default: along = a.Y; across = MathF.Max(a.X, a.Z); break;
         }
-        float r = MathF.Max(MathF.Abs(radius) * across, MinimumSize);
-        float total = MathF.Max(MathF.Abs(height) * along, 2f * r);
-        capsule.Radius = r;
-        capsule.Length = total - 2f * r;
+        rad = MathF.Abs(radius) * across;
+        total = MathF.Max(MathF.Abs(height) * along, 2f * rad);
     }
 
     // Jitter's capsule runs along its local y.

@@ -30,12 +30,8 @@ public sealed class CharacterController : Collider
     internal override Vector4 Dims => new(radius, height, 0f, 0f);
     internal override RigidBodyShape CreatePrimitive() => new CapsuleShape(0.5f, 1f);
 
-    internal override void Fit(RigidBodyShape primitive, Vector3 scale, out Vector3 offset, out Quaternion rotation)
-    {
-        CapsuleCollider.FitCapsule((CapsuleShape)primitive, radius, height, 1, scale);
-        offset = center * scale;
-        rotation = Quaternion.Identity;
-    }
+    internal override bool Size(RigidBodyShape primitive, Vector3 scale, out float bad) =>
+        CapsuleCollider.FitCapsule((CapsuleShape)primitive, radius, height, 1, scale, out bad);
 
     /// <summary>Moves by <paramref name="motion"/> (metres), stopped and deflected by what it meets.</summary>
     public CollisionFlags Move(Vector3 motion)
@@ -69,14 +65,16 @@ public sealed class CharacterController : Collider
 
     float StepTime => Time.InPhysicsStep ? Time.FixedDeltaTime : Time.DeltaTime;
 
-    /// <summary>The capsule in world space: centre, radius and half the length of its straight part.</summary>
-    internal void WorldCapsule(out Vector3 worldCenter, out float r, out float halfLength)
+    /// <summary>The capsule in world space: centre, radius and half the length of its straight part. False when the physics cannot use it.</summary>
+    internal bool WorldCapsule(out Vector3 worldCenter, out float r, out float halfLength)
     {
         var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
         worldCenter = t.TransformPoint(center);
-        r = MathF.Max(MathF.Abs(radius) * MathF.Max(s.X, s.Z), MinimumSize);
-        float total = MathF.Max(MathF.Abs(height) * s.Y, 2f * r);
+        CapsuleCollider.WorldSize(radius, height, 1, t.LossyScale, out r, out float total);
+        // A capsule too thin for a shape still sweeps (as a thin one); only what no sweep can take is refused.
+        r = MathF.Max(r, PhysicsLimits.MinSize);
+        total = MathF.Max(total, 2f * r);
         halfLength = total / 2f - r;
+        return r <= PhysicsLimits.MaxSize && total <= PhysicsLimits.MaxSize && PhysicsLimits.IsPosition(worldCenter);
     }
 }

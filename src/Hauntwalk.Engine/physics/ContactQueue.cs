@@ -32,6 +32,8 @@ internal sealed class ContactQueue
         var a = FindCollider(arb.Body1, cd.Key.Key1) ?? FindCollider(arb.Body2, cd.Key.Key1);
         var b = FindCollider(arb.Body2, cd.Key.Key2) ?? FindCollider(arb.Body1, cd.Key.Key2);
         if (a is null || b is null) return;
+        // A record is made only for an object that listens, so contacts nobody hears cost nothing.
+        if (!Lifecycle.Listens(a.SceneObject, HookName) && !Lifecycle.Listens(b.SceneObject, HookName)) return;
         int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
         long key = ((long)lo << 32) | (uint)hi;
         if (!seen.Add(key)) return;
@@ -77,7 +79,6 @@ internal sealed class ContactQueue
         {
             var e = begins[i];
             var oa = e.A.SceneObject; var ob = e.B.SceneObject;
-            // A record is made only for an object that listens, so contacts nobody hears cost nothing.
             if (Live(oa, ob) && Lifecycle.Listens(oa, HookName))
                 lifecycle.SendCollisionEnter(oa, new Collision(ob, e.B, e.Point, -e.Normal, e.VelocityB - e.VelocityA));
             if (Live(oa, ob) && Lifecycle.Listens(ob, HookName))

@@ -36,6 +36,20 @@ internal sealed class PhysicsBody
     /// <summary>A kinematic body moved by MovePosition/MoveRotation this step writes its pose back.</summary>
     public bool WriteKinematic;
 
+    // ---- held out of the world: no shapes in it, static, until what kept it out is gone ----
+    public bool Held;
+    /// <summary>Its pose was not usable; it comes back when its transform is.</summary>
+    public bool Faulted;
+    /// <summary>The library could not weigh its shapes; it comes back when a collider changes.</summary>
+    public bool Massless;
+    public Vector3 HeldVelocity, HeldAngularVelocity;
+
+    /// <summary>A dynamic body set to a new pose by code this step (it stepped nowhere by itself).</summary>
+    public bool Teleported;
+    /// <summary>Where a kinematic body is driven to in this step.</summary>
+    public Vector3 TargetPosition;
+    public Quaternion TargetRotation = Quaternion.Identity;
+
     public bool IsStatic => Component is null && Controller is null;
     public bool IsKinematic => Controller is not null || (Component is not null && Component.isKinematic);
 

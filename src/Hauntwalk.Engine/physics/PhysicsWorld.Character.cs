@@ -20,8 +20,13 @@ public sealed partial class PhysicsWorld
     {
         grounded = false;
         if (disposed) return CollisionFlags.None;
+        if (!cc.WorldCapsule(out var start, out float r, out float half) || !PhysicsLimits.IsPosition(start + motion))
+        {
+            Report(cc, PhysicsFault.Pose, LogLevel.Error,
+                $"a move from {PhysicsLimits.Format(start)} by {PhysicsLimits.Format(motion)} with radius {PhysicsLimits.Format(r)} is not one physics can sweep; the controller stays where it is");
+            return CollisionFlags.None;
+        }
         mover = cc;
-        cc.WorldCapsule(out var start, out float r, out float half);
         float minWalkY = MathF.Cos(Math.Clamp(cc.slopeLimit, 0f, 89.9f) * MathF.PI / 180f);
         var flags = CollisionFlags.None;
         var pos = start;

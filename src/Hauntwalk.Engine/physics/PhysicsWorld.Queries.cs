@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         float length = direction.Length();
-        if (disposed || !(length > 0f) || !float.IsFinite(length) || !IsFinite(origin) || !(maxDistance > 0f)) return false;
+        if (disposed || !(length > 0f) || !float.IsFinite(length) || !PhysicsLimits.IsPosition(origin) || !(maxDistance > 0f)) return false;
         var d = direction / length;
         this.queryTriggers = queryTriggers;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool queryTriggers = false)
     {
         results.Clear();
-        if (disposed || !IsFinite(center) || !(radius >= 0f) || !float.IsFinite(radius)) return 0;
+        if (disposed || !PhysicsLimits.IsPosition(center) || !(radius >= 0f) || !(radius <= PhysicsLimits.MaxSize)) return 0;
         this.queryTriggers = queryTriggers;
         var c = center.ToJ();
         var r = new JVector(radius);
@@ -66,5 +66,4 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -7,30 +7,49 @@ namespace Hauntwalk.Engine;
 // Moving poses and settings between the scene and the Jitter world.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Static colliders follow their transforms; a changed size or flag refits the shape.</summary>
+    /// <summary>A static collider whose transform moved or whose settings changed is synced at the next step.</summary>
+    internal void QueueSync(Collider c)
+    {
+        if (disposed || c.SyncQueued) return;
+        c.SyncQueued = true;
+        staticSyncs.Add(c);
+    }
+
+    /// <summary>A transform that carries static colliders was moved (or an ancestor was).</summary>
+    internal void TransformMoved(Transform t)
+    {
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { Body.IsStatic: true } c) QueueSync(c);
+    }
+
+    /// <summary>Static colliders follow their transforms; a changed size or flag refits the shape. Those nothing touched cost nothing.</summary>
     void SyncStatics()
     {
-        for (int i = 0; i < statics.Count; i++)
+        for (int i = 0; i < staticSyncs.Count; i++)
         {
-            var body = statics[i];
-            var c = body.Colliders[0];
-            var m = c.Transform.LocalToWorldMatrix;
+            var c = staticSyncs[i];
+            c.SyncQueued = false;
+            if (c.Body is not { IsStatic: true } body) continue;
+            var t = c.Transform;
+            var m = t.LocalToWorldMatrix;
             if (m == c.SeenMatrix && !SettingsChanged(c)) continue;
             if (FindOwner(c) is { } owner)
             {
                 // Moved under a rigid body: it joins that body.
                 Detach(c);
                 Attach(c, owner);
-                i--;
                 continue;
             }
-            var t = c.Transform;
-            if (!IsFinite(m)) continue; // a broken transform leaves the shape where it was
-            body.Jitter.Position = t.Position.ToJ();
-            body.Jitter.Orientation = t.Rotation.ToJ();
+            if (PhysicsLimits.IsPosition(m.Translation) && PhysicsLimits.IsRotation(t.Rotation))
+            {
+                body.Jitter.Position = t.Position.ToJ();
+                body.Jitter.Orientation = t.Rotation.ToJ();
+            }
             Refit(c, body);
             stirred = true;
         }
+        staticSyncs.Clear();
     }
 
     void SyncMovers(float dt)
@@ -42,8 +61,21 @@ public sealed partial class PhysicsWorld
             var jb = body.Jitter;
             var frame = body.Frame;
             var m = frame.LocalToWorldMatrix;
-            bool moved = m != body.Seen && IsFinite(m);
             var rb = body.Component;
+            body.Teleported = false;
+            // Only position and rotation go to the body; a broken scale is its colliders' matter.
+            if (!PhysicsLimits.IsPosition(m.Translation) || !PhysicsLimits.IsRotation(frame.Rotation))
+            {
+                Fault(body, frame.Position, "position");
+                ClearRequests(rb);
+                continue;
+            }
+            if (body.Held && !TryBringBack(body))
+            {
+                ClearRequests(rb);
+                continue;
+            }
+            bool moved = m != body.Seen;
             if (rb is not null) ApplySettings(body, dt, force: false);
 
             if (body.IsKinematic)
@@ -56,10 +88,14 @@ public sealed partial class PhysicsWorld
                     if (rb.HasMoveRotation) targetRot = rb.MoveTargetRotation;
                 }
                 body.WriteKinematic = rb is not null && (rb.HasMovePosition || rb.HasMoveRotation);
-                if (IsFinite(targetPos) && float.IsFinite(targetRot.W) && Follow(jb, targetPos, targetRot, dt))
+                body.TargetPosition = targetPos;
+                body.TargetRotation = targetRot;
+                bool wasAwake = jb.IsActive;
+                if (Follow(jb, targetPos, targetRot, dt))
                 {
+                    // Jitter wakes bodies inside its step: a wake-up asked for needs one.
+                    if (!wasAwake) stirred = true;
                     WakeAhead(body, dt);
-                    stirred = true;
                 }
             }
             else if (rb is not null)
@@ -71,14 +107,12 @@ public sealed partial class PhysicsWorld
                 }
                 if (rb.HasMovePosition) jb.Position = rb.MoveTargetPosition.ToJ();
                 if (rb.HasMoveRotation) jb.Orientation = rb.MoveTargetRotation.ToJ();
-                if (moved || rb.HasMovePosition || rb.HasMoveRotation || rb.HasPending) stirred = true;
+                body.Teleported = moved || rb.HasMovePosition || rb.HasMoveRotation;
+                if (body.Teleported && !jb.IsActive) stirred = true;
+                if (rb.HasPending) stirred = true;
                 Integrate(rb, jb, gravity, dt);
             }
-            if (rb is not null)
-            {
-                rb.ClearPending();
-                rb.HasMovePosition = rb.HasMoveRotation = false;
-            }
+            ClearRequests(rb);
 
             body.Seen = m;
             var colliders = body.Colliders;
@@ -94,14 +128,21 @@ public sealed partial class PhysicsWorld
                     k--;
                     continue;
                 }
-                Refit(c, body);
-                stirred = true;
+                if (Refit(c, body)) stirred = true;
+                if (body.Held) break;
             }
         }
     }
 
+    static void ClearRequests(RigidBody? rb)
+    {
+        if (rb is null) return;
+        rb.ClearPending();
+        rb.HasMovePosition = rb.HasMoveRotation = false;
+    }
+
     /// <summary>Continuous forces and gravity go into the velocity now, so they act in this very step.</summary>
-    static void Integrate(RigidBody rb, Jitter2.Dynamics.RigidBody jb, Vector3 gravity, float dt)
+    void Integrate(RigidBody rb, Jitter2.Dynamics.RigidBody jb, Vector3 gravity, float dt)
     {
         bool awake = jb.IsActive;
         if (!awake && !rb.HasPending) return;
@@ -114,9 +155,11 @@ public sealed partial class PhysicsWorld
             {
                 var w = jb.AngularVelocity.ToN();
                 w += (JitterConvert.Times(jb.Data.InverseInertiaWorld, rb.PendingTorque) + rb.PendingAngularAcceleration) * dt;
-                jb.AngularVelocity = w.ToJ();
+                if (PhysicsLimits.IsVelocity(w)) jb.AngularVelocity = w.ToJ();
+                else RefuseVelocity(rb, w, "angular velocity");
             }
         }
+        if (!PhysicsLimits.IsVelocity(v)) { RefuseVelocity(rb, v, "velocity"); return; }
         // Written to the body's data: the Velocity property would also restart its sleep timer.
         if (rb.HasPending) jb.Velocity = v.ToJ();
         else jb.Data.Velocity = v.ToJ();
@@ -161,13 +204,14 @@ public sealed partial class PhysicsWorld
             queryHits.Clear();
             world.DynamicTree.Query(queryHits, swept);
             foreach (var p in queryHits)
-                if (p is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } other }) other.SetActivationState(true);
+                if (p is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } other })
+                {
+                    other.SetActivationState(true);
+                    stirred = true;
+                }
         }
         queryHits.Clear();
     }
-
-    static bool IsFinite(in Matrix4x4 m) =>
-        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43);
 
     static bool Same(JVector a, JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
     static bool Same(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
@@ -178,10 +222,16 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < movers.Count; i++)
         {
             var body = movers[i];
-            if (body.Controller is not null) continue;
+            if (body.Controller is not null || body.Held) continue;
             var jb = body.Jitter;
             if (!jb.IsActive && !body.IsKinematic) Settle(jb);
             var p = jb.Position; var q = jb.Orientation;
+            if (!PhysicsLimits.IsPosition(p) || !PhysicsLimits.IsRotation(q))
+            {
+                // The step took it somewhere no float can follow: it stays where it last was.
+                Fault(body, p.ToN(), "position after the step");
+                continue;
+            }
             if (Same(p, body.WrittenPosition) && Same(q, body.WrittenOrientation)) continue;
             body.WrittenPosition = p;
             body.WrittenOrientation = q;
@@ -246,48 +296,73 @@ public sealed partial class PhysicsWorld
     static float DampingFactor(float drag, float dt) =>
         drag > 0f && float.IsFinite(drag) ? Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f) : 0f;
 
+    internal enum FitResult : byte { Unchanged, Changed, Unusable }
+
     /// <summary>
-    /// Places and sizes a collider's shape in its body's frame. Returns whether anything changed, so a
-    /// body moved by code (the walking player, every step) costs no refit.
+    /// Places and sizes a collider's shape in its body's frame. Says whether anything changed, so a
+    /// body moved by code (the walking player, every step) costs no refit, and whether the physics
+    /// can use the result at all: a size or pose it cannot use leaves the shape as it was (reported once).
     /// </summary>
-    static bool Fit(Collider c, PhysicsBody body)
+    FitResult Fit(Collider c, PhysicsBody body)
     {
         var t = c.Transform;
-        bool settings = SettingsChanged(c) || !c.Placed;
+        bool settings = SettingsChanged(c) || !c.Placed || !c.Usable;
         c.SeenMatrix = t.LocalToWorldMatrix;
         c.SeenDims = c.Dims;
         c.SeenCenter = c.center;
         c.SeenTrigger = c.IsTriggerVolume;
         var shape = c.Shape!;
         var scale = t.LossyScale;
-        c.Fit(shape.Primitive, scale, out var offset, out var rotation);
         // Relative to the frame's transform, not the Jitter body: a kinematic body or a controller
         // is only on its way there during the coming step.
         var frame = body.Frame;
         var inv = Quaternion.Conjugate(frame.Rotation);
         var relPos = Vector3.Transform(c.SeenMatrix.Translation - frame.Position, inv);
         var relRot = Quaternion.Normalize(inv * t.Rotation);
-        var placed = relPos + Vector3.Transform(offset, relRot);
-        var rot = Quaternion.Normalize(relRot * rotation);
-        if (!settings && Near(scale, c.PlacedScale) && Near(placed, c.PlacedOffset) && Near(rot, c.PlacedRotation)) return false;
+        var placed = relPos + Vector3.Transform(c.center * scale, relRot);
+        var rot = Quaternion.Normalize(relRot * c.ShapeRotation);
+        // The size first: a broken scale also breaks the placement worked out from it.
+        if (!c.Size(shape.Primitive, scale, out float bad))
+        {
+            Report(c, PhysicsFault.Size, LogLevel.Warning,
+                $"world size {PhysicsLimits.Format(bad)} is not one physics can use ({PhysicsLimits.Format(PhysicsLimits.MinSize)} to {PhysicsLimits.Format(PhysicsLimits.MaxSize)} m); the collider has no shape until it is");
+            return FitResult.Unusable;
+        }
+        if (!PhysicsLimits.IsPosition(c.SeenMatrix.Translation) || !PhysicsLimits.IsPosition(placed) || !PhysicsLimits.IsRotation(rot))
+        {
+            Report(c, PhysicsFault.Pose, LogLevel.Error,
+                $"position {PhysicsLimits.Format(c.SeenMatrix.Translation)} is not one physics can use (finite, within {PhysicsLimits.Format(PhysicsLimits.MaxCoordinate)} m); the collider has no shape until it is");
+            return FitResult.Unusable;
+        }
+        if (!settings && Near(scale, c.PlacedScale) && Near(placed, c.PlacedOffset) && Near(rot, c.PlacedRotation)) return FitResult.Unchanged;
         c.Placed = true;
         c.PlacedScale = scale;
         c.PlacedOffset = placed;
         c.PlacedRotation = rot;
         shape.Translation = placed.ToJ();
         shape.Transformation = rot.ToJMatrix();
-        return true;
+        return FitResult.Changed;
     }
 
     const float Tolerance = 1e-5f;
     static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= Tolerance * Tolerance;
     static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1f - Tolerance * Tolerance;
 
-    /// <summary>Fits a shape that is already in the world again and tells the world about it.</summary>
-    void Refit(Collider c, PhysicsBody body)
+    /// <summary>Fits a collider's shape again and tells the world about it. Returns whether the world changed.</summary>
+    bool Refit(Collider c, PhysicsBody body)
     {
         bool wasTrigger = c.SeenTrigger;
-        if (!Fit(c, body)) return;
+        var result = Fit(c, body);
+        bool usable = result != FitResult.Unusable;
+        if (result == FitResult.Changed) body.Massless = false;
+        if (usable != c.Usable || (usable && c.InWorld == body.Held) || (body.Held && result == FitResult.Changed))
+        {
+            // Its shape comes into the world or leaves it (and may take the body along).
+            c.Usable = usable;
+            UpdatePresence(body);
+            return true;
+        }
+        if (result != FitResult.Changed || !c.InWorld) return false;
         var shape = c.Shape!;
         var jb = body.Jitter;
         if (wasTrigger != c.SeenTrigger)
@@ -302,5 +377,6 @@ public sealed partial class PhysicsWorld
             world.DynamicTree.Update(shape);
         }
         UpdateMass(body);
+        return true;
     }
 }

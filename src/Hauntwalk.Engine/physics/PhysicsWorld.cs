@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     readonly GameEngine engine;
     readonly World world;
-    readonly List<PhysicsBody> statics = new();   // one per static collider
+    readonly List<Collider> staticSyncs = new();  // static colliders moved or changed since the last step
     readonly List<PhysicsBody> movers = new();    // rigid bodies and character controllers, in registration order
     readonly List<Collider> orphans = new();      // registered, waiting for a body to carry them
     readonly List<Collider> scratch = new();
@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly ContactQueue contacts = new();
     int nextId;
     bool disposed;
-    bool stirred;   // something was changed in the world since the last step
+    bool stirred;   // something was added, removed, resized, pushed or woken since the last step: the world must step
 
     /// <summary>Marks the world as changed, so the next step runs even if every body sleeps.</summary>
     internal void Stir() => stirred = true;
@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Trigger overlaps currently known (for diagnostics and tests).</summary>
     public int TriggerOverlapCount => triggers.LiveCount;
 
+    /// <summary>Contacts the physics library keeps between solid shapes (for diagnostics and benchmarks).</summary>
+    public int ContactCount => disposed ? 0 : world.RawData.Contacts.Length;
+
     static bool IsTriggerShape(IDynamicTreeProxy p) => p is ColliderShape { Collider.IsTriggerVolume: true };
 
     // ---- the step ----
@@ -60,9 +63,10 @@ public sealed partial class PhysicsWorld : IDisposable
         AdoptOrphans();
         SyncStatics();
         SyncMovers(dt);
-        // With every body asleep and nothing stirred since, a world step changes nothing, yet Jitter's
-        // costs a fixed ~20 µs. (Jitter wakes bodies inside its step, so a wake-up asked for counts as a stir.)
-        if (stirred || world.RigidBodies.ActiveCount > 0) world.Step(dt, multiThread: false);
+        // Jitter's step costs a fixed ~20 µs even when it has nothing to do. When no dynamic body
+        // would move or touch anything, moving the kinematic bodies to their targets is all it would do.
+        if (NeedsWorldStep()) StepWorld(dt);
+        else MoveKinematics(dt);
         stirred = false;
         WriteBack();
         triggers.Detect(movers, world.DynamicTree);
@@ -113,7 +117,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var body = NewBody(rb.Transform, rb, null, motion);
         rb.TakeStoredVelocity(out var v, out var w);
-        if (!rb.isKinematic)
+        if (!rb.isKinematic && PhysicsLimits.IsVelocity(v) && PhysicsLimits.IsVelocity(w))
         {
             body.Jitter.Velocity = v.ToJ();
             if (!rb.freezeRotation) body.Jitter.AngularVelocity = w.ToJ();
@@ -122,6 +126,7 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateMass(body);
         rb.Body = body;
         movers.Add(body);
+        if (!PhysicsLimits.IsPosition(rb.Transform.Position) || !PhysicsLimits.IsRotation(rb.Transform.Rotation)) Fault(body, rb.Transform.Position, "position");
         // Colliders already in the world below this body now belong to it.
         scratch.Clear();
         rb.SceneObject.GetComponentsInChildren(scratch);
@@ -133,6 +138,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Attach(c, body);
         }
         scratch.Clear();
+        UpdatePresence(body);
     }
 
     internal void Unregister(RigidBody rb)
@@ -158,7 +164,9 @@ public sealed partial class PhysicsWorld : IDisposable
     // After the world is gone, components that switch off only drop their references.
     static void Forget(Collider c)
     {
+        if (c.Body is { IsStatic: true }) c.Transform.StaticColliders--;
         c.Body = null;
+        c.InWorld = false;
         c.Id = 0;
     }
 
@@ -186,13 +194,17 @@ public sealed partial class PhysicsWorld : IDisposable
         var jb = world.CreateRigidBody();
         jb.AffectedByGravity = false;
         jb.Damping = (0f, 0f);
-        jb.Position = frame.Position.ToJ();
-        jb.Orientation = frame.Rotation.ToJ();
+        var m = frame.LocalToWorldMatrix;
+        if (PhysicsLimits.IsPosition(m.Translation) && PhysicsLimits.IsRotation(frame.Rotation))
+        {
+            jb.Position = frame.Position.ToJ();
+            jb.Orientation = frame.Rotation.ToJ();
+        }
         jb.MotionType = motion;
         jb.BeginCollide += contacts.OnBeginCollide;
         var body = new PhysicsBody(this, jb, rb, controller)
         {
-            Seen = frame.LocalToWorldMatrix,
+            Seen = m,
             WrittenPosition = jb.Position,
             WrittenOrientation = jb.Orientation,
         };
@@ -203,18 +215,17 @@ public sealed partial class PhysicsWorld : IDisposable
     void AttachStatic(Collider c)
     {
         var body = NewBody(c.Transform, null, null, MotionType.Static);
-        statics.Add(body);
+        c.Transform.StaticColliders++;
         Attach(c, body);
     }
 
     void Attach(Collider c, PhysicsBody body)
     {
-        var shape = c.Shape!;
         body.Colliders.Add(c);
         c.Body = body;
-        Fit(c, body);
-        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        UpdateMass(body);
+        c.InWorld = false;
+        c.Usable = Fit(c, body) != FitResult.Unusable;
+        UpdatePresence(body);
     }
 
     void Detach(Collider c)
@@ -224,18 +235,20 @@ public sealed partial class PhysicsWorld : IDisposable
         WakeTouching(body.Jitter);
         body.Colliders.Remove(c);
         c.Body = null;
+        if (c.InWorld && ReferenceEquals(shape.RigidBody, body.Jitter)) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        c.InWorld = false;
         if (body.IsStatic)
         {
-            RemoveBody(body, statics);
+            c.Transform.StaticColliders--;
+            RemoveBody(body, null);
             return;
         }
-        if (ReferenceEquals(shape.RigidBody, body.Jitter)) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        UpdateMass(body);
+        UpdatePresence(body);
     }
 
-    void RemoveBody(PhysicsBody body, List<PhysicsBody> list)
+    void RemoveBody(PhysicsBody body, List<PhysicsBody>? list)
     {
-        list.Remove(body);
+        list?.Remove(body);
         var jb = body.Jitter;
         if (!jb.IsValid) return;
         WakeTouching(jb);
@@ -256,9 +269,15 @@ public sealed partial class PhysicsWorld : IDisposable
 
     void UpdateMass(PhysicsBody body)
     {
-        if (body.Component is not { } rb) return;
-        float m = rb.EffectiveMass;
-        body.Jitter.SetMassInertia(m);
+        if (body.Component is not { } rb || body.Held) return;
+        try { body.Jitter.SetMassInertia(rb.EffectiveMass); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or ArithmeticException)
+        {
+            // Shapes the library cannot weigh (a sliver, say): the body waits out of the world until they change.
+            Report(rb, PhysicsFault.Mass, LogLevel.Warning, $"its shape has no usable mass ({e.Message.Split('\n')[0]}); it is held out of physics until its colliders change");
+            body.Massless = true;
+            HoldOut(body);
+        }
         body.AppliedMass = rb.mass;
     }
 

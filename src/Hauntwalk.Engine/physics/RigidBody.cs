@@ -24,6 +24,7 @@ public sealed class RigidBody : Component
     public bool freezeRotation = false;
 
     internal PhysicsBody? Body;
+    internal PhysicsFault Reported;
     // Continuous pushes gathered until the next physics step.
     internal Vector3 PendingForce, PendingAcceleration, PendingTorque, PendingAngularAcceleration;
     internal bool HasPending;
@@ -36,22 +37,26 @@ public sealed class RigidBody : Component
 
     public Vector3 Velocity
     {
-        get => Body is { } b ? b.Jitter.Velocity.ToN() : velocity;
+        get => Body is { } b ? (b.Held ? b.HeldVelocity : b.Jitter.Velocity.ToN()) : velocity;
         set
         {
-            if (Body is { } b) { if (!b.IsKinematic) { b.Jitter.Velocity = value.ToJ(); b.World.Stir(); } }
-            else velocity = value;
+            if (!PhysicsLimits.IsVelocity(value)) { Engine.Physics.RefuseVelocity(this, value, "velocity"); return; }
+            if (Body is not { } b) velocity = value;
+            else if (b.Held) b.HeldVelocity = value;
+            else if (!b.IsKinematic) { b.Jitter.Velocity = value.ToJ(); b.World.Stir(); }
         }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body is { } b ? b.Jitter.AngularVelocity.ToN() : angularVelocity;
+        get => Body is { } b ? (b.Held ? b.HeldAngularVelocity : b.Jitter.AngularVelocity.ToN()) : angularVelocity;
         set
         {
-            if (Body is { } b) { if (!b.IsKinematic && !freezeRotation) { b.Jitter.AngularVelocity = value.ToJ(); b.World.Stir(); } }
-            else angularVelocity = value;
+            if (!PhysicsLimits.IsVelocity(value)) { Engine.Physics.RefuseVelocity(this, value, "angular velocity"); return; }
+            if (Body is not { } b) angularVelocity = value;
+            else if (b.Held) { if (!freezeRotation) b.HeldAngularVelocity = value; }
+            else if (!b.IsKinematic && !freezeRotation) { b.Jitter.AngularVelocity = value.ToJ(); b.World.Stir(); }
         }
     }
 
@@ -60,7 +65,7 @@ public sealed class RigidBody : Component
 
     public void WakeUp()
     {
-        if (Body is not { } b) return;
+        if (Body is not { } b || b.Held) return;
         b.Jitter.SetActivationState(true);
         b.World.Stir();
     }
@@ -85,7 +90,7 @@ public sealed class RigidBody : Component
             case ForceMode.Force: PendingTorque += torque; HasPending = true; break;
             case ForceMode.Acceleration: PendingAngularAcceleration += torque; HasPending = true; break;
             case ForceMode.Impulse:
-                if (Body is { } b) AngularVelocity += JitterConvert.Times(b.Jitter.Data.InverseInertiaWorld, torque);
+                if (Body is { Held: false } b) AngularVelocity += JitterConvert.Times(b.Jitter.Data.InverseInertiaWorld, torque);
                 else AngularVelocity += torque / EffectiveMass;
                 break;
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
@@ -95,7 +100,12 @@ public sealed class RigidBody : Component
     /// <summary>Moves the body to a position in the next physics step: by velocity when kinematic, by teleport otherwise.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (!IsFinite(position)) return;
+        if (!PhysicsLimits.IsPosition(position))
+        {
+            Engine.Physics.Report(this, PhysicsFault.Pose, LogLevel.Error,
+                $"MovePosition to {PhysicsLimits.Format(position)} is refused: physics works within {PhysicsLimits.Format(PhysicsLimits.MaxCoordinate)} m of the origin");
+            return;
+        }
         MoveTargetPosition = position;
         HasMovePosition = true;
     }
@@ -107,7 +117,7 @@ public sealed class RigidBody : Component
         HasMoveRotation = true;
     }
 
-    internal float EffectiveMass => mass > PhysicsWorld.MinimumMass && float.IsFinite(mass) ? mass : PhysicsWorld.MinimumMass;
+    internal float EffectiveMass => mass > PhysicsWorld.MinimumMass && float.IsFinite(mass) ? MathF.Min(mass, PhysicsLimits.MaxMass) : PhysicsWorld.MinimumMass;
 
     internal void TakeStoredVelocity(out Vector3 linear, out Vector3 angular)
     {

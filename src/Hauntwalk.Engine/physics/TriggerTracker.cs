@@ -62,6 +62,8 @@ internal sealed class TriggerTracker
                     var oc = other.Collider;
                     bool a = c.IsTriggerVolume, b = oc.IsTriggerVolume;
                     if ((!a && !b) || !oc.IsActiveAndEnabled) continue;
+                    // A pair nobody can hear is not kept: thousands of volumes in one spot cost no pair list.
+                    if (!Hears(c.SceneObject) && !Hears(oc.SceneObject)) continue;
                     if (!Overlaps(shape, other)) continue;
                     // Two volumes hear each other too; the older one names the pair, so finding it from both sides is one pair.
                     bool cFirst = a && (!b || c.Id < oc.Id);
@@ -73,6 +75,15 @@ internal sealed class TriggerTracker
         Dedupe(found);
         Diff();
         (live, found) = (found, live);
+    }
+
+    /// <summary>Whether a component of the object has a trigger hook, switched on or not (one switched back on must not hear a second enter).</summary>
+    static bool Hears(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].Hooks.Has(HookMask.TriggerEnter) || comps[i].Hooks.Has(HookMask.TriggerExit)) return true;
+        return false;
     }
 
     static bool Overlaps(ColliderShape a, ColliderShape b)

@@ -18,6 +18,8 @@ public sealed class Transform : Component
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool dirty = true;
+    /// <summary>Static colliders on this object; when there are any, a move tells the physics.</summary>
+    internal int StaticColliders;
 
     internal Transform(SceneObject owner) => Attach(owner);
 
@@ -123,8 +125,9 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        if (dirty) return; // descendants are already dirty
+        if (dirty) return; // descendants are already dirty (and physics was told)
         dirty = true;
+        if (StaticColliders != 0) SceneObject.Engine.Physics.TransformMoved(this);
         if (children is null) return;
         foreach (var c in children) c.MarkDirty();
     }

@@ -7,12 +7,15 @@ namespace Hauntwalk.Desktop;
 /// Timed inputs for scripted runs: "TIME:ACTION" entries separated by commas. TIME is seconds of
 /// game time ("2.5") or a frame number ("f150"); ACTION is swipe-left, swipe-right, swipe-up,
 /// swipe-down, click, double-click, cancel, yaw=DEGREES or pitch=DEGREES (absolute gaze).
-/// With a fixed delta the same script gives the same run every time.
+/// With a fixed delta the same script gives the same run every time. Times must be finite and not
+/// negative; angles finite and within ±<see cref="MaxDegrees"/> (a turn beyond that is no gaze a player makes).
 /// </summary>
 sealed class InputScript
 {
     public enum Kind { Gesture, Yaw, Pitch }
     public readonly record struct Entry(bool ByFrame, double At, Kind Kind, GestureEvent Gesture, float Degrees);
+
+    public const float MaxDegrees = 1e6f;
 
     readonly Entry[] entries;
     readonly bool[] done;
@@ -33,7 +36,7 @@ sealed class InputScript
             var when = raw[..colon];
             var action = raw[(colon + 1)..];
             bool byFrame = when.StartsWith('f');
-            if (!double.TryParse(byFrame ? when[1..] : when, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || at < 0)
+            if (!double.TryParse(byFrame ? when[1..] : when, NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)
                 throw new FormatException($"script entry '{raw}': '{when}' is not a time in seconds or a frame like f120");
             list.Add(ParseAction(raw, action) with { ByFrame = byFrame, At = at });
         }
@@ -55,9 +58,14 @@ sealed class InputScript
         };
         if (g is { } gesture) return new Entry(false, 0, Kind.Gesture, gesture, 0f);
         foreach (var (prefix, kind) in new[] { ("yaw=", Kind.Yaw), ("pitch=", Kind.Pitch) })
-            if (action.StartsWith(prefix, StringComparison.Ordinal)
-                && float.TryParse(action[prefix.Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var deg))
-                return new Entry(false, 0, kind, default, deg);
+        {
+            if (!action.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var value = action[prefix.Length..];
+            if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var deg)) break;
+            if (!(Math.Abs(deg) <= MaxDegrees))
+                throw new FormatException($"script entry '{raw}': '{value}' is not an angle in degrees from -{MaxDegrees:0} to {MaxDegrees:0}");
+            return new Entry(false, 0, kind, default, (float)deg);
+        }
         throw new FormatException($"script entry '{raw}': unknown action '{action}'");
     }
 
