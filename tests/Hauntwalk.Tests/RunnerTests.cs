@@ -118,6 +118,27 @@ public sealed class RunnerTests : IDisposable
         }, run.Lines);
     }
 
+    [Fact]
+    public async Task A_game_started_by_the_tests_keeps_its_assets_in_the_test_runs_folder_not_in_the_users_cache()
+    {
+        string home = Path.Combine(root, "home"), runFolder = Environment.GetEnvironmentVariable(Game.Assets.AssetDiskCache.FolderVariable)!;
+        Directory.CreateDirectory(home);
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet", [typeof(CommandLine).Assembly.Location, "--headless", "--scene", "Manor", "--frames", "1"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.Environment["HOME"] = home;
+        psi.Environment.Remove("XDG_CACHE_HOME");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        Assert.True(p.ExitCode == 0, stdout + await stderr);
+        Assert.False(Directory.Exists(Path.Combine(home, ".cache")), "the game wrote into the user's cache folder");
+        Assert.Contains(Directory.GetDirectories(runFolder), d => File.Exists(Path.Combine(d, Game.Assets.AssetDiskCache.OwnerFile)));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
