@@ -44,4 +44,19 @@ public sealed class ManorWindowTests : IDisposable
         Assert.True(window.Lines.Any(l => l.StartsWith("info: end: 31 frames", StringComparison.Ordinal)), window.Describe("the window run did not end after 31 frames"));
         Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines));
     }
+
+    [WindowFact]
+    public async Task Ctrl_c_ends_a_window_run_with_the_closing_line_and_exit_code_0()
+    {
+        // The host listens for signals before it first calls raylib, so a loaded raylib means it is ready.
+        static bool RaylibLoaded(System.Diagnostics.Process p, IReadOnlyList<string> _)
+        {
+            try { return File.ReadAllText($"/proc/{p.Id}/maps").Contains("libraylib", StringComparison.Ordinal); }
+            catch (IOException) { return false; }
+        }
+        var (code, lines, said) = await SignalledRun.Run(ProcessSignals.Interrupt, RaylibLoaded, "--scene", "Manor", "--frames", "2000000000");
+        Assert.True(code == 0, said);
+        Assert.True(lines.Any(l => l.StartsWith("info: SIGINT received: stopped after frame ", StringComparison.Ordinal)), said);
+        Assert.True(lines.Any(l => l.StartsWith("info: end: ", StringComparison.Ordinal) && l.Contains("scene 'Manor'", StringComparison.Ordinal)), said);
+    }
 }

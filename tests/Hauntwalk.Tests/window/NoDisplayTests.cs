@@ -4,14 +4,11 @@ namespace Hauntwalk.Tests.Window;
 
 public sealed class NoDisplayTests
 {
-    /// <summary>The window mode on an empty scene, with the display set (or removed, for null) as given.</summary>
-    static async Task<(int Code, string Stdout, string Stderr)> PlayOn(string? display)
+    /// <summary>Three frames of the Manor in a window, with the display set (or removed, for null) as given.</summary>
+    internal static async Task<(int Code, string Stdout, string Stderr)> PlayOn(string? display)
     {
-        using var scenes = new WindowScenes();
-        scenes.Add("Empty", """{ "objects": [] }""");
-        var psi = new ProcessStartInfo("dotnet", [typeof(Desktop.DesktopLauncher).Assembly.Location, "--scene", "Empty", "--frames", "3"])
+        var psi = new ProcessStartInfo("dotnet", [typeof(Desktop.DesktopLauncher).Assembly.Location, "--scene", "Manor", "--frames", "3"])
         {
-            WorkingDirectory = scenes.Dir,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
@@ -25,6 +22,9 @@ public sealed class NoDisplayTests
         await p.WaitForExitAsync(timeout.Token);
         return (p.ExitCode, await stdout, stderr);
     }
+
+    internal static string Said(int code, string stdout, string stderr) =>
+        $"exit code {code}\n--- standard output ---\n{stdout}\n--- standard error ---\n{stderr}";
 
     [Fact]
     public async Task Without_a_display_the_window_mode_exits_with_one_clear_line()
@@ -41,7 +41,7 @@ public sealed class NoDisplayTests
         // A screen without GLX answers the host's display check, then cannot give raylib its window.
         using var screen = VirtualScreen.Start("-extension", "GLX");
         var (code, stdout, stderr) = await PlayOn(screen.Display);
-        string said = $"exit code {code}\n--- standard output ---\n{stdout}\n--- standard error ---\n{stderr}";
+        string said = Said(code, stdout, stderr);
         Assert.True(code == Desktop.DesktopHost.NoDisplayExitCode, said);
         Assert.True(stdout == "", said);
         Assert.True($"error: cannot open a window on the display '{screen.Display}': GLX: GLX extension not found; use --headless to play without one" == stderr.Trim(), said);

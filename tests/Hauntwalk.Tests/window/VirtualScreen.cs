@@ -33,7 +33,13 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
-        try { process.Kill(); process.WaitForExit(5000); } catch (InvalidOperationException) { }
+        // SIGTERM: Xvfb removes its lock file and socket on the way out.
+        try
+        {
+            if (!process.HasExited) ProcessSignals.Send(process, ProcessSignals.Terminate);
+            if (!process.WaitForExit(5000)) process.Kill();
+        }
+        catch (InvalidOperationException) { }
         process.Dispose();
     }
 }
