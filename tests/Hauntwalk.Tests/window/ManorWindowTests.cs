@@ -21,7 +21,7 @@ public sealed class ManorWindowTests : IDisposable
     {
         string[] common = ["--scene", "Manor", "--frames", "240", "--delta", "0.0166666675", "--seed", "3", "--script", Walk];
         var shot = Path.Combine(output, "walk.png");
-        var window = Play([.. common, "--screenshot", shot]);
+        var window = Play([.. common, "--screenshot", shot]).Logged($"info: screenshot written to {shot}");
         var headless = Play([.. common, "--headless"]);
         Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines));
         // The walk went somewhere: two levels of 0.8 m/s for about 3.5 s along the gaze.
@@ -29,7 +29,7 @@ public sealed class ManorWindowTests : IDisposable
         Assert.DoesNotContain("camera at (0.000, 1.697, 0.000)", end);
 
         var still = Path.Combine(output, "still.png");
-        Play("--scene", "Manor", "--frames", "240", "--delta", "0.0166666675", "--seed", "3", "--screenshot", still);
+        Play("--scene", "Manor", "--frames", "240", "--delta", "0.0166666675", "--seed", "3", "--screenshot", still).Logged($"info: screenshot written to {still}");
         double change = new Screenshot(shot).Difference(new Screenshot(still));
         Assert.True(change > 3, $"the view after the walk differs from the view standing still by only {change:F2}");
     }

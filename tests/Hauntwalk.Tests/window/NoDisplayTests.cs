@@ -4,8 +4,8 @@ namespace Hauntwalk.Tests.Window;
 
 public sealed class NoDisplayTests
 {
-    /// <summary>Three frames of the Manor in a window, with the display set (or removed, for null) as given.</summary>
-    internal static async Task<(int Code, string Stdout, string Stderr)> PlayOn(string? display)
+    /// <summary>Three frames of the Manor in a window, with the display set (or removed, for null) and the variables as given.</summary>
+    internal static async Task<(int Code, string Stdout, string Stderr)> PlayOn(string? display, params (string Name, string Value)[] variables)
     {
         var psi = new ProcessStartInfo("dotnet", [typeof(Desktop.DesktopLauncher).Assembly.Location, "--scene", "Manor", "--frames", "3"])
         {
@@ -15,6 +15,7 @@ public sealed class NoDisplayTests
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in variables) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = await p.StandardError.ReadToEndAsync();

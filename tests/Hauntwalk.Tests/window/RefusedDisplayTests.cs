@@ -29,4 +29,15 @@ public sealed class RefusedDisplayTests
                     + $"({Desktop.WindowOpener.Attempts} tries); use --headless to play without one", said);
         Assert.True(display.Connections == 1 + Desktop.WindowOpener.Attempts, said);
     }
+
+    [WindowFact]
+    public async Task A_graphics_driver_without_the_opengl_version_the_game_needs_ends_the_run_with_one_line()
+    {
+        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
+        var (code, stdout, stderr) = await NoDisplayTests.PlayOn(display, ("MESA_GL_VERSION_OVERRIDE", "3.0"));
+        string said = NoDisplayTests.Said(code, stdout, stderr);
+        Assert.True(code == Desktop.DesktopHost.NoDisplayExitCode, said);
+        Assert.True(stdout == "", said);
+        Assert.Matches($"^error: cannot open a window on the display '{display}': GLX: .+; use --headless to play without one$", stderr.Trim());
+    }
 }
