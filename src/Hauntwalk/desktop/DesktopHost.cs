@@ -24,7 +24,8 @@ static class DesktopHost
     /// Runs the game in a window. <paramref name="makeGame"/> builds the engine once the window is open,
     /// calling the given action on it before it loads anything (that puts in the sound backend and
     /// the headset runtime); null means it reported why it could not. <paramref name="finished"/> sees
-    /// the engine and the number of frames played before it goes.
+    /// the engine and the number of frames played before it goes. <paramref name="log"/> hears what
+    /// happens before there is an engine (a display that had to be asked again).
     /// </summary>
     public static int Run(HostSettings settings, Logger log, Func<Action<GameEngine>, GameEngine?> makeGame, Action<GameEngine, int>? finished = null)
     {

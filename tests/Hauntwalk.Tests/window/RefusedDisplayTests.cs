@@ -9,7 +9,7 @@ public sealed class RefusedDisplayTests
     {
         // The first connection is the game's check; the next two are GLFW's first tries.
         using var display = RefusingDisplay.InFrontOf(Environment.GetEnvironmentVariable("DISPLAY")!, n => n is 2 or 3);
-        var (code, stdout, stderr) = await NoDisplayTests.PlayOn(display.Display);
+        var (code, stdout, stderr) = await NoDisplayTests.PlayOn(display.Display, display.Variables);
         string said = NoDisplayTests.Said(code, stdout, stderr);
         Assert.True(code == 0, said);
         string refused = $"warning: the display '{display.Display}' refused the window (X11: Failed to open display {display.Display}); trying again";
@@ -22,7 +22,7 @@ public sealed class RefusedDisplayTests
     public async Task A_display_that_keeps_refusing_the_window_ends_the_run_with_one_line()
     {
         using var display = RefusingDisplay.InFrontOf(Environment.GetEnvironmentVariable("DISPLAY")!, n => n > 1);
-        var (code, stdout, stderr) = await NoDisplayTests.PlayOn(display.Display);
+        var (code, stdout, stderr) = await NoDisplayTests.PlayOn(display.Display, display.Variables);
         string said = NoDisplayTests.Said(code, stdout, stderr);
         Assert.True(code == Desktop.DesktopHost.NoDisplayExitCode, said);
         Assert.True(stderr.Trim() == $"error: cannot open a window on the display '{display.Display}': X11: Failed to open display {display.Display} "

@@ -11,13 +11,15 @@ public sealed class RefusingDisplay : IDisposable
 {
     readonly Socket listener;
     readonly string socketPath, lockPath, target;
+    readonly string? authority;
     readonly Func<int, bool> refuse;
     int connections;
 
-    RefusingDisplay(int number, string target, Func<int, bool> refuse)
+    RefusingDisplay(int number, string realNumber, Func<int, bool> refuse)
     {
         Display = $":{number}";
-        this.target = target;
+        target = $"/tmp/.X11-unix/X{realNumber}";
+        authority = CopyAuthority(realNumber, number.ToString(System.Globalization.CultureInfo.InvariantCulture));
         this.refuse = refuse;
         socketPath = $"/tmp/.X11-unix/X{number}";
         lockPath = $"/tmp/.X{number}-lock";
@@ -29,20 +31,59 @@ public sealed class RefusingDisplay : IDisposable
 
     public string Display { get; }
 
+    /// <summary>What a client of this display needs in its environment: the real display's X cookie, when it has one.</summary>
+    public (string Name, string Value)[] Variables => authority is null ? [] : [("XAUTHORITY", authority)];
+
     /// <summary>Connections that came so far, refused or not.</summary>
     public int Connections => Volatile.Read(ref connections);
 
     public static RefusingDisplay InFrontOf(string display, Func<int, bool> refuse)
     {
-        string target = $"/tmp/.X11-unix/X{display.TrimStart(':').Split('.')[0]}";
+        string real = display.TrimStart(':').Split('.')[0];
         for (int n = 150; n < 200; n++)
         {
             try { using (File.Open($"/tmp/.X{n}-lock", FileMode.CreateNew)) { } }
             catch (IOException) { continue; }
             if (File.Exists($"/tmp/.X11-unix/X{n}")) { File.Delete($"/tmp/.X{n}-lock"); continue; }
-            return new RefusingDisplay(n, target, refuse);
+            return new RefusingDisplay(n, real, refuse);
         }
         throw new InvalidOperationException("no free display number between :150 and :199");
+    }
+
+    /// <summary>
+    /// A display started with authentication (as xvfb-run does) wants its cookie: a copy of the X
+    /// authority file with the real display's entries also under this display's number.
+    /// </summary>
+    static string? CopyAuthority(string realNumber, string number)
+    {
+        if (Environment.GetEnvironmentVariable("XAUTHORITY") is not { Length: > 0 } file || !File.Exists(file)) return null;
+        var data = File.ReadAllBytes(file);
+        using var copy = new MemoryStream();
+        copy.Write(data);
+        for (int at = 0; at + 2 <= data.Length;)
+        {
+            int start = at;
+            at += 2; // family
+            var fields = new byte[4][];
+            for (int f = 0; f < 4; f++)
+            {
+                int length = data[at] << 8 | data[at + 1];
+                fields[f] = data[(at + 2)..(at + 2 + length)];
+                at += 2 + length;
+            }
+            if (System.Text.Encoding.ASCII.GetString(fields[1]) != realNumber) continue;
+            copy.Write(data.AsSpan(start, 2));
+            fields[1] = System.Text.Encoding.ASCII.GetBytes(number);
+            foreach (var field in fields)
+            {
+                copy.WriteByte((byte)(field.Length >> 8));
+                copy.WriteByte((byte)field.Length);
+                copy.Write(field);
+            }
+        }
+        string path = Path.Combine(Path.GetTempPath(), $"hauntwalk-xauth-{number}-{Guid.NewGuid():N}");
+        File.WriteAllBytes(path, copy.ToArray());
+        return path;
     }
 
     async Task Serve()
@@ -75,5 +116,6 @@ public sealed class RefusingDisplay : IDisposable
         listener.Dispose();
         try { File.Delete(socketPath); } catch (IOException) { }
         try { File.Delete(lockPath); } catch (IOException) { }
+        if (authority is not null) try { File.Delete(authority); } catch (IOException) { }
     }
 }
