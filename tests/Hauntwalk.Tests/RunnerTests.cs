@@ -118,6 +118,43 @@ public sealed class RunnerTests : IDisposable
         }, run.Lines);
     }
 
+    [Theory]
+    [InlineData(ProcessSignals.Interrupt, "SIGINT")]
+    [InlineData(ProcessSignals.Terminate, "SIGTERM")]
+    public async Task Ctrl_c_and_sigterm_end_a_headless_run_after_its_frame_with_the_closing_line_and_exit_code_0(int signal, string name)
+    {
+        // The screenshot warning is the first line a headless run writes, after it listens for signals.
+        const string Ready = "warning: --screenshot needs the window: no screenshot taken in a headless run";
+        var (code, lines, said) = await SignalledRun.Run(signal, (_, l) => l.Contains(Ready),
+            "--headless", "--scene", "Manor", "--frames", "2000000000", "--screenshot", "none.png");
+        Assert.True(code == 0, said);
+        Assert.True(lines.Length == 3 && lines[0] == Ready, said);
+        var stopped = System.Text.RegularExpressions.Regex.Match(lines[1], $"^info: {name} received: stopped after frame (\\d+)$");
+        Assert.True(stopped.Success, said);
+        Assert.True(lines[2].StartsWith($"info: end: {stopped.Groups[1].Value} frames, scene 'Manor', camera at (", StringComparison.Ordinal), said);
+    }
+
+    [Fact]
+    public async Task A_game_started_by_the_tests_keeps_its_assets_in_the_test_runs_folder_not_in_the_users_cache()
+    {
+        string home = Path.Combine(root, "home"), runFolder = Environment.GetEnvironmentVariable(Game.Assets.AssetDiskCache.FolderVariable)!;
+        Directory.CreateDirectory(home);
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet", [typeof(CommandLine).Assembly.Location, "--headless", "--scene", "Manor", "--frames", "1"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.Environment["HOME"] = home;
+        psi.Environment.Remove("XDG_CACHE_HOME");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        Assert.True(p.ExitCode == 0, stdout + await stderr);
+        Assert.False(Directory.Exists(Path.Combine(home, ".cache")), "the game wrote into the user's cache folder");
+        Assert.Contains(Directory.GetDirectories(runFolder), d => File.Exists(Path.Combine(d, Game.Assets.AssetDiskCache.OwnerFile)));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }

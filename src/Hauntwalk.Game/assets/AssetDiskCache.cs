@@ -7,7 +7,9 @@ namespace Hauntwalk.Game.Assets;
 /// <summary>
 /// Keeps generated assets on disk between runs, so that a fresh process reads a scene's sounds and
 /// textures instead of making them again. Entries live under a folder named after the builds of the
-/// generating code, so a changed generator never reads old data; folders of older builds are removed.
+/// generating code, so a changed generator never reads old data. Each build folder records which
+/// installation made it (the folder the game's assemblies are in); a build removes only the older
+/// folders of its own installation, never those of another checkout or install.
 /// Any trouble with the disk (no home, read-only, a damaged file) only means the asset is made again.
 /// </summary>
 public sealed class AssetDiskCache
@@ -16,20 +18,33 @@ public sealed class AssetDiskCache
     const int FormatVersion = 1;
     const byte ClipKind = 1, TextureKind = 2;
 
+    /// <summary>Overrides the cache's root folder (tests point it at a temporary folder).</summary>
+    public const string FolderVariable = "HAUNTWALK_ASSET_CACHE";
+
+    /// <summary>The file in a build folder that names the installation that made it.</summary>
+    public const string OwnerFile = "made-by.txt";
+
     readonly string root;
     readonly string buildFolder;
-    bool othersCleared;
+    readonly string owner;
+    bool pruned;
 
     /// <param name="root">Folder that holds one sub-folder per build of the generators.</param>
-    public AssetDiskCache(string root)
+    /// <param name="owner">Who this build is, in its folder's owner file; by default the folder of the game's assemblies.</param>
+    public AssetDiskCache(string root, string? owner = null)
     {
         this.root = root;
+        this.owner = owner ?? Path.GetDirectoryName(typeof(AssetDiskCache).Assembly.Location) ?? AppContext.BaseDirectory;
         buildFolder = Path.Combine(root, BuildKey());
     }
 
-    /// <summary>The user's cache folder (XDG_CACHE_HOME, else ~/.cache, else the local application data folder) + hauntwalk/assets.</summary>
+    /// <summary>
+    /// $HAUNTWALK_ASSET_CACHE when set, else the user's cache folder (XDG_CACHE_HOME, else ~/.cache,
+    /// else the local application data folder) + hauntwalk/assets.
+    /// </summary>
     public static AssetDiskCache? Default()
     {
+        if (Environment.GetEnvironmentVariable(FolderVariable) is { Length: > 0 } chosen) return new AssetDiskCache(chosen);
         string? baseDir = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         if (string.IsNullOrEmpty(baseDir))
         {
@@ -39,6 +54,22 @@ public sealed class AssetDiskCache
                 : Path.Combine(home, ".cache");
         }
         return string.IsNullOrEmpty(baseDir) ? null : new AssetDiskCache(Path.Combine(baseDir, "hauntwalk", "assets"));
+    }
+
+    /// <summary>
+    /// For test runs: this process and the games it starts keep their assets in a new temporary folder
+    /// instead of the user's, removed when this process ends. Returns the folder.
+    /// </summary>
+    public static string UseThrowAwayFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"hauntwalk-assets-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Environment.SetEnvironmentVariable(FolderVariable, folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+        return folder;
     }
 
     /// <summary>The folder this build reads and writes.</summary>
@@ -74,7 +105,7 @@ public sealed class AssetDiskCache
         if (data is null) return;
         try
         {
-            ClearOtherBuilds();
+            PruneOwnOlderBuilds();
             string file = FileOf(seed, path);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             // Write aside and rename, so that a reader (another process) never sees half a file.
@@ -88,24 +119,35 @@ public sealed class AssetDiskCache
         }
     }
 
-    // Debug and release builds (or two checkouts) may take turns; keep a couple of recent ones.
-    const int OtherBuildsKept = 2;
-
-    void ClearOtherBuilds()
+    /// <summary>
+    /// Marks this build's folder as made by this installation, and removes the folders of its older
+    /// builds: those whose owner file names this installation. Others' folders, and folders with no
+    /// owner file, stay.
+    /// </summary>
+    void PruneOwnOlderBuilds()
     {
-        if (othersCleared) return;
-        othersCleared = true;
+        if (pruned) return;
+        pruned = true;
         Directory.CreateDirectory(buildFolder);
-        Directory.SetLastWriteTimeUtc(buildFolder, DateTime.UtcNow);
-        var others = Directory.GetDirectories(root)
-            .Where(d => !string.Equals(d, buildFolder, StringComparison.Ordinal))
-            .OrderByDescending(Directory.GetLastWriteTimeUtc)
-            .Skip(OtherBuildsKept);
-        foreach (var dir in others)
+        string mark = Path.Combine(buildFolder, OwnerFile);
+        if (!File.Exists(mark))
         {
+            string temp = $"{mark}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+            File.WriteAllText(temp, owner);
+            File.Move(temp, mark, overwrite: true);
+        }
+        foreach (var dir in Directory.GetDirectories(root))
+        {
+            if (string.Equals(dir, buildFolder, StringComparison.Ordinal) || OwnerOf(dir) != owner) continue;
             try { Directory.Delete(dir, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    static string? OwnerOf(string dir)
+    {
+        try { return File.ReadAllText(Path.Combine(dir, OwnerFile)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     static byte[]? Encode(object asset)

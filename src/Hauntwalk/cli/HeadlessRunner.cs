@@ -11,6 +11,8 @@ internal static class HeadlessRunner
 
     public static int Run(RunOptions options, string contentRoot, Logger log)
     {
+        // Before the first line, so that whoever waits for a line can rely on the signals being heard.
+        using var stop = new StopSignals();
         if (options.Screenshot is not null) log.Warning("--screenshot needs the window: no screenshot taken in a headless run");
         using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Seed = options.Seed, Log = log });
         // The same headset as a window run reports, so both modes take the same paths.
@@ -23,13 +25,14 @@ internal static class HeadlessRunner
         int frames = 0;
         var script = Desktop.InputScript.Parse(options.Script);
         var head = new Desktop.Input.HeadLook();
-        while (frames < limit && !engine.QuitRequested)
+        while (frames < limit && !engine.QuitRequested && !stop.Requested)
         {
             script.Apply(frames, engine.Time.UnscaledTime, engine, head);
             engine.Step(delta);
             frames++;
         }
-        if (options.Frames is null && !engine.QuitRequested)
+        stop.Report(log, frames);
+        if (options.Frames is null && !engine.QuitRequested && !stop.Requested)
             log.Info($"stopped after {SafetyCap} frames, the limit of a headless run without --frames");
         log.Info(Summary(engine, frames));
         return ExitCodes.Ok;

@@ -41,8 +41,8 @@ public sealed class RunOptions
           --screenshot FILE  window mode: save the last frame as a PNG
           --headset NAME     the headset product name the VR stand-in reports
           --fullscreen       window mode: fill the screen
-          --script INPUTS    window mode: timed gestures and gaze turns ("2.0:swipe-left,f90:yaw=45")
-          --write-schema     regenerate content/schema/scene.schema.json and exit
+          --script INPUTS    timed gestures and gaze turns, in a window or headless ("2.0:swipe-left,f90:yaw=45")
+          --write-schema     regenerate content/schema/scene.schema.json (the JSON Schema of scene files) and exit
           --help             this text
         """;
 

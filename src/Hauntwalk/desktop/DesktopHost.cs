@@ -17,16 +17,17 @@ namespace Hauntwalk.Desktop;
 /// </summary>
 static class DesktopHost
 {
-    /// <summary>Exit code when no window can be opened.</summary>
+    /// <summary>Exit code when no window can be opened or drawn in.</summary>
     public const int NoDisplayExitCode = 4;
 
     /// <summary>
     /// Runs the game in a window. <paramref name="makeGame"/> builds the engine once the window is open,
     /// calling the given action on it before it loads anything (that puts in the sound backend and
     /// the headset runtime); null means it reported why it could not. <paramref name="finished"/> sees
-    /// the engine and the number of frames played before it goes.
+    /// the engine and the number of frames played before it goes. <paramref name="log"/> hears what
+    /// happens before there is an engine (a display that had to be asked again).
     /// </summary>
-    public static int Run(HostSettings settings, Func<Action<GameEngine>, GameEngine?> makeGame, Action<GameEngine, int>? finished = null)
+    public static int Run(HostSettings settings, Logger log, Func<Action<GameEngine>, GameEngine?> makeGame, Action<GameEngine, int>? finished = null)
     {
         InputScript script;
         try { script = InputScript.Parse(settings.Script); }
@@ -38,14 +39,10 @@ static class DesktopHost
             return NoDisplayExitCode;
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
-        SetConfigFlags(flags);
-        InitWindow(settings.Width, settings.Height, "Hauntwalk");
-        if (!IsWindowReady())
+        using var stop = new Cli.StopSignals();
+        if (WindowOpener.Open(settings, log) is { } failure)
         {
-            Console.Error.WriteLine("error: cannot open a window: the graphics driver refused to create one");
+            Console.Error.WriteLine(failure);
             return NoDisplayExitCode;
         }
         SetExitKey(KeyboardKey.Null); // Escape is the headset's back action, handled by the game
@@ -58,7 +55,12 @@ static class DesktopHost
         GameEngine? engine = null;
         try
         {
-            renderer = new SceneRenderer();
+            try { renderer = new SceneRenderer(); }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"error: cannot draw in the window: {e.Message}; use --headless to play without one");
+                return NoDisplayExitCode;
+            }
             font = new OverlayFont();
             audio = RaylibAudioBackend.Open();
             var vr = new DesktopVrRuntime(settings.Headset);
@@ -70,7 +72,7 @@ static class DesktopHost
                 e.Vr = vr;
             });
             if (engine is null) return 1;
-            int frames = Loop(settings, script, engine, vr, renderer, font, sound);
+            int frames = Loop(settings, script, engine, vr, renderer, font, sound, stop);
             if (settings.Screenshot is { } path) WriteScreenshot(path, engine.Log);
             finished?.Invoke(engine, frames);
             return 0;
@@ -87,7 +89,7 @@ static class DesktopHost
     }
 
     static int Loop(HostSettings settings, InputScript script, GameEngine engine, DesktopVrRuntime vr, SceneRenderer renderer, OverlayFont font,
-        RaylibAudioBackend? audio)
+        RaylibAudioBackend? audio, Cli.StopSignals stop)
     {
         var input = new DesktopInput();
         var gestures = new GestureReader();
@@ -107,7 +109,7 @@ static class DesktopHost
         int frame = 0;
         for (; settings.Frames is not { } max || frame < max; )
         {
-            if (WindowShouldClose()) break;
+            if (WindowShouldClose() || stop.Requested) break;
             double now = clock.Elapsed.TotalSeconds;
             float delta = settings.Delta ?? Math.Min(GetFrameTime(), 0.25f);
 
@@ -152,6 +154,7 @@ static class DesktopHost
 
             if (engine.QuitRequested) break;
         }
+        stop.Report(engine.Log, frame);
         if (settings.StatsFile is { } statsFile) File.WriteAllText(statsFile, stats.Summary() + Environment.NewLine);
         return frame;
     }

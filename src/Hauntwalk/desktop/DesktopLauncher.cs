@@ -33,7 +33,7 @@ public static class DesktopLauncher
             StatsFile = Environment.GetEnvironmentVariable(StatsVariable) is { Length: > 0 } f ? f : null,
         };
         string scene = options.Scene ?? GameBootstrap.DefaultScene(root);
-        return DesktopHost.Run(settings, prepare =>
+        return DesktopHost.Run(settings, log, prepare =>
             {
                 var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = root, Seed = options.Seed, Log = log });
                 prepare(engine);

@@ -59,19 +59,22 @@ public sealed class AssetDiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void Folders_of_older_builds_are_removed_and_an_unusable_folder_only_costs_the_cache()
+    public void Only_older_folders_of_this_installation_are_removed_and_an_unusable_folder_only_costs_the_cache()
     {
-        // The two most recently used other builds stay (debug and release take turns); older ones go.
-        var builds = Enumerable.Range(0, 4).Select(i => Path.Combine(root, "build" + i)).ToArray();
-        for (int i = 0; i < builds.Length; i++)
+        // Folders of another checkout, and folders that say nothing of who made them, are not this build's to remove.
+        const string Here = "/opt/hauntwalk/bin", Elsewhere = "/home/someone/hauntwalk/bin";
+        var folders = new[] { ("own-old", Here), ("other-checkout", Elsewhere), ("unmarked", null) }
+            .Select(f => (Dir: Path.Combine(root, f.Item1), Owner: f.Item2)).ToArray();
+        foreach (var (dir, owner) in folders)
         {
-            Directory.CreateDirectory(builds[i]);
-            File.WriteAllText(Path.Combine(builds[i], "x.bin"), "old");
-            Directory.SetLastWriteTimeUtc(builds[i], DateTime.UtcNow.AddDays(-i - 1));
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "x.bin"), "old");
+            if (owner is not null) File.WriteAllText(Path.Combine(dir, AssetDiskCache.OwnerFile), owner);
         }
-        new GameAssets(5, new AssetDiskCache(root)).Get(TexturePath);
-        Assert.Equal(new[] { true, true, false, false }, builds.Select(Directory.Exists));
-        Assert.True(Directory.Exists(new AssetDiskCache(root).Folder));
+        var cache = new AssetDiskCache(root, owner: Here);
+        new GameAssets(5, cache).Get(TexturePath);
+        Assert.Equal(new[] { false, true, true }, folders.Select(f => Directory.Exists(f.Dir)));
+        Assert.Equal(Here, File.ReadAllText(Path.Combine(cache.Folder, AssetDiskCache.OwnerFile)));
 
         // A cache root that is a file: nothing can be written, everything still loads.
         Directory.CreateDirectory(root);
@@ -79,5 +82,14 @@ public sealed class AssetDiskCacheTests : IDisposable
         File.WriteAllText(blocked, "not a folder");
         var assets = new GameAssets(5, new AssetDiskCache(blocked));
         Assert.Equal(new GameAssets(5).Clip(ClipPath)!.Samples, assets.Clip(ClipPath)!.Samples);
+    }
+
+    [Fact]
+    public void A_test_run_keeps_its_assets_in_a_temporary_folder_of_its_own()
+    {
+        string? folder = Environment.GetEnvironmentVariable(AssetDiskCache.FolderVariable);
+        Assert.NotNull(folder);
+        Assert.StartsWith(Path.GetTempPath(), folder);
+        Assert.Equal(folder, Path.GetDirectoryName(AssetDiskCache.Default()!.Folder));
     }
 }

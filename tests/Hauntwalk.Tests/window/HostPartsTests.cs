@@ -68,4 +68,37 @@ public sealed class HostPartsTests
         while (feed.TryTake(out var e)) kinds.Add(e.Kind);
         Assert.Equal(new[] { GestureKind.Click, GestureKind.Click, GestureKind.DoubleClick, GestureKind.Click, GestureKind.Click }, kinds);
     }
+
+    [Theory]
+    [InlineData(0, 1, "")]
+    [InlineData(2, 3, "refused 1,2 refused 2,3 ")]
+    [InlineData(9, 5, "refused 5|refused 1,2 refused 2,3 refused 3,4 refused 4,5 ")]
+    public void Opening_the_window_is_tried_again_after_a_refusal_up_to_a_limit(int refusals, int tries, string expected)
+    {
+        int calls = 0;
+        var said = new System.Text.StringBuilder();
+        string? last = WindowOpener.Retry(() => ++calls <= refusals ? $"refused {calls}" : null, 5,
+            (why, next) => said.Append($"{why},{next} "), _ => { });
+        Assert.Equal(tries, calls);
+        Assert.Equal(expected, (last is null ? "" : last + "|") + said);
+    }
+
+    [Theory]
+    [InlineData("GLFW: Error: 65550 Description: X11: Failed to open display :91", 65550, "X11: Failed to open display :91")]
+    [InlineData("GLFW: Error: 65542 Description: GLX: GLX extension not found", 65542, "GLX: GLX extension not found")]
+    [InlineData("GLFW: Failed to initialize GLFW", null, null)]
+    [InlineData("TEXTURE: [ID 3] Texture loaded successfully", null, null)]
+    public void A_glfw_error_in_raylibs_log_gives_its_code_and_description(string text, int? code, string? description) =>
+        Assert.Equal(code is null ? null : (code.Value, description!), RaylibLog.GlfwError(text));
+
+    [Fact]
+    public void The_shipped_raylib_lets_the_host_start_glfw_itself()
+    {
+        // Without these the host could not try a refused display again (raylib alone would crash).
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.NotNull(Glfw.Find());
+        var raylib = Path.Combine(Path.GetDirectoryName(typeof(DesktopHost).Assembly.Location)!, "runtimes", "linux-x64", "native", "libraylib.so");
+        Assert.Null(NativeSymbols.SymbolValues(File.ReadAllBytes(raylib), ["glfwInit", "noSuchFunction"]));
+        Assert.Null(NativeSymbols.SymbolValues([0x7f, (byte)'E', (byte)'L', (byte)'F'], ["glfwInit"]));
+    }
 }

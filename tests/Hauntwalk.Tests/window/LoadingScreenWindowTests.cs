@@ -37,9 +37,9 @@ public sealed class LoadingScreenWindowTests : IDisposable
     Screenshot ShotAt(int frames)
     {
         var file = scenes.Output($"boot{frames}.png");
-        var (code, lines) = WindowRun.Play(scenes, "--frames", frames.ToString(), "--delta", "0.0166667", "--seed", "1", "--screenshot", file);
-        Assert.True(code == 0, string.Join("\n", lines));
-        Assert.DoesNotContain(WindowRun.GameLines(lines), l => l.StartsWith("error:", StringComparison.Ordinal) || l.StartsWith("warning:", StringComparison.Ordinal));
+        var run = WindowRun.Play(scenes, "--frames", frames.ToString(), "--delta", "0.0166667", "--seed", "1", "--screenshot", file).Ended(0);
+        Assert.False(WindowRun.GameLines(run.Lines).Any(l => l.StartsWith("error:", StringComparison.Ordinal) || l.StartsWith("warning:", StringComparison.Ordinal)),
+            run.Describe("the boot run logged a warning or an error"));
         return new Screenshot(file);
     }
 

@@ -14,24 +14,22 @@ public sealed class ManorWindowTests : IDisposable
         try { Directory.Delete(output, recursive: true); } catch (IOException) { }
     }
 
-    static (int Code, string[] Lines) Play(params string[] args) => WindowRun.PlayRepository(args);
+    static GameRun Play(params string[] args) => WindowRun.PlayRepository(args).Ended(0);
 
     [WindowFact]
     public void A_window_run_and_a_headless_run_of_a_scripted_walk_log_the_same_and_end_in_the_same_place()
     {
         string[] common = ["--scene", "Manor", "--frames", "240", "--delta", "0.0166666675", "--seed", "3", "--script", Walk];
         var shot = Path.Combine(output, "walk.png");
-        var window = Play([.. common, "--screenshot", shot]);
+        var window = Play([.. common, "--screenshot", shot]).Logged($"info: screenshot written to {shot}");
         var headless = Play([.. common, "--headless"]);
-        Assert.Equal(0, window.Code);
-        Assert.Equal(0, headless.Code);
         Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines));
         // The walk went somewhere: two levels of 0.8 m/s for about 3.5 s along the gaze.
         var end = Assert.Single(headless.Lines, l => l.StartsWith("info: end:", StringComparison.Ordinal));
         Assert.DoesNotContain("camera at (0.000, 1.697, 0.000)", end);
 
         var still = Path.Combine(output, "still.png");
-        Assert.Equal(0, Play("--scene", "Manor", "--frames", "240", "--delta", "0.0166666675", "--seed", "3", "--screenshot", still).Code);
+        Play("--scene", "Manor", "--frames", "240", "--delta", "0.0166666675", "--seed", "3", "--screenshot", still).Logged($"info: screenshot written to {still}");
         double change = new Screenshot(shot).Difference(new Screenshot(still));
         Assert.True(change > 3, $"the view after the walk differs from the view standing still by only {change:F2}");
     }
@@ -42,9 +40,23 @@ public sealed class ManorWindowTests : IDisposable
         string[] args = ["--scene", "Manor", "--frames", "600", "--delta", "0.0166666675", "--script", "0.5:cancel"];
         var window = Play(args);
         var headless = Play([.. args, "--headless"]);
-        Assert.Equal(0, window.Code);
-        Assert.Contains("info: application quit requested", window.Lines);
-        Assert.Contains(window.Lines, l => l.StartsWith("info: end: 31 frames", StringComparison.Ordinal));
+        window.Logged("info: application quit requested");
+        Assert.True(window.Lines.Any(l => l.StartsWith("info: end: 31 frames", StringComparison.Ordinal)), window.Describe("the window run did not end after 31 frames"));
         Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines));
+    }
+
+    [WindowFact]
+    public async Task Ctrl_c_ends_a_window_run_with_the_closing_line_and_exit_code_0()
+    {
+        // The host listens for signals before it first calls raylib, so a loaded raylib means it is ready.
+        static bool RaylibLoaded(System.Diagnostics.Process p, IReadOnlyList<string> _)
+        {
+            try { return File.ReadAllText($"/proc/{p.Id}/maps").Contains("libraylib", StringComparison.Ordinal); }
+            catch (IOException) { return false; }
+        }
+        var (code, lines, said) = await SignalledRun.Run(ProcessSignals.Interrupt, RaylibLoaded, "--scene", "Manor", "--frames", "2000000000");
+        Assert.True(code == 0, said);
+        Assert.True(lines.Any(l => l.StartsWith("info: SIGINT received: stopped after frame ", StringComparison.Ordinal)), said);
+        Assert.True(lines.Any(l => l.StartsWith("info: end: ", StringComparison.Ordinal) && l.Contains("scene 'Manor'", StringComparison.Ordinal)), said);
     }
 }

@@ -10,9 +10,8 @@ public sealed class RenderingTests : IDisposable
     Screenshot Shot(string scene, params string[] more)
     {
         var file = scenes.Output(scene + Guid.NewGuid().ToString("N")[..6] + ".png");
-        var (code, lines) = WindowRun.Play(scenes, ["--scene", scene, "--frames", "5", "--delta", "0.02", "--screenshot", file, .. more]);
-        Assert.True(code == 0, string.Join("\n", lines));
-        Assert.Contains($"info: screenshot written to {file}", lines);
+        WindowRun.Play(scenes, ["--scene", scene, "--frames", "5", "--delta", "0.02", "--screenshot", file, .. more])
+            .Ended(0).Logged($"info: screenshot written to {file}");
         return new Screenshot(file);
     }
 

@@ -39,7 +39,7 @@ public sealed class SoundTests : IDisposable
         using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = scenes.Root, Log = new Logger(log.Sink) });
         bool ready = audio.Ready;
         engine.Audio.Backend = ready ? audio : null;
-        Assert.True(engine.Scenes.LoadScene("Hum"));
+        Assert.True(engine.Scenes.LoadScene("Hum"), string.Join("\n", log.Texts(LogLevel.Error)));
         for (int i = 0; i < 10; i++) engine.Step(0.02f);
         int voices = audio.PlayingVoices;
         float heard = 0;

@@ -5,7 +5,8 @@ namespace Hauntwalk.Tests.Window;
 /// <summary>A test that needs a display (a desktop, or Xvfb as .ci/run starts it); skipped without one.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    static readonly Lazy<string?> Missing = new(() => DisplayProbe.TryOpen(out var why) ? null : why);
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    internal static readonly Lazy<string?> Missing = new(() => DisplayProbe.TryOpen(out var why) ? null : why);
 
     public WindowFactAttribute()
     {

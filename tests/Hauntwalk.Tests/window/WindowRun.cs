@@ -11,11 +11,11 @@ public static class WindowRun
     static readonly string Build = Path.GetDirectoryName(typeof(Desktop.DesktopLauncher).Assembly.Location)!;
 
     /// <summary>Plays the scenes of a throw-away content folder (the game finds the content/ beside its copy).</summary>
-    public static (int Code, string[] Lines) Play(WindowScenes scenes, params string[] args) =>
+    public static GameRun Play(WindowScenes scenes, params string[] args) =>
         Run(scenes.Program, scenes.Dir, args);
 
     /// <summary>Plays the repository's own content.</summary>
-    public static (int Code, string[] Lines) PlayRepository(params string[] args) =>
+    public static GameRun PlayRepository(params string[] args) =>
         Run(Path.Combine(Build, "Hauntwalk.dll"), Build, args);
 
     /// <summary>A copy of the game's build in <paramref name="dir"/>/bin.</summary>
@@ -31,22 +31,36 @@ public static class WindowRun
         return Path.Combine(bin, "Hauntwalk.dll");
     }
 
-    static (int Code, string[] Lines) Run(string program, string workDir, string[] args)
+    /// <summary>Developers: a file to which every start of the game appends one line (exit code, tries, display refusals).</summary>
+    public const string TallyVariable = "HAUNTWALK_WINDOW_TALLY";
+
+    const int Starts = 5;
+
+    static GameRun Run(string program, string workDir, string[] args)
     {
         // Xvfb refuses a few connections in a hundred (measured: 2 to 15 of 300 quick opens, idle or
-        // busy). When that hits the game's display check it stops with exit code 4; when it hits
-        // raylib's own open just after, raylib crashes inside InitWindow. That is the screen, not
-        // the game: try again.
-        for (int attempt = 1; ; attempt++)
+        // busy). The game tries again itself and ends with exit code 4 when the display still refuses;
+        // an older build, or a refusal raylib meets, may still crash. That is the screen, not the game:
+        // start it again.
+        var failed = new List<string>();
+        for (int start = 1; ; start++)
         {
-            var (code, lines, stderr) = RunOnce(program, workDir, args);
-            bool screen = code == Desktop.DesktopHost.NoDisplayExitCode || (code == 139 && stderr.Contains("GLFW", StringComparison.Ordinal));
-            if (screen && attempt < 4) continue;
-            return (code, lines);
+            var (code, stdout, stderr) = RunOnce(program, workDir, args);
+            bool screen = code == Desktop.DesktopHost.NoDisplayExitCode
+                          || (code == 139 && (stdout.Contains("GLFW", StringComparison.Ordinal) || stderr.Contains("GLFW", StringComparison.Ordinal)))
+                          || (code != 0 && stdout.Contains("Failed to open display", StringComparison.Ordinal));
+            Tally(code, start, stdout);
+            string output = Output(args, code, stdout, stderr);
+            if (screen && start < Starts)
+            {
+                failed.Add(output);
+                continue;
+            }
+            return new GameRun(code, Lines(code, stdout, stderr), string.Join("\n", [.. failed, output]), start);
         }
     }
 
-    static (int Code, string[] Lines, string Stderr) RunOnce(string program, string workDir, string[] args)
+    static (int Code, string Stdout, string Stderr) RunOnce(string program, string workDir, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(program);
@@ -54,17 +68,60 @@ public static class WindowRun
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(180_000)) { p.Kill(entireProcessTree: true); throw new TimeoutException($"the game did not end: {string.Join(' ', args)}"); }
-        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => l.StartsWith("info: ", StringComparison.Ordinal) || l.StartsWith("warning: ", StringComparison.Ordinal)
-                        || l.StartsWith("error: ", StringComparison.Ordinal)).ToList();
-        // A crash or a start-up failure shows what it said on the way out.
-        if (p.ExitCode != 0) lines.AddRange(stderr.Result.Split('\n').Where(l => l.Length > 0 && !l.StartsWith("ALSA lib", StringComparison.Ordinal)).Take(20));
-        return (p.ExitCode, lines.ToArray(), stderr.Result);
+        if (!p.WaitForExit(180_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not end within 3 minutes: {string.Join(' ', args)}\n{stdout}\n{stderr.Result}");
+        }
+        return (p.ExitCode, stdout, stderr.Result);
     }
+
+    /// <summary>The game's log lines; after a failure every line it wrote on either stream.</summary>
+    static string[] Lines(int code, string stdout, string stderr)
+    {
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (code != 0) return [.. lines, .. stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+        return lines.Where(l => l.StartsWith("info: ", StringComparison.Ordinal) || l.StartsWith("warning: ", StringComparison.Ordinal)
+                                || l.StartsWith("error: ", StringComparison.Ordinal)).ToArray();
+    }
+
+    static string Output(string[] args, int code, string stdout, string stderr) =>
+        $"$ Hauntwalk {string.Join(' ', args)}  (exit code {code})\n--- standard output ---\n{stdout.TrimEnd()}\n--- standard error ---\n{stderr.TrimEnd()}";
+
+    static void Tally(int code, int start, string stdout)
+    {
+        if (Environment.GetEnvironmentVariable(TallyVariable) is not { Length: > 0 } file) return;
+        int refusals = stdout.Split('\n').Count(l => l.StartsWith(RefusedPrefix, StringComparison.Ordinal));
+        File.AppendAllText(file, $"exit={code} start={start} display-refusals={refusals}\n");
+    }
+
+    const string RefusedPrefix = "warning: the display '";
 
     /// <summary>The log without the lines only a window run writes.</summary>
     public static string[] GameLines(string[] lines) =>
         lines.Where(l => !l.StartsWith("info: screenshot written", StringComparison.Ordinal)
-                         && !l.StartsWith("warning: no sound device", StringComparison.Ordinal)).ToArray();
+                         && !l.StartsWith("warning: no sound device", StringComparison.Ordinal)
+                         && !l.StartsWith(RefusedPrefix, StringComparison.Ordinal)).ToArray();
+}
+
+/// <summary>How a run of the game ended, its log lines, and everything it wrote for a failure's message.</summary>
+public sealed record GameRun(int Code, string[] Lines, string Output, int Starts)
+{
+    public void Deconstruct(out int code, out string[] lines) => (code, lines) = (Code, Lines);
+
+    /// <summary>Fails, showing the game's whole output, unless the run ended with <paramref name="code"/>.</summary>
+    public GameRun Ended(int code = 0)
+    {
+        Assert.True(Code == code, Describe($"the game ended with exit code {Code}, not {code}"));
+        return this;
+    }
+
+    /// <summary>Fails, showing the game's whole output, unless it logged <paramref name="line"/>.</summary>
+    public GameRun Logged(string line)
+    {
+        Assert.True(Lines.Contains(line), Describe($"the game did not log \"{line}\""));
+        return this;
+    }
+
+    public string Describe(string what) => $"{what} ({Starts} start{(Starts == 1 ? "" : "s")}); what it wrote:\n{Output}";
 }
