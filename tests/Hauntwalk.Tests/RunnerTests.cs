@@ -100,8 +100,10 @@ public sealed class RunnerTests : IDisposable
     public void Check_reports_one_line_per_bad_file_and_fails_only_when_something_is_bad()
     {
         Write("templates/Bat", """{ "objects": [ { "name": "Bat", "components": [ { "type": "AudioSource", "fields": { "clip": null } } ] } ] }""");
+        Directory.CreateDirectory(Path.Combine(root, "animators"));
+        Write("animators/Wing", """{ "defaultState": "Rest", "states": [ { "name": "Rest" } ] }""");
         var good = Run("--check");
-        Assert.Equal("info: content check: 2 scenes and 1 template, all good", good.Lines.Single());
+        Assert.Equal("info: content check: 2 scenes, 1 template and 1 animator graph, all good", good.Lines.Single());
         Assert.Equal(0, good.Code);
 
         Write("templates/Bat", """{ "objects": [ { "name": "Bat", "components": [ { "type": "AudioSource", "fields": { "clip": "Sounds/Cats" } } ] } ] }""");
@@ -114,7 +116,7 @@ public sealed class RunnerTests : IDisposable
             "error: content/scenes/Belfry.json:1:94: field 'fieldOfView' on Camera: expected a number, got an object",
             "error: content/scenes/Cellar.json:1:79: unknown field 'foo' on Camera",
             "error: content/templates/Bat.json:1:94: field 'clip' on AudioSource: missing resource 'Sounds/Cats' (AudioClip)",
-            "info: content check: 4 scenes and 1 template, 3 bad",
+            "info: content check: 4 scenes, 1 template and 1 animator graph, 3 bad",
         }, run.Lines);
     }
 

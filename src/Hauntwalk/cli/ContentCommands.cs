@@ -23,7 +23,7 @@ internal static class ContentCommands
         var source = new ContentSceneSource(contentRoot, GameBootstrap.Catalog);
         var result = ContentCheck.Run(source, () => GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Log = new Logger() }));
         foreach (var e in result.Errors) log.Error(e.Message);
-        string files = $"{result.Scenes} scene{(result.Scenes == 1 ? "" : "s")} and {result.Templates} template{(result.Templates == 1 ? "" : "s")}";
+        string files = FileCounts(result);
         if (result.Errors.Count == 0)
         {
             log.Info($"content check: {files}, all good");
@@ -32,4 +32,19 @@ internal static class ContentCommands
         log.Info($"content check: {files}, {result.Errors.Count} bad");
         return ExitCodes.BadContent;
     }
+
+    /// <summary>"3 scenes, 1 template and 3 animator graphs": every kind of file the check read.</summary>
+    static string FileCounts(ContentCheck.Result result)
+    {
+        var parts = result.Files.Select(f => Count(f.Value, f.Key switch
+        {
+            "scenes" => "scene",
+            "templates" => "template",
+            AnimatorControllerFiles.Folder => "animator graph",
+            var folder => folder.TrimEnd('s') + " file",
+        })).ToList();
+        return parts.Count < 2 ? string.Concat(parts) : string.Join(", ", parts[..^1]) + " and " + parts[^1];
+    }
+
+    static string Count(int n, string noun) => $"{n} {noun}{(n == 1 ? "" : "s")}";
 }
