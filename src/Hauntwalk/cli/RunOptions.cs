@@ -37,7 +37,7 @@ public sealed class RunOptions
           --frames N         stop after N frames
           --delta SECONDS    fixed frame delta (headless default 1/60)
           --seed N           seed of the random numbers (default 0)
-          --check            validate every scene and template under content/ and exit
+          --check            validate every scene, template and animator graph under content/ and exit
           --screenshot FILE  window mode: save the last frame as a PNG
           --headset NAME     the headset product name the VR stand-in reports
           --fullscreen       window mode: fill the screen
