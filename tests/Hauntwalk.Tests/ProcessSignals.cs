@@ -26,7 +26,11 @@ static class SignalledRun
     /// </summary>
     public static async Task<(int Code, string[] Lines, string Said)> Run(int signal, Func<System.Diagnostics.Process, IReadOnlyList<string>, bool> ready, params string[] args)
     {
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // A test run started in the background (nohup, `&` in a script) ignores SIGINT, and children
+        // inherit that; the game is started as from a terminal, with the signals at their defaults.
+        var psi = new System.Diagnostics.ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--default-signal=INT,TERM");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(typeof(Cli.CommandLine).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
