@@ -26,12 +26,10 @@ static class SignalledRun
     /// </summary>
     public static async Task<(int Code, string[] Lines, string Said)> Run(int signal, Func<System.Diagnostics.Process, IReadOnlyList<string>, bool> ready, params string[] args)
     {
-        // A test run started in the background (nohup, `&` in a script) ignores SIGINT, and children
-        // inherit that; the game is started as from a terminal, with the signals at their defaults.
+        // A test run started in the background (`bash .ci/run &`) ignores SIGINT, and so would the game
+        // it starts: env puts the two signals back to their defaults for the game.
         var psi = new System.Diagnostics.ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add("--default-signal=INT,TERM");
-        psi.ArgumentList.Add("dotnet");
-        psi.ArgumentList.Add(typeof(Cli.CommandLine).Assembly.Location);
+        foreach (var a in (string[])["--default-signal=INT,TERM", "dotnet", typeof(Cli.CommandLine).Assembly.Location]) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var lines = new List<string>();
@@ -49,7 +47,14 @@ static class SignalledRun
                 await Task.Delay(20, timeout.Token);
             }
             if (!p.HasExited) ProcessSignals.Send(p, signal);
-            await p.WaitForExitAsync(timeout.Token);
+            using var stopping = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            try { await p.WaitForExitAsync(stopping.Token); }
+            catch (OperationCanceledException)
+            {
+                string status = File.Exists($"/proc/{p.Id}/status") ? File.ReadAllText($"/proc/{p.Id}/status") : "";
+                string ignored = status.Split('\n').FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) ?? "SigIgn: unknown";
+                lock (lines) throw new TimeoutException($"the game did not stop within 30 s of signal {signal} ({ignored}); it wrote:\n{string.Join('\n', lines)}");
+            }
         }
         finally
         {
