@@ -24,6 +24,8 @@ public sealed class RunOptions
     /// <summary>The product name the VR stand-in reports.</summary>
     public string? Headset { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>Window mode: the headset preview, both eyes side by side through the lens.</summary>
+    public bool Stereo { get; set; }
     /// <summary>Scripted runs (window or headless): timed gestures and gaze turns ("2.0:swipe-left,f90:yaw=45").</summary>
     public string? Script { get; set; }
     /// <summary>Regenerate content/schema/scene.schema.json and exit.</summary>
@@ -41,6 +43,7 @@ public sealed class RunOptions
           --screenshot FILE  window mode: save the last frame as a PNG
           --headset NAME     the headset product name the VR stand-in reports
           --fullscreen       window mode: fill the screen
+          --stereo           window mode: the headset preview, both eyes through the lens (F2 toggles)
           --script INPUTS    timed gestures and gaze turns, in a window or headless ("2.0:swipe-left,f90:yaw=45")
           --write-schema     regenerate content/schema/scene.schema.json (the JSON Schema of scene files) and exit
           --help             this text
@@ -58,6 +61,7 @@ public sealed class RunOptions
                 case "--headless": o.Headless = true; break;
                 case "--check": o.Check = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--stereo": o.Stereo = true; break;
                 case "--write-schema": o.WriteSchema = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--scene": o.Scene = Value(args, ref i); break;

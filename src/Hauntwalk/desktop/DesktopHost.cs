@@ -3,6 +3,7 @@ using Hauntwalk.Desktop.Audio;
 using Hauntwalk.Desktop.Input;
 using Hauntwalk.Desktop.Overlay;
 using Hauntwalk.Desktop.Render;
+using Hauntwalk.Desktop.Stereo;
 using Hauntwalk.Desktop.Ui;
 using Hauntwalk.Engine;
 using Raylib_cs;
@@ -97,6 +98,9 @@ static class DesktopHost
         var debug = new DebugOverlay();
         var stats = new FrameStats();
         bool help = false, showDebug = false, captured = !settings.Hidden;
+        // Disposed when the loop ends, before the window closes: its render textures live in the GL context.
+        using var stereo = new StereoSwitch(settings.Headset, engine.Log);
+        if (settings.Stereo) stereo.Toggle();
         if (captured) DisableCursor();
         var clock = Stopwatch.StartNew();
         // Made once: a lambda built inside the loop would allocate every frame.
@@ -115,6 +119,7 @@ static class DesktopHost
 
             input.Poll(engine.Input);
             if (IsKeyPressed(KeyboardKey.F1)) help = !help;
+            if (IsKeyPressed(KeyboardKey.F2)) stereo.Toggle();
             if (IsKeyPressed(KeyboardKey.F3)) showDebug = !showDebug;
             if (IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             if (IsKeyPressed(KeyboardKey.M))
@@ -141,10 +146,13 @@ static class DesktopHost
             long t1 = Stopwatch.GetTimestamp();
 
             int w = GetScreenWidth(), h = GetScreenHeight();
+            var eyes = stereo.View;
+            eyes?.Render(engine, renderer, w, h, insideScene);
             BeginDrawing();
-            renderer.Draw(engine, w, h, insideScene);
+            if (eyes is not null) eyes.Present(w, h);
+            else renderer.Draw(engine, w, h, insideScene);
             UiRenderer.DrawScreen(engine, w, h);
-            Hud.Draw(font, vr, engine.Time.Time, w, h);
+            Hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
             if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
             if (help) HelpOverlay.Draw(font, w, h);
             EndDrawing();

@@ -30,6 +30,7 @@ public static class DesktopLauncher
             Headset = options.Headset ?? HostSettings.DefaultHeadset,
             Script = options.Script,
             Hidden = hidden,
+            Stereo = options.Stereo,
             StatsFile = Environment.GetEnvironmentVariable(StatsVariable) is { Length: > 0 } f ? f : null,
         };
         string scene = options.Scene ?? GameBootstrap.DefaultScene(root);

@@ -20,6 +20,8 @@ sealed record HostSettings
     public bool Hidden { get; init; }
     /// <summary>File to write frame-time figures to at exit.</summary>
     public string? StatsFile { get; init; }
+    /// <summary>Start in the headset preview: both eyes side by side through the lens (F2 toggles).</summary>
+    public bool Stereo { get; init; }
 
     public const string DefaultHeadset = "Oculus Go";
 }

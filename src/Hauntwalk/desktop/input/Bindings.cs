@@ -44,6 +44,7 @@ static class Bindings
         new("Windows", new Binding[]
         {
             new("F1", "this help"),
+            new("F2", "headset preview: both eyes through the lens"),
             new("F3", "debug: trigger volumes, lines, timings"),
             new("F11", "full screen"),
         }),

@@ -15,11 +15,11 @@ static class Hud
     static readonly string[] Labels = new string[Vibrating.Length];
     static readonly (float, float)[] LabelValues = new (float, float)[Vibrating.Length];
 
-    public static void Draw(OverlayFont font, DesktopVrRuntime vr, float time, int width, int height)
+    /// <summary>The overlay; <paramref name="reticle"/> false when each eye of the stereo preview draws its own.</summary>
+    public static void Draw(OverlayFont font, DesktopVrRuntime vr, float time, int width, int height, bool reticle = true)
     {
         int cx = width / 2, cy = height / 2;
-        DrawCircleLines(cx, cy, 6f, new Color(230, 230, 230, 170));
-        DrawCircle(cx, cy, 1.5f, new Color(230, 230, 230, 200));
+        if (reticle) DrawReticle(cx, cy);
 
         float y = height - 34;
         for (int i = 0; i < Vibrating.Length; i++)
@@ -40,5 +40,12 @@ static class Hud
         }
         if (time - vr.LastRecenterTime < 1.5f)
             font.Text("view recentred", cx - font.Width("view recentred", 22) / 2, cy + 40, 22, new Color(220, 220, 220, 200));
+    }
+
+    /// <summary>The gaze reticle, centred on the given point.</summary>
+    public static void DrawReticle(int cx, int cy)
+    {
+        DrawCircleLines(cx, cy, 6f, new Color(230, 230, 230, 170));
+        DrawCircle(cx, cy, 1.5f, new Color(230, 230, 230, 200));
     }
 }

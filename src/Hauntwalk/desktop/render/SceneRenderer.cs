@@ -81,8 +81,16 @@ sealed class SceneRenderer : IDisposable
     /// <summary>Clears to the camera's background and draws the 3D scene; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameEngine engine, int width, int height, Action<Camera3D>? insideScene = null)
     {
+        TryCamera(engine, out var view, out _);
+        Draw(engine, view, width, height, insideScene);
+    }
+
+    /// <summary>Draws the scene as seen from <paramref name="view"/> (one eye of a stereo pair) into the current target.</summary>
+    public void Draw(GameEngine engine, Camera3D view, int width, int height, Action<Camera3D>? insideScene = null)
+    {
         textures.Preload(engine.Resources.Loaded, perFrame: 2);
-        if (!TryCamera(engine, out var view, out var camera) || camera is null)
+        var camera = engine.MainCamera;
+        if (camera is null)
         {
             ClearBackground(Raylib_cs.Color.Black);
             Drawn = Culled = LightsUsed = 0;
@@ -95,7 +103,7 @@ sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
 
         BeginMode3D(view);
-        SetShaderValue(shader, locViewPos, Handedness.Point(eye), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locViewPos, view.Position, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locFogColor, fog, ShaderUniformDataType.Vec3);
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
         UploadLights(engine.Rendering.Lights, eye);
