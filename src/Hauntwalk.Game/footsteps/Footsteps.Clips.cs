@@ -1,29 +1,17 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Assets;
 
 namespace Hauntwalk.Game;
 
 // Clip lists, the step interval and the terrain layer lookup.
 public sealed partial class Footsteps
 {
-    /// <summary>The built-in sets in the order the lists are filled: resource folder, clip stem, count.</summary>
-    internal static readonly (string Folder, string Stem, int Count)[] BuiltInClips =
-    [
-        ("BrokenGlass", "BrokenGlassFootstep", 5),
-        ("Concrete", "ConcreteFootstep", 5),
-        ("Dirt", "DirtFootstep", 4),
-        ("Grass", "GrassFootstep", 4),
-        ("Gravel", "GravelFootstep", 7),
-        ("Leaves", "LeavesFootstep", 5),
-        ("Puddle", "PuddleFootstep", 4),
-        ("Sand", "SandFootstep", 4),
-        ("Snow", "SnowFootstep", 4),
-        ("Water", "WaterWade", 8),
-        ("Wood", "WoodFootstep", 5),
-    ];
+    // The built-in clips are the generated footstep sets, one per surface in the order of GroundType.
+    static int BuiltInCount(int set) => FootstepSounds.Sets[set].Count;
 
     /// <summary>Resource path of take <paramref name="number"/> (from 1) of a built-in set.</summary>
-    internal static string BuiltInPath(int set, int number) => $"{BuiltInClips[set].Folder}/{BuiltInClips[set].Stem}{number}";
+    internal static string BuiltInPath(int set, int number) => FootstepSounds.PathOf(set, number);
 
     float[] weights = [];      // the layer weights of the latest lookup, reused while the layer count holds
     float stepDue;             // scaled time at which the running step's interval ends
@@ -50,12 +38,12 @@ public sealed partial class Footsteps
 
     void LoadClipLists()
     {
-        for (int set = 0; set < BuiltInClips.Length; set++)
+        for (int set = 0; set < FootstepSounds.Sets.Length; set++)
         {
             var surface = (GroundType)set;
             var list = ClipsOf(surface);
             if (!usePreloadedSounds && list is { Length: > 0 }) continue;
-            var loaded = new AudioClip?[BuiltInClips[set].Count];
+            var loaded = new AudioClip?[BuiltInCount(set)];
             for (int k = 0; k < loaded.Length; k++) loaded[k] = Engine.Resources.Load<AudioClip>(BuiltInPath(set, k + 1));
             SetClips(surface, loaded);
         }

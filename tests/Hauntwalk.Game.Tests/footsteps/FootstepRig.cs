@@ -8,7 +8,7 @@ sealed class NamedClips(params string[] missing) : IResourceProvider
 {
     public bool TryLoad(string path, Type type, out object? asset)
     {
-        asset = type == typeof(AudioClip) && !missing.Contains(path) ? new AudioClip(path, [0f], 8000) : null;
+        asset = type == typeof(AudioClip) && !missing.Contains(path) ? new AudioClip(path, new float[4000], 8000) : null;
         return asset is not null;
     }
 }
@@ -32,9 +32,9 @@ sealed class FootstepRig
         return o;
     }
 
-    public static FootstepRig Build(GameTest t, Vector3 at, Action<Footsteps>? setup = null)
+    public static FootstepRig Build(GameTest t, Vector3 at, Action<Footsteps>? setup = null, IResourceProvider? clips = null)
     {
-        t.Engine.Resources.AddProvider(new NamedClips());
+        t.Engine.Resources.AddProvider(clips ?? new NamedClips());
         var rig = new FootstepRig(t);
         rig.Player = t.Create("Player", Tags.Player);
         rig.Player.SetActive(false);
