@@ -128,7 +128,8 @@ public sealed partial class Footsteps
     {
         layerWeights = default;
         failure = "";
-        var terrain = Terrain.Active(Engine);
+        // The terrain of the latest refresh while it stays active; only when it has gone is the engine asked again.
+        var terrain = activeTerrain is { IsActiveAndEnabled: true } ? activeTerrain : activeTerrain = Terrain.Active(Engine);
         if (terrain is null) { failure = "There is no active terrain."; return false; }
         var data = terrain.Data;
         var p = terrain.Position;
