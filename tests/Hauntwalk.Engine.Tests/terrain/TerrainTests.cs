@@ -119,4 +119,31 @@ public class TerrainTests
         Assert.Equal(0, tc.CellCount);
         Assert.Contains("is not one physics can use", Assert.Single(t.Errors));
     }
+
+    [Fact]
+    public void Heights_given_from_code_that_are_not_numbers_keep_the_collider_out_with_one_report()
+    {
+        using var t = new TestEngine();
+        var o = t.Create("Broken");
+        var h = new float[] { 0f, float.NaN, 0f, 0f };
+        o.AddComponent<Terrain>().SetData(new TerrainData(new Vector3(10f, 1f, 10f), 2, 2, h, 1, 1, ["a"], [1f]));
+        var tc = o.AddComponent<TerrainCollider>();
+        t.Frames(2);
+        Assert.Equal(0, tc.CellCount);
+        Assert.Contains("its heights are not ones physics can use", Assert.Single(t.Errors));
+        Assert.False(t.Engine.Physics.Raycast(new Vector3(5f, 10f, 5f), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void A_rigid_body_dropped_on_the_hill_comes_to_rest_on_its_surface()
+    {
+        var (t, terrain) = World(new Vector3(-10f, 0f, -10f));
+        using var owner = t;
+        var ball = t.Create("Ball");
+        ball.Transform.Position = new Vector3(-7f, 3f, 0f);   // over the flat part
+        ball.AddComponent<SphereCollider>().radius = 0.25f;
+        ball.AddComponent<RigidBody>();
+        t.Frames(180);
+        Assert.InRange(ball.Transform.Position.Y - terrain.SampleHeight(ball.Transform.Position), 0.2f, 0.3f);
+    }
 }
