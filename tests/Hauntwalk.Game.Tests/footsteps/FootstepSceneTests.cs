@@ -58,4 +58,31 @@ public class FootstepSceneTests
         }
         finally { Directory.Delete(root, true); }
     }
+
+    [Fact]
+    public void A_terrain_in_a_scene_loaded_later_brings_its_map_and_one_without_a_sound_map_keeps_the_old_one()
+    {
+        var (engine, log, root) = WithScene(Ground.Replace("MAP", "5"));
+        using var owner = engine;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "scenes", "Bare.json"), """
+                { "objects": [ { "name": "Ground", "components": [ { "type": "Terrain" } ] } ] }
+                """);
+            var player = engine.CreateObject("Player");
+            engine.KeepAcrossLoads(player);
+            var steps = player.AddComponent<Footsteps>();
+            var own = steps.terrainSoundMap;
+            engine.Step(1f / 60f);
+            Assert.Same(own, steps.terrainSoundMap);
+            Assert.True(engine.Scenes.LoadScene("Grounds"), string.Join("\n", log.Texts(LogLevel.Error)));
+            engine.Step(1f / 60f);
+            var grounds = steps.terrainSoundMap;
+            Assert.Equal([GroundType.Grass, GroundType.Leaves], grounds);
+            Assert.True(engine.Scenes.LoadScene("Bare"));
+            engine.Step(1f / 60f);
+            Assert.Same(grounds, steps.terrainSoundMap);
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }
