@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hauntwalk.Engine;
-using Hauntwalk.Game.Footsteps;
+using Hauntwalk.Game;
 
 namespace Hauntwalk.Bench;
 

@@ -25,6 +25,8 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
     {
         var value = Read(field.Type, node, where);
         var rules = field.Rules;
+        if (rules.Grid is { } grid && TerrainGridCheck.Check(grid, node, where) is { } fault)
+            throw file.Error(fault.At, fault.Cause);
         if (rules.IsEmpty || value is not ConstantValue { Value: { } v }) return value;
         if (rules.GreaterThan is float bound) Above(bound, v, node, where);
         if (v is string name && name.Length > 0)

@@ -182,9 +182,13 @@ public sealed class SceneManager
     /// <summary>The first active component of the type that matches, depth-first in root order; allocates nothing.</summary>
     public T? FindFirst<T>(Func<T, bool> match) where T : class
     {
-        foreach (var s in live)
-            foreach (var root in s.Roots)
-                if (FindMatch(root, match) is { } found) return found;
+        // Index loops: a foreach over the read-only root list would box its enumerator.
+        for (int i = 0; i < live.Count; i++)
+        {
+            var roots = live[i].Roots;
+            for (int k = 0; k < roots.Count; k++)
+                if (FindMatch(roots[k], match) is { } found) return found;
+        }
         return null;
     }
 

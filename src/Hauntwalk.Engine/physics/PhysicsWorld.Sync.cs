@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A static collider whose transform moved or whose settings changed is synced at the next step.</summary>
     internal void QueueSync(Collider c)
     {
+        if (c is TerrainCollider terrain) { if (!disposed) MoveTerrain(terrain); return; }
         if (disposed || c.SyncQueued) return;
         c.SyncQueued = true;
         staticSyncs.Add(c);

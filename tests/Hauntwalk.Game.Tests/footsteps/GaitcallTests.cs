@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hauntwalk.Engine;
-using Hauntwalk.Game.Footsteps;
 
 namespace Hauntwalk.Game.Tests;
 

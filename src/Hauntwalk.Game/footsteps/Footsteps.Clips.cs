@@ -1,0 +1,160 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+using Hauntwalk.Game.Assets;
+
+namespace Hauntwalk.Game;
+
+// Clip lists, the step interval and the terrain layer lookup.
+public sealed partial class Footsteps
+{
+    // The built-in clips are the generated footstep sets, one per surface in the order of GroundType.
+    static int BuiltInCount(int set) => FootstepSounds.Sets[set].Count;
+
+    /// <summary>Resource path of take <paramref name="number"/> (from 1) of a built-in set.</summary>
+    internal static string BuiltInPath(int set, int number) => FootstepSounds.PathOf(set, number);
+
+    float[] weights = [];      // the layer weights of the latest lookup, reused while the layer count holds
+    float stepDue;             // scaled time at which the running step's interval ends
+    int stepStartFrame;
+    float stepElapsed;
+    bool stepPending;
+
+    /// <summary>The clip list of a surface; anything that is not one of the eleven uses the grass list.</summary>
+    public AudioClip?[] ClipsOf(GroundType surface) => surface switch
+    {
+        GroundType.BrokenGlass => walkingOnBrokenGlass,
+        GroundType.Concrete => walkingOnConcrete,
+        GroundType.Dirt => walkingOnDirt,
+        GroundType.Grass => walkingOnGrass,
+        GroundType.Gravel => walkingOnGravel,
+        GroundType.Leaves => walkingOnLeaves,
+        GroundType.Puddle => walkingInPuddle,
+        GroundType.Sand => walkingOnSand,
+        GroundType.Snow => walkingOnSnow,
+        GroundType.Water => walkingInWater,
+        GroundType.Wood => walkingOnWood,
+        _ => walkingOnGrass,
+    };
+
+    void LoadClipLists()
+    {
+        for (int set = 0; set < FootstepSounds.Sets.Length; set++)
+        {
+            var surface = (GroundType)set;
+            var list = ClipsOf(surface);
+            if (!usePreloadedSounds && list is { Length: > 0 }) continue;
+            var loaded = new AudioClip?[BuiltInCount(set)];
+            for (int k = 0; k < loaded.Length; k++) loaded[k] = Engine.Resources.Load<AudioClip>(BuiltInPath(set, k + 1));
+            SetClips(surface, loaded);
+        }
+    }
+
+    void SetClips(GroundType surface, AudioClip?[] clips)
+    {
+        switch (surface)
+        {
+            case GroundType.BrokenGlass: walkingOnBrokenGlass = clips; break;
+            case GroundType.Concrete: walkingOnConcrete = clips; break;
+            case GroundType.Dirt: walkingOnDirt = clips; break;
+            case GroundType.Grass: walkingOnGrass = clips; break;
+            case GroundType.Gravel: walkingOnGravel = clips; break;
+            case GroundType.Leaves: walkingOnLeaves = clips; break;
+            case GroundType.Puddle: walkingInPuddle = clips; break;
+            case GroundType.Sand: walkingOnSand = clips; break;
+            case GroundType.Snow: walkingOnSnow = clips; break;
+            case GroundType.Water: walkingInWater = clips; break;
+            case GroundType.Wood: walkingOnWood = clips; break;
+        }
+    }
+
+    void setAudioSource(GroundType floorType)
+    {
+        var list = ClipsOf(floorType);
+        var clip = getNextSoundClip(list, true);
+        if (playersFootSound is not null) playersFootSound.clip = clip;
+        StepPlayed?.Invoke(floorType, list);
+    }
+
+    /// <summary>
+    /// A random clip of the list. With rotation the pick comes from index 1 up and is then swapped to
+    /// index 0, so the same clip never plays twice running. A list of one clip plays that clip every
+    /// time; an empty (or absent) list plays nothing.
+    /// </summary>
+    AudioClip? getNextSoundClip(AudioClip?[]? clipList, bool rotateClips)
+    {
+        if (clipList is null || clipList.Length == 0) return null;
+        if (clipList.Length == 1) return clipList[0];
+        int i = Engine.Random.Range(rotateClips ? 1 : 0, clipList.Length);
+        var clip = clipList[i];
+        if (rotateClips) (clipList[i], clipList[0]) = (clipList[0], clipList[i]);
+        return clip;
+    }
+
+    /// <summary>
+    /// Plays one step and holds the next back for <paramref name="delay"/> seconds of scaled time. It
+    /// ends where a routine waiting that long would (after the frame hooks of the frame it falls in),
+    /// kept as a timer so that a step allocates nothing.
+    /// </summary>
+    void playFootSteps(float delay)
+    {
+        readyToPlayNextSound = false;
+        if (playersFootSound is not null) { playersFootSound.Stop(); playersFootSound.Play(); }
+        StepsPlayed++;
+        stepPending = true;
+        stepDue = Math.Max(0f, delay);
+        stepElapsed = 0f;
+        stepStartFrame = Time.FrameCount;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (!stepPending || Time.FrameCount == stepStartFrame) return;
+        stepElapsed += Time.DeltaTime;
+        if (stepElapsed < stepDue) return;
+        stepPending = false;
+        readyToPlayNextSound = true;
+    }
+
+    void resetAudio(bool readyStatus)
+    {
+        playersFootSound?.Stop();
+        StopAllRoutines();
+        stepPending = false;
+        readyToPlayNextSound = readyStatus;
+    }
+
+    /// <summary>Weights of the active terrain's layers at a world position, layer 0 first (a buffer reused across steps).</summary>
+    bool getTexturesAtPosition(Vector3 position, out ReadOnlySpan<float> layerWeights, out string failure)
+    {
+        layerWeights = default;
+        failure = "";
+        // The terrain of the latest refresh while it stays active; only when it has gone is the engine asked again.
+        var terrain = activeTerrain is { IsActiveAndEnabled: true } ? activeTerrain : activeTerrain = Terrain.Active(Engine);
+        if (terrain is null) { failure = "There is no active terrain."; return false; }
+        var data = terrain.Data;
+        var p = terrain.Position;
+        var s = data.Size;
+        int mapX = (int)((position.X - p.X) / s.X * data.AlphamapWidth);
+        int mapZ = (int)((position.Z - p.Z) / s.Z * data.AlphamapHeight);
+        if (weights.Length != data.AlphamapLayers) weights = new float[data.AlphamapLayers];
+        if (mapX < 0 || mapZ < 0 || mapX >= data.AlphamapWidth || mapZ >= data.AlphamapHeight)
+        {
+            failure = $"The position ({mapX}, {mapZ}) is outside the terrain's alphamap of {data.AlphamapWidth} × {data.AlphamapHeight}. (Parameter 'x')";
+            return false;
+        }
+        data.GetAlphamaps(mapX, mapZ, 1, 1, weights);
+        layerWeights = weights;
+        return true;
+    }
+
+    /// <summary>The layer with the strictly greatest weight; ties keep the lower layer, all zero gives layer 0.</summary>
+    bool getMainTextureAtPosition(Vector3 position, out int index, out string failure)
+    {
+        index = 0;
+        if (!getTexturesAtPosition(position, out var w, out failure)) return false;
+        float best = 0f;
+        for (int i = 0; i < w.Length; i++)
+            if (w[i] > best) { best = w[i]; index = i; }
+        return true;
+    }
+}
