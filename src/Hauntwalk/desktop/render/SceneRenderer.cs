@@ -88,14 +88,24 @@ sealed class SceneRenderer : IDisposable
             Drawn = Culled = LightsUsed = 0;
             return;
         }
+        DrawFrom(engine, camera, view, width, height, insideScene);
+    }
+
+    /// <summary>
+    /// Draws the scene seen through <paramref name="view"/> (raylib space) with the clip planes and
+    /// background of <paramref name="camera"/>; the view may sit off the camera, as an eye of a headset does.
+    /// </summary>
+    void DrawFrom(GameEngine engine, Engine.Camera camera, Camera3D view, int width, int height, Action<Camera3D>? insideScene)
+    {
         var bg = camera.backgroundColor;
         ClearBackground(ToRaylib(bg));
         var fog = new Vector3(bg.R * bg.R, bg.G * bg.G, bg.B * bg.B);
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
-        var eye = camera.Transform.Position;
+        // The engine-space eye of this view (the mirror is its own inverse).
+        var eye = Handedness.Point(view.Position);
 
         BeginMode3D(view);
-        SetShaderValue(shader, locViewPos, Handedness.Point(eye), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locViewPos, view.Position, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, locFogColor, fog, ShaderUniformDataType.Vec3);
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
         UploadLights(engine.Rendering.Lights, eye);
