@@ -15,12 +15,10 @@ sealed class SceneRenderer : IDisposable
     public static readonly Vector3 Ambient = new(0.004f, 0.004f, 0.006f);
     public const float FogDensity = 0.07f;
 
-    readonly Shader shader;
-    readonly Raylib_cs.Material material;
+    readonly LitShader lit, batchLit;
     readonly PrimitiveMeshes meshes = new();
+    readonly StaticBatches batches;
     readonly TextureCache textures = new();
-    readonly int locViewPos, locAmbient, locFogColor, locFogDensity, locEmission, locUvRect;
-    readonly int locCount, locType, locPos, locDir, locColor, locRange, locCos;
 
     // Per-frame light buffers, filled without allocating.
     readonly Light[] lightScratch = new Light[1024];
@@ -36,27 +34,9 @@ sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        shader = LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
-        // A compile error gives id 0 (drawing it would crash); a link error silently gives the default shader.
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the lighting shader did not compile on this graphics driver");
-        locViewPos = GetShaderLocation(shader, "viewPos");
-        locAmbient = GetShaderLocation(shader, "ambient");
-        locFogColor = GetShaderLocation(shader, "fogColor");
-        locFogDensity = GetShaderLocation(shader, "fogDensity");
-        locEmission = GetShaderLocation(shader, "emission");
-        locUvRect = GetShaderLocation(shader, "uvRect");
-        locCount = GetShaderLocation(shader, "lightCount");
-        locType = GetShaderLocation(shader, "lightType");
-        locPos = GetShaderLocation(shader, "lightPos");
-        locDir = GetShaderLocation(shader, "lightDir");
-        locColor = GetShaderLocation(shader, "lightColor");
-        locRange = GetShaderLocation(shader, "lightRange");
-        locCos = GetShaderLocation(shader, "lightCosOuter");
-        material = LoadMaterialDefault();
-        material.Shader = shader;
-        SetShaderValue(shader, locAmbient, Ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogDensity, FogDensity, ShaderUniformDataType.Float);
+        lit = new LitShader(LightingShader.Vertex, LightingShader.Fragment, Ambient, FogDensity);
+        batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment, Ambient, FogDensity);
+        batches = new StaticBatches(meshes);
         textures.Warm();
     }
 
@@ -64,6 +44,9 @@ sealed class SceneRenderer : IDisposable
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
     public int LightsUsed { get; private set; }
+    /// <summary>Draw calls and triangles of the last frame's scene pass.</summary>
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
 
     /// <summary>The raylib camera of the engine's main camera; false when the scene has none.</summary>
     public static bool TryCamera(GameEngine engine, out Camera3D view, out Engine.Camera? camera)
@@ -85,7 +68,7 @@ sealed class SceneRenderer : IDisposable
         if (!TryCamera(engine, out var view, out var camera) || camera is null)
         {
             ClearBackground(Raylib_cs.Color.Black);
-            Drawn = Culled = LightsUsed = 0;
+            Drawn = Culled = LightsUsed = DrawCalls = Triangles = 0;
             return;
         }
         DrawFrom(engine, camera, view, width, height, insideScene);
@@ -105,8 +88,8 @@ sealed class SceneRenderer : IDisposable
         var eye = Handedness.Point(view.Position);
 
         BeginMode3D(view);
-        SetShaderValue(shader, locViewPos, view.Position, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogColor, fog, ShaderUniformDataType.Vec3);
+        lit.SetView(view.Position, fog);
+        batchLit.SetView(view.Position, fog);
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
         UploadLights(engine.Rendering.Lights, eye);
         DrawRenderers(engine.Rendering.Renderers, eye);
@@ -116,11 +99,25 @@ sealed class SceneRenderer : IDisposable
 
     void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, Vector3 eye)
     {
-        int n = 0, culled = 0;
-        for (int i = 0; i < renderers.Count; i++)
+        batches.Update(renderers);
+        int calls = 0, triangles = 0, drawn = 0, culled = 0;
+        var batchMaterial = batchLit.Material;
+        unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White; }
+        foreach (var b in batches.Batches)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
+            if (!b.HasMesh) continue;
+            if (!VisibleBox(b.Min, b.Max)) { culled += b.Members.Count; continue; }
+            unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
+            DrawMesh(b.Mesh, batchMaterial, Matrix4x4.Identity);
+            calls++;
+            triangles += b.Triangles;
+            drawn += b.Members.Count;
+        }
+        var loose = batches.Loose;
+        int n = 0;
+        for (int i = 0; i < batches.LooseCount; i++)
+        {
+            var r = loose[i];
             var world = r.Transform.LocalToWorldMatrix;
             var scale = r.Transform.LossyScale;
             float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
@@ -135,6 +132,7 @@ sealed class SceneRenderer : IDisposable
             n++;
         }
         Array.Sort(visibleDistance, visible, 0, n);
+        var material = lit.Material;
         for (int i = 0; i < n; i++)
         {
             var r = visible[i];
@@ -148,14 +146,32 @@ sealed class SceneRenderer : IDisposable
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
             }
             var e = m.EmissionColor;
-            SetShaderValue(shader, locEmission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+            SetShaderValue(lit.Shader, lit.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
             var off = m.mainTextureOffset; var sc = m.mainTextureScale;
-            SetShaderValue(shader, locUvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
+            SetShaderValue(lit.Shader, lit.UvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
             foreach (var part in meshes.For(r.mesh))
+            {
                 DrawMesh(part.Mesh, material, Handedness.Model(part.Local * world));
+                calls++;
+                triangles += part.Mesh.TriangleCount;
+            }
         }
-        Drawn = n;
+        Drawn = drawn + n;
         Culled = culled;
+        DrawCalls = calls;
+        Triangles = triangles;
+    }
+
+    /// <summary>Whether a box (raylib space) reaches into the view: its corner furthest along each plane's normal is inside.</summary>
+    bool VisibleBox(Vector3 min, Vector3 max)
+    {
+        foreach (var pl in frustum)
+        {
+            var n = pl.Normal;
+            var far = new Vector3(n.X >= 0f ? max.X : min.X, n.Y >= 0f ? max.Y : min.Y, n.Z >= 0f ? max.Z : min.Z);
+            if (Plane.DotCoordinate(pl, far) < 0f) return false;
+        }
+        return true;
     }
 
     static Raylib_cs.Texture2D DefaultWhite => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -191,14 +207,8 @@ sealed class SceneRenderer : IDisposable
         }
         Array.Clear(lightScratch, 0, n);
         LightsUsed = count;
-        SetShaderValue(shader, locCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        SetShaderValueV(shader, locType, types, ShaderUniformDataType.Int, count);
-        SetShaderValueV(shader, locPos, positions, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(shader, locDir, directions, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(shader, locColor, colors, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(shader, locRange, ranges, ShaderUniformDataType.Float, count);
-        SetShaderValueV(shader, locCos, cosOuter, ShaderUniformDataType.Float, count);
+        lit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
+        batchLit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
     }
 
     void BuildFrustum(Camera3D view, float aspect, float near, float far)
@@ -227,9 +237,10 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batches.Dispose();
         textures.Dispose();
         meshes.Dispose();
-        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultWhite; }
-        UnloadShader(shader);
+        lit.Dispose();
+        batchLit.Dispose();
     }
 }
