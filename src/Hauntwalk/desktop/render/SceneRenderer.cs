@@ -36,7 +36,7 @@ sealed class SceneRenderer : IDisposable
     {
         lit = new LitShader(LightingShader.Vertex, LightingShader.Fragment, Ambient, FogDensity);
         batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment, Ambient, FogDensity);
-        batches = new StaticBatches(meshes);
+        batches = new StaticBatches(new BatchMeshBuilder(meshes));
         textures.Warm();
     }
 

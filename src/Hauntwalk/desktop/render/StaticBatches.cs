@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using EngineColor = Hauntwalk.Engine.Color;
 
 namespace Hauntwalk.Desktop.Render;
@@ -26,6 +25,8 @@ sealed class StaticBatches : IDisposable
         public readonly List<Member> Members = new();
         public Mesh Mesh;
         public bool HasMesh, Dirty;
+        /// <summary>Times its mesh was made, for tests.</summary>
+        public int Builds;
         public Vector3 Min, Max;
         public int Triangles;
         public Batch(Engine.Texture2D? texture, (int, int, int) cell) { Texture = texture; Cell = cell; }
@@ -45,7 +46,14 @@ sealed class StaticBatches : IDisposable
         public Member(MeshRenderer r) { Renderer = r; }
     }
 
-    readonly PrimitiveMeshes meshes;
+    /// <summary>Makes and frees the GPU mesh of a batch from its members.</summary>
+    public interface IBuilder
+    {
+        void Build(Batch batch);
+        void Release(Batch batch);
+    }
+
+    readonly IBuilder builder;
     readonly Dictionary<MeshRenderer, Member> byRenderer = new();
     readonly List<Member> all = new();
     readonly List<Batch> batches = new();
@@ -53,7 +61,7 @@ sealed class StaticBatches : IDisposable
     MeshRenderer[] loose = new MeshRenderer[64];
     int frame;
 
-    public StaticBatches(PrimitiveMeshes meshes) { this.meshes = meshes; }
+    public StaticBatches(IBuilder builder) { this.builder = builder; }
 
     public List<Batch> Batches => batches;
     public int LooseCount { get; private set; }
@@ -101,7 +109,13 @@ sealed class StaticBatches : IDisposable
             all.RemoveAt(all.Count - 1);
         }
         foreach (var b in batches)
-            if (b.Dirty) Rebuild(b);
+            if (b.Dirty)
+            {
+                b.Dirty = false;
+                builder.Release(b);
+                b.Builds++;
+                if (b.Members.Count > 0) builder.Build(b);
+            }
     }
 
     void Snapshot(Member m)
@@ -151,68 +165,9 @@ sealed class StaticBatches : IDisposable
         m.Batch = null;
     }
 
-    unsafe void Rebuild(Batch b)
-    {
-        b.Dirty = false;
-        if (b.HasMesh) { UnloadMesh(b.Mesh); b.HasMesh = false; }
-        b.Triangles = 0;
-        if (b.Members.Count == 0) return;
-        int count = 0;
-        foreach (var m in b.Members)
-            foreach (var part in meshes.For(m.Shape))
-                count += part.Mesh.Indices != null ? part.Mesh.TriangleCount * 3 : part.Mesh.VertexCount;
-        var mesh = new Mesh(count, count / 3)
-        {
-            Vertices = New<float>((uint)count * 3),
-            Normals = New<float>((uint)count * 3),
-            TexCoords = New<float>((uint)count * 2),
-            Colors = New<byte>((uint)count * 4),
-            Tangents = New<float>((uint)count * 4),
-        };
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        int v = 0;
-        foreach (var m in b.Members)
-        {
-            var tint = SceneRenderer.ToRaylib(m.Color);
-            foreach (var part in meshes.For(m.Shape))
-            {
-                var model = Handedness.Mirrored(part.Local * m.World);
-                Matrix4x4.Invert(model, out var inverse);
-                var normalMatrix = Matrix4x4.Transpose(inverse);
-                var src = part.Mesh;
-                int n = src.Indices != null ? src.TriangleCount * 3 : src.VertexCount;
-                for (int k = 0; k < n; k++, v++)
-                {
-                    int s = src.Indices != null ? src.Indices[k] : k;
-                    var pos = Vector3.Transform(new Vector3(src.Vertices[s * 3], src.Vertices[s * 3 + 1], src.Vertices[s * 3 + 2]), model);
-                    var nor = Vector3.TransformNormal(new Vector3(src.Normals[s * 3], src.Normals[s * 3 + 1], src.Normals[s * 3 + 2]), normalMatrix);
-                    float len = nor.Length();
-                    if (len > 0f) nor /= len;
-                    min = Vector3.Min(min, pos);
-                    max = Vector3.Max(max, pos);
-                    mesh.Vertices[v * 3] = pos.X; mesh.Vertices[v * 3 + 1] = pos.Y; mesh.Vertices[v * 3 + 2] = pos.Z;
-                    mesh.Normals[v * 3] = nor.X; mesh.Normals[v * 3 + 1] = nor.Y; mesh.Normals[v * 3 + 2] = nor.Z;
-                    mesh.TexCoords[v * 2] = m.Offset.X + src.TexCoords[s * 2] * m.Scale.X;
-                    mesh.TexCoords[v * 2 + 1] = m.Offset.Y + src.TexCoords[s * 2 + 1] * m.Scale.Y;
-                    mesh.Colors[v * 4] = tint.R; mesh.Colors[v * 4 + 1] = tint.G; mesh.Colors[v * 4 + 2] = tint.B; mesh.Colors[v * 4 + 3] = tint.A;
-                    mesh.Tangents[v * 4] = m.Emission.R; mesh.Tangents[v * 4 + 1] = m.Emission.G;
-                    mesh.Tangents[v * 4 + 2] = m.Emission.B; mesh.Tangents[v * 4 + 3] = 1f;
-                }
-            }
-        }
-        UploadMesh(ref mesh, false);
-        b.Mesh = mesh;
-        b.HasMesh = true;
-        b.Min = min;
-        b.Max = max;
-        b.Triangles = count / 3;
-    }
-
     public void Dispose()
     {
-        foreach (var b in batches)
-            if (b.HasMesh) { UnloadMesh(b.Mesh); b.HasMesh = false; }
+        foreach (var b in batches) builder.Release(b);
         batches.Clear();
         byKey.Clear();
     }
