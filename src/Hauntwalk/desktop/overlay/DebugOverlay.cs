@@ -89,7 +89,7 @@ sealed class DebugOverlay
             var p = cam?.Position ?? Vector3.Zero;
             text = string.Create(CultureInfo.InvariantCulture,
                 $"{stats.RecentFps:F0} fps   logic {stats.LastLogicMs:F2} ms   drawing {stats.LastDrawMs:F2} ms   {stats.LastDrawCalls} draw calls   {stats.LastTriangles} triangles\n" +
-                $"renderers {renderer.Drawn} drawn, {renderer.Culled} culled   lights {renderer.LightsUsed}   gizmos {GizmoCount}   debug lines {engine.DebugLines.Lines.Count}\n" +
+                $"renderers {renderer.Drawn} drawn ({renderer.BatchesDrawn} merged batches), {renderer.Culled} culled   lights {renderer.LightsUsed}   gizmos {GizmoCount}   debug lines {engine.DebugLines.Lines.Count}\n" +
                 $"head ({p.X:F2}, {p.Y:F2}, {p.Z:F2})   scene {engine.Scenes.ActiveScene?.Name ?? "-"}   " +
                 $"sound {(audio is null ? "off" : audio.Ready ? $"{audio.PlayingVoices} voices" : "no device")}");
         }

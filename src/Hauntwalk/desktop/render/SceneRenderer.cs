@@ -31,6 +31,8 @@ sealed class SceneRenderer : IDisposable
     // Visible renderers of the frame, nearest first, so the depth test spares the pixels behind them.
     MeshRenderer[] visible = new MeshRenderer[256];
     float[] visibleDistance = new float[256];
+    StaticBatches.Batch[] visibleBatches = new StaticBatches.Batch[64];
+    float[] batchDistance = new float[64];
 
     public SceneRenderer()
     {
@@ -47,6 +49,8 @@ sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls and triangles of the last frame's scene pass.</summary>
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
+    /// <summary>Merged batches drawn in the last frame (each one draw call); the rest of the calls are loose renderers.</summary>
+    public int BatchesDrawn { get; private set; }
 
     /// <summary>The raylib camera of the engine's main camera; false when the scene has none.</summary>
     public static bool TryCamera(GameEngine engine, out Camera3D view, out Engine.Camera? camera)
@@ -68,7 +72,7 @@ sealed class SceneRenderer : IDisposable
         if (!TryCamera(engine, out var view, out var camera) || camera is null)
         {
             ClearBackground(Raylib_cs.Color.Black);
-            Drawn = Culled = LightsUsed = DrawCalls = Triangles = 0;
+            Drawn = Culled = LightsUsed = DrawCalls = Triangles = BatchesDrawn = 0;
             return;
         }
         DrawFrom(engine, camera, view, width, height, insideScene);
@@ -103,16 +107,34 @@ sealed class SceneRenderer : IDisposable
         int calls = 0, triangles = 0, drawn = 0, culled = 0;
         var batchMaterial = batchLit.Material;
         unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White; }
+        // Visible batches nearest first, so the depth test spares the pixels behind them.
+        int nb = 0;
+        var eyeR = Handedness.Point(eye);
         foreach (var b in batches.Batches)
         {
             if (!b.HasMesh) continue;
             if (!VisibleBox(b.Min, b.Max)) { culled += b.Members.Count; continue; }
+            if (nb == visibleBatches.Length)
+            {
+                Array.Resize(ref visibleBatches, nb * 2);
+                Array.Resize(ref batchDistance, nb * 2);
+            }
+            visibleBatches[nb] = b;
+            batchDistance[nb] = Vector3.DistanceSquared(Vector3.Clamp(eyeR, b.Min, b.Max), eyeR);
+            nb++;
+        }
+        Array.Sort(batchDistance, visibleBatches, 0, nb);
+        for (int i = 0; i < nb; i++)
+        {
+            var b = visibleBatches[i];
+            visibleBatches[i] = null!;
             unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
             DrawMesh(b.Mesh, batchMaterial, Matrix4x4.Identity);
             calls++;
             triangles += b.Triangles;
             drawn += b.Members.Count;
         }
+        BatchesDrawn = nb;
         var loose = batches.Loose;
         int n = 0;
         for (int i = 0; i < batches.LooseCount; i++)

@@ -15,8 +15,11 @@ sealed class StaticBatches : IDisposable
 {
     /// <summary>Frames a renderer must stay unchanged before it is merged.</summary>
     public const int SettleFrames = 10;
-    /// <summary>Edge of a grid cell in metres: small enough to cull by, big enough to keep draws few.</summary>
-    public const float CellSize = 16f;
+    /// <summary>
+    /// Edge of a grid cell (a column over the ground) in metres: a house and its gardens fit in one, so it
+    /// costs a draw per texture; a larger world still culls cell by cell.
+    /// </summary>
+    public const float CellSize = 64f;
 
     public sealed class Batch
     {
@@ -144,7 +147,9 @@ sealed class StaticBatches : IDisposable
     void Join(Member m)
     {
         var p = m.World.Translation;
-        var cell = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Y / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        // Cells are columns: storeys of a house share their batches, a floor slab just below zero does not split off.
+        // Centred on the origin, where scenes are usually built around, so a room at x = 0 stays in one cell.
+        var cell = ((int)MathF.Floor(p.X / CellSize + 0.5f), 0, (int)MathF.Floor(p.Z / CellSize + 0.5f));
         var key = (m.Texture, cell);
         if (!byKey.TryGetValue(key, out var b))
         {
