@@ -7,8 +7,9 @@ using EngineColor = Hauntwalk.Engine.Color;
 namespace Hauntwalk.Desktop.Render;
 
 /// <summary>
-/// Draws the engine's scene from the main camera: every enabled mesh renderer with its own material,
-/// lit per pixel by the lights nearest the camera, with distance fog over a dark palette.
+/// Draws the engine's scene from the main camera: static scenery merged into a few batches, a draw
+/// each, and the renderers that move or change drawn one by one with their own material; all lit per
+/// pixel by the lights nearest the camera, with distance fog over a dark palette.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
