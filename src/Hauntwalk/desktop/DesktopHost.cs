@@ -157,7 +157,7 @@ static class DesktopHost
             if (help) HelpOverlay.Draw(font, w, h);
             EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
-            stats.Add(t1 - t0, t2 - t1);
+            stats.Add(t1 - t0, t2 - t1, renderer.DrawCalls, renderer.Triangles);
             frame++;
 
             if (engine.QuitRequested) break;

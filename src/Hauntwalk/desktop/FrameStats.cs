@@ -7,32 +7,40 @@ namespace Hauntwalk.Desktop;
 sealed class FrameStats
 {
     const int Capacity = 1 << 16;
-    readonly float[] logicMs = new float[Capacity], drawMs = new float[Capacity], frameMs = new float[Capacity];
+    readonly float[] logicMs = new float[Capacity], drawMs = new float[Capacity], frameMs = new float[Capacity],
+        drawCalls = new float[Capacity], triangles = new float[Capacity];
     int count;
     long lastFrameEnd;
 
     public double FirstFrameSeconds { get; private set; } = double.NaN;
     public float LastLogicMs { get; private set; }
     public float LastDrawMs { get; private set; }
+    public int LastDrawCalls { get; private set; }
+    public int LastTriangles { get; private set; }
     /// <summary>Frames per second over the last half second, for the debug overlay.</summary>
     public float RecentFps { get; private set; }
     double windowStart; int windowFrames;
 
     long allocatedAtWarm, allocatedAtLast; int warmFrame = -1;
 
-    public void Add(long logicTicks, long drawTicks)
+    /// <summary>One frame: its logic and drawing time, and the scene pass's draw calls and triangles.</summary>
+    public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0)
     {
         long now = Stopwatch.GetTimestamp();
         allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
         if (count == 120) { allocatedAtWarm = allocatedAtLast; warmFrame = count; }
         LastLogicMs = Ms(logicTicks);
         LastDrawMs = Ms(drawTicks);
+        LastDrawCalls = sceneDrawCalls;
+        LastTriangles = sceneTriangles;
         if (double.IsNaN(FirstFrameSeconds))
             FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (count < Capacity)
         {
             logicMs[count] = LastLogicMs;
             drawMs[count] = LastDrawMs;
+            drawCalls[count] = sceneDrawCalls;
+            triangles[count] = sceneTriangles;
             frameMs[count] = lastFrameEnd == 0 ? float.NaN : Ms(now - lastFrameEnd);
             count++;
         }
@@ -56,12 +64,14 @@ sealed class FrameStats
             return s.Length == 0 ? float.NaN : s[s.Length / 2];
         }
         float f = Median(frameMs, skip, count), l = Median(logicMs, skip, count), d = Median(drawMs, skip, count);
+        float calls = Median(drawCalls, skip, count), tris = Median(triangles, skip, count);
         double seconds = frameMs[skip..count].Where(x => !float.IsNaN(x)).Sum() / 1000.0;
         var p = Process.GetCurrentProcess();
         double perFrame = warmFrame < 0 || count <= warmFrame ? double.NaN
             : (allocatedAtLast - allocatedAtWarm) / (double)(count - 1 - warmFrame);
         return string.Create(CultureInfo.InvariantCulture,
             $"frames {count - skip} over {seconds:F1} s: median frame {f:F2} ms ({1000f / f:F1} fps), logic {l:F3} ms, drawing {d:F2} ms; " +
+            $"median {calls:F0} draw calls and {tris:F0} triangles a frame; " +
             $"first frame at {FirstFrameSeconds:F2} s; peak memory {p.PeakWorkingSet64 / (1024 * 1024)} MB; " +
             $"{perFrame:F0} bytes allocated a frame after the first 120");
     }

@@ -119,4 +119,17 @@ public class ManorTests
         Assert.Equal(1, pit.destroyCount);
         Assert.True(EngineObject.Alive(Find(t, "Player")));
     }
+
+    [Fact]
+    public void The_clock_face_is_a_disc_facing_out_of_the_clock_not_a_sliver()
+    {
+        using var t = Load();
+        var m = Find(t, "ClockFace").Transform.LocalToWorldMatrix;
+        // A cylinder: its axis is local y (2 m at unit scale), its diameter local x and z (1 m).
+        var axis = System.Numerics.Vector3.TransformNormal(System.Numerics.Vector3.UnitY, m) * 2f;
+        float across = System.Numerics.Vector3.TransformNormal(System.Numerics.Vector3.UnitX, m).Length();
+        float deep = System.Numerics.Vector3.TransformNormal(System.Numerics.Vector3.UnitZ, m).Length();
+        Assert.True(axis.Length() < 0.1f && MathF.Abs(axis.X) > 0.9f * axis.Length(), $"face thickness {axis}");
+        Assert.True(across > 0.25f && deep > 0.25f, $"face diameter {across} × {deep}");
+    }
 }

@@ -15,10 +15,12 @@ public sealed class LoadingScreenWindowTests : IDisposable
     /// The repository's Boot scene and animator graphs, handing over to a stand-in Manor: a big bright
     /// wall in front of the head, and enough objects that its load takes about a second.
     /// </summary>
-    void BootInto()
+    void BootInto(int? endAnimation = null)
     {
         var real = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
-        scenes.Add("Boot", File.ReadAllText(Path.Combine(real, "scenes", "Boot.json")));
+        var boot = File.ReadAllText(Path.Combine(real, "scenes", "Boot.json"));
+        if (endAnimation is { } end) boot = boot.Replace("\"EndAnimation\": 0", $"\"EndAnimation\": {end}", StringComparison.Ordinal);
+        scenes.Add("Boot", boot);
         var animators = Path.Combine(scenes.Root, "animators");
         Directory.CreateDirectory(animators);
         foreach (var f in Directory.GetFiles(Path.Combine(real, "animators"), "*.json")) File.Copy(f, Path.Combine(animators, Path.GetFileName(f)));
@@ -60,5 +62,20 @@ public sealed class LoadingScreenWindowTests : IDisposable
         double wall = after.Brightness(0.3, 0.3, 0.7, 0.7);
         Assert.True(wall > 120, $"the scene behind the loading screen reads {wall:F1}");
         Assert.True(after.Brightness(0.255, 0.655, 0.745, 0.68) > 120, "the loading bar is gone from over the scene");
+    }
+
+    [WindowTheory]
+    [InlineData(3)] // slides out to the left
+    [InlineData(4)] // up
+    [InlineData(5)] // to the right
+    [InlineData(6)] // down
+    public void Once_the_closing_slide_ends_no_strip_of_the_canvas_is_left_on_any_edge(int endAnimation)
+    {
+        BootInto(endAnimation);
+        // The slide ends 0.6 s after the load; the canvas only switches off 2.5 s after it starts.
+        // The backdrop reaches 300 px past the panel, so a slide must carry it that much further.
+        var after = ShotAt(250);
+        var edges = new[] { after.Brightness(0, 0, 0.04, 1), after.Brightness(0.96, 0, 1, 1), after.Brightness(0, 0, 1, 0.04), after.Brightness(0, 0.96, 1, 1) };
+        Assert.True(edges.All(e => e > 120), $"edges left, right, top, bottom read {string.Join(", ", edges.Select(e => e.ToString("F1")))}");
     }
 }

@@ -7,10 +7,12 @@ public sealed class RenderingTests : IDisposable
 
     public void Dispose() => scenes.Dispose();
 
-    Screenshot Shot(string scene, params string[] more)
+    Screenshot Shot(string scene, params string[] more) => Shot(scene, 5, more);
+
+    Screenshot Shot(string scene, int frames, params string[] more)
     {
         var file = scenes.Output(scene + Guid.NewGuid().ToString("N")[..6] + ".png");
-        WindowRun.Play(scenes, ["--scene", scene, "--frames", "5", "--delta", "0.02", "--screenshot", file, .. more])
+        WindowRun.Play(scenes, ["--scene", scene, "--frames", frames.ToString(), "--delta", "0.02", "--screenshot", file, .. more])
             .Ended(0).Logged($"info: screenshot written to {file}");
         return new Screenshot(file);
     }
@@ -33,5 +35,35 @@ public sealed class RenderingTests : IDisposable
         double centreOn = on.Brightness(0.4, 0.35, 0.6, 0.65), centreOff = off.Brightness(0.4, 0.35, 0.6, 0.65);
         Assert.True(centreOn > 150, $"the glowing box shows at {centreOn:F1}");
         Assert.True(centreOff < 12, $"the switched-off room still shows at {centreOff:F1}");
+    }
+
+    /// <summary>
+    /// A box showing two cells of the checker texture side by side (u 0..0.25), the light one first, and
+    /// two stacked (v 0..0.25), the light one at the bottom; seen from outside, every face shows the light
+    /// cell on the viewer's left and at the bottom, as a sign would read. Drawn on its own (frame 3) and merged.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("[0, 0, -4]", "[0, 0, 0]", 3)]
+    [InlineData("[0, 0, 4]", "[0, 180, 0]", 3)]
+    [InlineData("[4, 0, 0]", "[0, -90, 0]", 3)]
+    [InlineData("[-4, 0, 0]", "[0, 90, 0]", 3)]
+    [InlineData("[0, 0, -4]", "[0, 0, 0]", 30)]
+    [InlineData("[0, 0, 4]", "[0, 180, 0]", 30)]
+    [InlineData("[4, 0, 0]", "[0, -90, 0]", 30)]
+    public void Every_side_of_a_box_shows_its_texture_the_right_way_round(string head, string rotation, int frames)
+    {
+        static string Box(string head, string rotation, string scale) => $$"""
+        { "objects": [
+          { "name": "Head", "tag": "MainCamera", "position": {{head}}, "rotation": {{rotation}}, "components": [ { "type": "Camera" } ] },
+          { "name": "Box", "scale": [2, 2, 2], "components": [ { "type": "MeshRenderer",
+            "fields": { "texture": "Textures/Checker", "textureScale": {{scale}}, "emission": [3, 3, 3] } } ] }
+        ] }
+        """;
+        var across = Shot(scenes.Add("Across", Box(head, rotation, "[0.25, 0.125]")), frames);
+        double left = across.Brightness(0.38, 0.43, 0.46, 0.57), right = across.Brightness(0.54, 0.43, 0.62, 0.57);
+        Assert.True(left > right * 1.5, $"left {left:F1}, right {right:F1}: the texture is mirrored sideways");
+        var up = Shot(scenes.Add("Up", Box(head, rotation, "[0.125, 0.25]")), frames);
+        double bottom = up.Brightness(0.46, 0.56, 0.54, 0.64), top = up.Brightness(0.46, 0.36, 0.54, 0.44);
+        Assert.True(bottom > top * 1.5, $"bottom {bottom:F1}, top {top:F1}: the texture is upside down");
     }
 }

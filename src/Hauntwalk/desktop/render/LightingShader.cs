@@ -16,11 +16,42 @@ static class LightingShader
         uniform vec4 uvRect;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
+        uniform vec3 emission;
         out vec3 fragNormal;
+        out vec4 fragTint;
+        out vec3 fragEmission;
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTint = vec4(1.0);
+            fragEmission = emission;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Merged static geometry: already in world space with the uv rect applied; each vertex carries its
+    // renderer's tint (vertex colour) and emission (the tangent slot, unused otherwise), so one draw
+    // covers many materials that share a texture.
+    public const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        out vec3 fragEmission;
+        void main() {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vertexNormal;
+            fragTint = vertexColor;
+            fragEmission = vertexTangent.rgb;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,9 +64,10 @@ static class LightingShader
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragTint;
+        in vec3 fragEmission;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
@@ -49,7 +81,7 @@ static class LightingShader
         uniform float lightCosOuter[MAX_LIGHTS];
         out vec4 finalColor;
         void main() {
-            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse;
+            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse * fragTint;
             albedo.rgb *= albedo.rgb;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
@@ -70,7 +102,7 @@ static class LightingShader
                 }
                 light += lightColor[i] * a;
             }
-            vec3 c = albedo.rgb * (light + emission);
+            vec3 c = albedo.rgb * (light + fragEmission);
             float dist = length(viewPos - fragPosition);
             float fog = clamp(1.0 - exp(-fogDensity * dist), 0.0, 1.0);
             finalColor = vec4(sqrt(mix(c, fogColor, fog)), albedo.a);

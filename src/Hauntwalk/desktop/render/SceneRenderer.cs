@@ -7,20 +7,19 @@ using EngineColor = Hauntwalk.Engine.Color;
 namespace Hauntwalk.Desktop.Render;
 
 /// <summary>
-/// Draws the engine's scene from the main camera: every enabled mesh renderer with its own material,
-/// lit per pixel by the lights nearest the camera, with distance fog over a dark palette.
+/// Draws the engine's scene from the main camera: static scenery merged into a few batches, a draw
+/// each, and the renderers that move or change drawn one by one with their own material; all lit per
+/// pixel by the lights nearest the camera, with distance fog over a dark palette.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
     public static readonly Vector3 Ambient = new(0.004f, 0.004f, 0.006f);
     public const float FogDensity = 0.07f;
 
-    readonly Shader shader;
-    readonly Raylib_cs.Material material;
+    readonly LitShader lit, batchLit;
     readonly PrimitiveMeshes meshes = new();
+    readonly StaticBatches batches;
     readonly TextureCache textures = new();
-    readonly int locViewPos, locAmbient, locFogColor, locFogDensity, locEmission, locUvRect;
-    readonly int locCount, locType, locPos, locDir, locColor, locRange, locCos;
 
     // Per-frame light buffers, filled without allocating.
     readonly Light[] lightScratch = new Light[1024];
@@ -33,30 +32,14 @@ sealed class SceneRenderer : IDisposable
     // Visible renderers of the frame, nearest first, so the depth test spares the pixels behind them.
     MeshRenderer[] visible = new MeshRenderer[256];
     float[] visibleDistance = new float[256];
+    StaticBatches.Batch[] visibleBatches = new StaticBatches.Batch[64];
+    float[] batchDistance = new float[64];
 
     public SceneRenderer()
     {
-        shader = LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
-        // A compile error gives id 0 (drawing it would crash); a link error silently gives the default shader.
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the lighting shader did not compile on this graphics driver");
-        locViewPos = GetShaderLocation(shader, "viewPos");
-        locAmbient = GetShaderLocation(shader, "ambient");
-        locFogColor = GetShaderLocation(shader, "fogColor");
-        locFogDensity = GetShaderLocation(shader, "fogDensity");
-        locEmission = GetShaderLocation(shader, "emission");
-        locUvRect = GetShaderLocation(shader, "uvRect");
-        locCount = GetShaderLocation(shader, "lightCount");
-        locType = GetShaderLocation(shader, "lightType");
-        locPos = GetShaderLocation(shader, "lightPos");
-        locDir = GetShaderLocation(shader, "lightDir");
-        locColor = GetShaderLocation(shader, "lightColor");
-        locRange = GetShaderLocation(shader, "lightRange");
-        locCos = GetShaderLocation(shader, "lightCosOuter");
-        material = LoadMaterialDefault();
-        material.Shader = shader;
-        SetShaderValue(shader, locAmbient, Ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogDensity, FogDensity, ShaderUniformDataType.Float);
+        lit = new LitShader(LightingShader.Vertex, LightingShader.Fragment, Ambient, FogDensity);
+        batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment, Ambient, FogDensity);
+        batches = new StaticBatches(new BatchMeshBuilder(meshes));
         textures.Warm();
     }
 
@@ -64,6 +47,11 @@ sealed class SceneRenderer : IDisposable
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
     public int LightsUsed { get; private set; }
+    /// <summary>Draw calls and triangles of the last frame's scene pass.</summary>
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+    /// <summary>Merged batches drawn in the last frame (each one draw call); the rest of the calls are loose renderers.</summary>
+    public int BatchesDrawn { get; private set; }
 
     /// <summary>The raylib camera of the engine's main camera; false when the scene has none.</summary>
     public static bool TryCamera(GameEngine engine, out Camera3D view, out Engine.Camera? camera)
@@ -93,18 +81,28 @@ sealed class SceneRenderer : IDisposable
         if (camera is null)
         {
             ClearBackground(Raylib_cs.Color.Black);
-            Drawn = Culled = LightsUsed = 0;
+            Drawn = Culled = LightsUsed = DrawCalls = Triangles = BatchesDrawn = 0;
             return;
         }
+        DrawFrom(engine, camera, view, width, height, insideScene);
+    }
+
+    /// <summary>
+    /// Draws the scene seen through <paramref name="view"/> (raylib space) with the clip planes and
+    /// background of <paramref name="camera"/>; the view may sit off the camera, as an eye of a headset does.
+    /// </summary>
+    void DrawFrom(GameEngine engine, Engine.Camera camera, Camera3D view, int width, int height, Action<Camera3D>? insideScene)
+    {
         var bg = camera.backgroundColor;
         ClearBackground(ToRaylib(bg));
         var fog = new Vector3(bg.R * bg.R, bg.G * bg.G, bg.B * bg.B);
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
-        var eye = camera.Transform.Position;
+        // The engine-space eye of this view (the mirror is its own inverse).
+        var eye = Handedness.Point(view.Position);
 
         BeginMode3D(view);
-        SetShaderValue(shader, locViewPos, view.Position, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogColor, fog, ShaderUniformDataType.Vec3);
+        lit.SetView(view.Position, fog);
+        batchLit.SetView(view.Position, fog);
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
         UploadLights(engine.Rendering.Lights, eye);
         DrawRenderers(engine.Rendering.Renderers, eye);
@@ -114,11 +112,43 @@ sealed class SceneRenderer : IDisposable
 
     void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, Vector3 eye)
     {
-        int n = 0, culled = 0;
-        for (int i = 0; i < renderers.Count; i++)
+        batches.Update(renderers);
+        int calls = 0, triangles = 0, drawn = 0, culled = 0;
+        var batchMaterial = batchLit.Material;
+        unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White; }
+        // Visible batches nearest first, so the depth test spares the pixels behind them.
+        int nb = 0;
+        var eyeR = Handedness.Point(eye);
+        foreach (var b in batches.Batches)
         {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
+            if (!b.HasMesh) continue;
+            if (!VisibleBox(b.Min, b.Max)) { culled += b.Members.Count; continue; }
+            if (nb == visibleBatches.Length)
+            {
+                Array.Resize(ref visibleBatches, nb * 2);
+                Array.Resize(ref batchDistance, nb * 2);
+            }
+            visibleBatches[nb] = b;
+            batchDistance[nb] = Vector3.DistanceSquared(Vector3.Clamp(eyeR, b.Min, b.Max), eyeR);
+            nb++;
+        }
+        Array.Sort(batchDistance, visibleBatches, 0, nb);
+        for (int i = 0; i < nb; i++)
+        {
+            var b = visibleBatches[i];
+            visibleBatches[i] = null!;
+            unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
+            DrawMesh(b.Mesh, batchMaterial, Matrix4x4.Identity);
+            calls++;
+            triangles += b.Triangles;
+            drawn += b.Members.Count;
+        }
+        BatchesDrawn = nb;
+        var loose = batches.Loose;
+        int n = 0;
+        for (int i = 0; i < batches.LooseCount; i++)
+        {
+            var r = loose[i];
             var world = r.Transform.LocalToWorldMatrix;
             var scale = r.Transform.LossyScale;
             float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
@@ -133,6 +163,7 @@ sealed class SceneRenderer : IDisposable
             n++;
         }
         Array.Sort(visibleDistance, visible, 0, n);
+        var material = lit.Material;
         for (int i = 0; i < n; i++)
         {
             var r = visible[i];
@@ -146,14 +177,32 @@ sealed class SceneRenderer : IDisposable
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
             }
             var e = m.EmissionColor;
-            SetShaderValue(shader, locEmission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+            SetShaderValue(lit.Shader, lit.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
             var off = m.mainTextureOffset; var sc = m.mainTextureScale;
-            SetShaderValue(shader, locUvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
+            SetShaderValue(lit.Shader, lit.UvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
             foreach (var part in meshes.For(r.mesh))
+            {
                 DrawMesh(part.Mesh, material, Handedness.Model(part.Local * world));
+                calls++;
+                triangles += part.Mesh.TriangleCount;
+            }
         }
-        Drawn = n;
+        Drawn = drawn + n;
         Culled = culled;
+        DrawCalls = calls;
+        Triangles = triangles;
+    }
+
+    /// <summary>Whether a box (raylib space) reaches into the view: its corner furthest along each plane's normal is inside.</summary>
+    bool VisibleBox(Vector3 min, Vector3 max)
+    {
+        foreach (var pl in frustum)
+        {
+            var n = pl.Normal;
+            var far = new Vector3(n.X >= 0f ? max.X : min.X, n.Y >= 0f ? max.Y : min.Y, n.Z >= 0f ? max.Z : min.Z);
+            if (Plane.DotCoordinate(pl, far) < 0f) return false;
+        }
+        return true;
     }
 
     static Raylib_cs.Texture2D DefaultWhite => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -189,14 +238,8 @@ sealed class SceneRenderer : IDisposable
         }
         Array.Clear(lightScratch, 0, n);
         LightsUsed = count;
-        SetShaderValue(shader, locCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        SetShaderValueV(shader, locType, types, ShaderUniformDataType.Int, count);
-        SetShaderValueV(shader, locPos, positions, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(shader, locDir, directions, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(shader, locColor, colors, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(shader, locRange, ranges, ShaderUniformDataType.Float, count);
-        SetShaderValueV(shader, locCos, cosOuter, ShaderUniformDataType.Float, count);
+        lit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
+        batchLit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
     }
 
     void BuildFrustum(Camera3D view, float aspect, float near, float far)
@@ -225,9 +268,10 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batches.Dispose();
         textures.Dispose();
         meshes.Dispose();
-        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultWhite; }
-        UnloadShader(shader);
+        lit.Dispose();
+        batchLit.Dispose();
     }
 }

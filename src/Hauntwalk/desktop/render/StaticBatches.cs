@@ -1,0 +1,179 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+using Raylib_cs;
+using EngineColor = Hauntwalk.Engine.Color;
+
+namespace Hauntwalk.Desktop.Render;
+
+/// <summary>
+/// Static geometry merged into a few big meshes, one per texture and cell of a coarse grid, so the
+/// scene costs a handful of draw calls. A renderer joins a batch once its transform and material have
+/// stayed the same for a few frames; when a member moves, changes material, switches off or is
+/// destroyed, its batch is rebuilt without it and the member is drawn on its own until it settles.
+/// </summary>
+sealed class StaticBatches : IDisposable
+{
+    /// <summary>Frames a renderer must stay unchanged before it is merged.</summary>
+    public const int SettleFrames = 10;
+    /// <summary>
+    /// Edge of a grid cell (a column over the ground) in metres: a house and its gardens fit in one, so it
+    /// costs a draw per texture; a larger world still culls cell by cell.
+    /// </summary>
+    public const float CellSize = 64f;
+
+    public sealed class Batch
+    {
+        public readonly Engine.Texture2D? Texture;
+        public readonly (int X, int Y, int Z) Cell;
+        public readonly List<Member> Members = new();
+        public Mesh Mesh;
+        public bool HasMesh, Dirty;
+        /// <summary>Times its mesh was made, for tests.</summary>
+        public int Builds;
+        public Vector3 Min, Max;
+        public int Triangles;
+        public Batch(Engine.Texture2D? texture, (int, int, int) cell) { Texture = texture; Cell = cell; }
+    }
+
+    public sealed class Member
+    {
+        public readonly MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public Engine.Material? Material;
+        public EngineColor Color, Emission;
+        public Engine.Texture2D? Texture;
+        public Vector2 Offset, Scale;
+        public PrimitiveMesh Shape;
+        public int Settled, Seen;
+        public Batch? Batch;
+        public Member(MeshRenderer r) { Renderer = r; }
+    }
+
+    /// <summary>Makes and frees the GPU mesh of a batch from its members.</summary>
+    public interface IBuilder
+    {
+        void Build(Batch batch);
+        void Release(Batch batch);
+    }
+
+    readonly IBuilder builder;
+    readonly Dictionary<MeshRenderer, Member> byRenderer = new();
+    readonly List<Member> all = new();
+    readonly List<Batch> batches = new();
+    readonly Dictionary<(Engine.Texture2D?, (int, int, int)), Batch> byKey = new();
+    MeshRenderer[] loose = new MeshRenderer[64];
+    int frame;
+
+    public StaticBatches(IBuilder builder) { this.builder = builder; }
+
+    public List<Batch> Batches => batches;
+    public int LooseCount { get; private set; }
+    public MeshRenderer[] Loose => loose;
+
+    /// <summary>Sorts this frame's active renderers into batches and loose ones; rebuilds batches that changed.</summary>
+    public void Update(IReadOnlyList<MeshRenderer> renderers)
+    {
+        frame++;
+        int nLoose = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            if (!byRenderer.TryGetValue(r, out var m))
+            {
+                m = new Member(r);
+                byRenderer.Add(r, m);
+                all.Add(m);
+                Snapshot(m);
+            }
+            else if (!Unchanged(m))
+            {
+                Leave(m);
+                Snapshot(m);
+                m.Settled = 0;
+            }
+            else if (m.Batch is null && ++m.Settled >= SettleFrames) Join(m);
+            m.Seen = frame;
+            if (m.Batch is null)
+            {
+                if (nLoose == loose.Length) Array.Resize(ref loose, nLoose * 2);
+                loose[nLoose++] = r;
+            }
+        }
+        LooseCount = nLoose;
+        // Renderers that switched off or were destroyed leave the list without a word; forget them.
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            var m = all[i];
+            if (m.Seen == frame) continue;
+            Leave(m);
+            byRenderer.Remove(m.Renderer);
+            all[i] = all[^1];
+            all.RemoveAt(all.Count - 1);
+        }
+        foreach (var b in batches)
+            if (b.Dirty)
+            {
+                b.Dirty = false;
+                builder.Release(b);
+                b.Builds++;
+                if (b.Members.Count > 0) builder.Build(b);
+            }
+    }
+
+    void Snapshot(Member m)
+    {
+        var r = m.Renderer;
+        var mat = r.material;
+        m.World = r.Transform.LocalToWorldMatrix;
+        m.Material = mat;
+        m.Color = mat.color;
+        m.Emission = mat.EmissionColor;
+        m.Texture = mat.mainTexture;
+        m.Offset = mat.mainTextureOffset;
+        m.Scale = mat.mainTextureScale;
+        m.Shape = r.mesh;
+    }
+
+    static bool Unchanged(Member m)
+    {
+        var r = m.Renderer;
+        var mat = r.material;
+        return ReferenceEquals(mat, m.Material) && r.mesh == m.Shape && r.Transform.LocalToWorldMatrix == m.World
+            && mat.color == m.Color && mat.EmissionColor == m.Emission && ReferenceEquals(mat.mainTexture, m.Texture)
+            && mat.mainTextureOffset == m.Offset && mat.mainTextureScale == m.Scale;
+    }
+
+    void Join(Member m)
+    {
+        var p = m.World.Translation;
+        // Cells are columns: storeys of a house share their batches, a floor slab just below zero does not split off.
+        // Centred on the origin, where scenes are usually built around, so a room at x = 0 stays in one cell.
+        var cell = ((int)MathF.Floor(p.X / CellSize + 0.5f), 0, (int)MathF.Floor(p.Z / CellSize + 0.5f));
+        var key = (m.Texture, cell);
+        if (!byKey.TryGetValue(key, out var b))
+        {
+            b = new Batch(m.Texture, cell);
+            byKey.Add(key, b);
+            batches.Add(b);
+        }
+        b.Members.Add(m);
+        b.Dirty = true;
+        m.Batch = b;
+    }
+
+    static void Leave(Member m)
+    {
+        if (m.Batch is not { } b) return;
+        b.Members.Remove(m);
+        b.Dirty = true;
+        m.Batch = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in batches) builder.Release(b);
+        batches.Clear();
+        byKey.Clear();
+    }
+}
