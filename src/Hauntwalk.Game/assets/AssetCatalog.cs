@@ -26,6 +26,9 @@ public static class AssetCatalog
         Texture("Textures/Stone", ProceduralTextures.Stone);
         Texture("Textures/Grass", ProceduralTextures.Grass);
         Texture("Textures/Dirt", ProceduralTextures.Dirt);
+        Texture("Textures/Gravel", ProceduralTextures.Gravel);
+        Texture("Textures/Leaves", ProceduralTextures.Leaves);
+        Texture("Textures/Sand", ProceduralTextures.Sand);
         Texture("Textures/Checker", ProceduralTextures.Checker);
         Texture("Textures/StaticAtlas", StaticAtlas.Make);
 

@@ -156,6 +156,54 @@ public static class ProceduralTextures
         });
     }
 
+    /// <summary>Grey-brown gravel: packed stones of mixed shades with dark gaps.</summary>
+    public static Texture2D Gravel(string name, int seed)
+    {
+        var stones = new TileCells(seed);
+        var tone = new TileNoise(seed + 1);
+        Vector3 grit = Rgb(0.12f, 0.11f, 0.1f), stone = Rgb(0.36f, 0.34f, 0.31f);
+        return Paint(name, Size, Size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
+        {
+            stones.Nearest(u, v, 40, 0.9f, out float d1, out float d2, out float id);
+            float edge = SmoothStep(0.02f, 0.12f, d2 - d1);
+            Vector3 c = Vector3.Lerp(grit, stone * (0.55f + 0.6f * Frac(id * 13)), edge);
+            c *= 0.85f + 0.3f * tone.Fractal(u, v, 4, 3);
+            return Desaturate(c, 0.4f);
+        });
+    }
+
+    /// <summary>Fallen leaves, rust and ochre, overlapping on dark litter.</summary>
+    public static Texture2D Leaves(string name, int seed)
+    {
+        var leaves = new TileCells(seed);
+        var litter = new TileNoise(seed + 1);
+        Vector3 ground = Rgb(0.08f, 0.06f, 0.04f), rust = Rgb(0.36f, 0.17f, 0.07f), ochre = Rgb(0.4f, 0.3f, 0.1f);
+        return Paint(name, Size, Size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
+        {
+            leaves.Nearest(u, v, 20, 0.95f, out float d1, out float d2, out float id);
+            Vector3 leaf = Vector3.Lerp(rust, ochre, Frac(id * 7)) * (0.6f + 0.5f * Frac(id * 29));
+            float body = 1 - SmoothStep(0.25f, 0.4f, d1 * (0.8f + 0.5f * litter.Value(u, v, 64)));
+            Vector3 c = Vector3.Lerp(ground * (0.7f + 0.6f * litter.Fractal(u, v, 8, 3)), leaf, body);
+            c *= 0.8f + 0.2f * SmoothStep(0f, 0.2f, d2 - d1);
+            return Desaturate(c, 0.25f);
+        });
+    }
+
+    /// <summary>Pale, damp shore sand with faint ripples and grains.</summary>
+    public static Texture2D Sand(string name, int seed)
+    {
+        var body = new TileNoise(seed);
+        var grains = new TileNoise(seed + 1);
+        Vector3 dry = Rgb(0.46f, 0.41f, 0.3f), damp = Rgb(0.3f, 0.26f, 0.19f);
+        return Paint(name, Size, Size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
+        {
+            float ripple = 0.5f + 0.5f * MathF.Sin((v * 12 + body.Fractal(u, v, 2, 3) * 2) * MathF.PI * 2);
+            Vector3 c = Vector3.Lerp(damp, dry, 0.35f + 0.4f * body.Fractal(u, v, 4, 4) + 0.15f * ripple);
+            c *= 0.9f + 0.2f * grains.Value(u, v, 128);
+            return Desaturate(c, 0.3f);
+        });
+    }
+
     /// <summary>An 8 × 8 grey checkerboard, for testing layouts and texture scale.</summary>
     public static Texture2D Checker(string name, int seed)
     {

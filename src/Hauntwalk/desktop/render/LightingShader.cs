@@ -108,4 +108,25 @@ static class LightingShader
             finalColor = vec4(sqrt(mix(c, fogColor, fog)), albedo.a);
         }
         """;
+
+    // The terrain: world-space vertices whose colour carries the weights of up to four layers
+    // (r = layer 0 … a = layer 3); the fragment blends the four layer textures by them.
+    public static readonly string TerrainVertex = BatchVertex
+        .Replace("in vec4 vertexTangent;\n", "")
+        .Replace("fragEmission = vertexTangent.rgb;", "fragEmission = vec3(0.0);");
+
+    const string SingleAlbedo = "vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse * fragTint;";
+
+    // Weights are kept as the designer gave them, so they are normalised here; none at all shows layer 0.
+    const string BlendedAlbedo = """
+        vec2 uv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y);
+                float total = fragTint.r + fragTint.g + fragTint.b + fragTint.a;
+                vec4 w = total > 0.001 ? fragTint / total : vec4(1.0, 0.0, 0.0, 0.0);
+                vec4 albedo = (texture(texture0, uv) * w.r + texture(texture1, uv) * w.g
+                    + texture(texture2, uv) * w.b + texture(texture3, uv) * w.a) * colDiffuse;
+        """;
+
+    public static readonly string TerrainFragment = Fragment
+        .Replace("uniform sampler2D texture0;", "uniform sampler2D texture0;\nuniform sampler2D texture1;\nuniform sampler2D texture2;\nuniform sampler2D texture3;")
+        .Replace(SingleAlbedo, BlendedAlbedo);
 }

@@ -35,6 +35,16 @@ sealed class LitShader : IDisposable
         SetShaderValue(Shader, GetShaderLocation(Shader, "fogDensity"), fogDensity, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// Points the material slots 1 to n-1 at the samplers texture1… of a shader that blends several
+    /// textures (raylib names only texture0 to texture2 itself, and binds slot i to location i).
+    /// </summary>
+    public unsafe void BindLayerSamplers(int n)
+    {
+        for (int i = 1; i < n; i++)
+            Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i] = GetShaderLocation(Shader, "texture" + i);
+    }
+
     public void SetView(Vector3 eye, Vector3 fog)
     {
         SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
@@ -55,7 +65,7 @@ sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        unsafe { Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default; }
+        unsafe { for (int i = 0; i < 4; i++) Material.Maps[i].Texture = default; }
         UnloadShader(Shader);
     }
 }

@@ -16,7 +16,8 @@ sealed class SceneRenderer : IDisposable
     public static readonly Vector3 Ambient = new(0.004f, 0.004f, 0.006f);
     public const float FogDensity = 0.07f;
 
-    readonly LitShader lit, batchLit;
+    readonly LitShader lit, batchLit, terrainLit;
+    readonly TerrainMesh terrain = new();
     readonly PrimitiveMeshes meshes = new();
     readonly StaticBatches batches;
     readonly TextureCache textures = new();
@@ -39,6 +40,8 @@ sealed class SceneRenderer : IDisposable
     {
         lit = new LitShader(LightingShader.Vertex, LightingShader.Fragment, Ambient, FogDensity);
         batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment, Ambient, FogDensity);
+        terrainLit = new LitShader(LightingShader.TerrainVertex, LightingShader.TerrainFragment, Ambient, FogDensity);
+        terrainLit.BindLayerSamplers(TerrainMesh.MaxLayers);
         batches = new StaticBatches(new BatchMeshBuilder(meshes));
         textures.Warm();
     }
@@ -52,6 +55,8 @@ sealed class SceneRenderer : IDisposable
     public int Triangles { get; private set; }
     /// <summary>Merged batches drawn in the last frame (each one draw call); the rest of the calls are loose renderers.</summary>
     public int BatchesDrawn { get; private set; }
+    /// <summary>Terrain chunks drawn in the last frame (each one draw call, counted in <see cref="DrawCalls"/>).</summary>
+    public int TerrainChunksDrawn { get; private set; }
 
     /// <summary>The raylib camera of the engine's main camera; false when the scene has none.</summary>
     public static bool TryCamera(GameEngine engine, out Camera3D view, out Engine.Camera? camera)
@@ -103,9 +108,11 @@ sealed class SceneRenderer : IDisposable
         BeginMode3D(view);
         lit.SetView(view.Position, fog);
         batchLit.SetView(view.Position, fog);
+        terrainLit.SetView(view.Position, fog);
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
         UploadLights(engine.Rendering.Lights, eye);
         DrawRenderers(engine.Rendering.Renderers, eye);
+        DrawTerrain(engine);
         insideScene?.Invoke(view);
         EndMode3D();
     }
@@ -193,8 +200,32 @@ sealed class SceneRenderer : IDisposable
         Triangles = triangles;
     }
 
+    /// <summary>The active terrain, after the renderers so the nearer scenery spares its pixels.</summary>
+    void DrawTerrain(GameEngine engine)
+    {
+        terrain.Update(Terrain.Active(engine), engine.Resources);
+        TerrainChunksDrawn = 0;
+        if (!terrain.HasTerrain) return;
+        var material = terrainLit.Material;
+        unsafe
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            for (int l = 0; l < TerrainMesh.MaxLayers; l++)
+            {
+                var t = terrain.LayerTexture(l);
+                material.Maps[l].Texture = t is null ? DefaultWhite : textures.Get(t);
+            }
+        }
+        terrain.Draw(material, frustum);
+        TerrainChunksDrawn = terrain.ChunksDrawn;
+        DrawCalls += terrain.ChunksDrawn;
+        Triangles += terrain.Triangles;
+    }
+
     /// <summary>Whether a box (raylib space) reaches into the view: its corner furthest along each plane's normal is inside.</summary>
-    bool VisibleBox(Vector3 min, Vector3 max)
+    bool VisibleBox(Vector3 min, Vector3 max) => BoxInside(frustum, min, max);
+
+    internal static bool BoxInside(Plane[] frustum, Vector3 min, Vector3 max)
     {
         foreach (var pl in frustum)
         {
@@ -240,6 +271,7 @@ sealed class SceneRenderer : IDisposable
         LightsUsed = count;
         lit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
         batchLit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
+        terrainLit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
     }
 
     void BuildFrustum(Camera3D view, float aspect, float near, float far)
@@ -269,9 +301,11 @@ sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         batches.Dispose();
+        terrain.Dispose();
         textures.Dispose();
         meshes.Dispose();
         lit.Dispose();
         batchLit.Dispose();
+        terrainLit.Dispose();
     }
 }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+using Hauntwalk.Game.Assets;
+using static Hauntwalk.Game.Footsteps;
+
+namespace Hauntwalk.Game.Tests;
+
+/// <summary>content/scenes/Grounds.json loaded as the game loads it, and walked by the keys of the key rig.</summary>
+public class GroundsTests
+{
+    static readonly ComponentCatalog Catalog =
+        ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(Footsteps).Assembly);
+
+    sealed class Walk : IDisposable
+    {
+        public readonly GameTest T;
+        public readonly SceneObject Player;
+        public readonly Footsteps Steps;
+        public readonly List<(GroundType Surface, AudioClip?[] List)> Played = new();
+
+        public Walk()
+        {
+            var root = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
+            T = new GameTest(new ContentSceneSource(root, Catalog));
+            T.Engine.Resources.AddProvider(GameAssets.Shared);
+            Assert.True(T.Engine.Scenes.LoadScene("Grounds"), string.Join("\n", T.Errors));
+            T.Frames(2);
+            Steps = T.Engine.Scenes.FindFirst<Footsteps>()!;
+            Player = Steps.SceneObject;
+            Steps.StepPlayed += (surface, list) => Played.Add((surface, list));
+        }
+
+        /// <summary>Turns the rig toward a point and holds W (and the "Vertical" axis it drives) until the rig is near it.</summary>
+        public void To(float x, float z, bool run = false, int maxFrames = 60 * 40)
+        {
+            var input = T.Engine.Input;
+            for (int i = 0; i < maxFrames; i++)
+            {
+                // As the host does: edges are of one frame, keys are set before it runs.
+                input.BeginFrame();
+                input.SetKey(Key.LeftShift, run);
+                var p = Player.Transform.Position;
+                var to = new Vector3(x - p.X, 0f, z - p.Z);
+                if (to.Length() < 0.6f) break;
+                Player.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+                input.SetKey(Key.W, true);
+                input.SetAxis("Vertical", 1f);
+                T.Engine.Step(GameTest.Delta);
+            }
+            var end = Player.Transform.Position;
+            var cc = Player.GetComponent<CharacterController>()!;
+            T.Engine.Physics.Raycast(end, -Vector3.UnitY, out var hit);
+            Assert.True(new Vector2(end.X - x, end.Z - z).Length() < 0.8f, $"the rig stopped at {end} on its way to ({x}, {z}) flags {cc.CollisionFlags} v {cc.Velocity} hit {hit.Collider?.SceneObject.Name} {hit.Point}");
+            Stand(1);
+        }
+
+        /// <summary>Lets go of every key for a number of frames.</summary>
+        public void Stand(int frames)
+        {
+            var input = T.Engine.Input;
+            for (int i = 0; i < frames; i++)
+            {
+                input.BeginFrame();
+                input.SetKey(Key.W, false);
+                input.SetKey(Key.LeftShift, false);
+                input.SetAxis("Vertical", 0f);
+                T.Engine.Step(GameTest.Delta);
+            }
+        }
+
+        public void Dispose() => T.Dispose();
+    }
+
+    [Fact]
+    public void The_key_rig_walks_path_glass_leaves_sand_and_into_the_pond_and_is_silent_standing()
+    {
+        using var w = new Walk();
+        w.Stand(90);
+        Assert.Empty(w.Played);
+        float ground = w.Player.Transform.Position.Y;
+
+        w.To(0f, -12f);                        // down the concrete path toward the gate
+        w.To(-3.5f, -6f);                      // over the gravel spur
+        w.To(-11f, 6f, run: true);             // into the shattered greenhouse
+        w.To(-4f, 9f);                         // the leaf litter under the tree
+        w.To(4.5f, 22f);                       // the sand at the shore
+        w.To(10f, 22f);                        // wading into the pond
+        int walked = w.Played.Count;
+        w.Stand(120);
+        Assert.Equal(walked, w.Played.Count);
+
+        var order = new List<GroundType>();
+        foreach (var (surface, _) in w.Played)
+            if (order.Count == 0 || order[^1] != surface) order.Add(surface);
+        GroundType[] expected = [GroundType.Concrete, GroundType.Gravel, GroundType.BrokenGlass, GroundType.Leaves, GroundType.Sand, GroundType.Water];
+        int at = 0;
+        foreach (var s in order) if (at < expected.Length && s == expected[at]) at++;
+        Assert.True(at == expected.Length, "surfaces in order: " + string.Join(", ", order));
+        // Each surface plays from its own list.
+        Assert.Contains(w.Played, p => p.Surface == GroundType.Water && ReferenceEquals(p.List, w.Steps.walkingInWater));
+        Assert.Contains(w.Played, p => p.Surface == GroundType.Concrete && ReferenceEquals(p.List, w.Steps.walkingOnConcrete));
+        Assert.True(w.Steps.getInWater());
+        // Nobody fell through the world on the way: the pond floor is the lowest ground walked.
+        Assert.True(w.Player.Transform.Position.Y > ground - 1.5f, $"the rig sank to {w.Player.Transform.Position}");
+        Assert.Empty(w.T.Errors);
+    }
+
+    [Fact]
+    public void In_the_shed_Footsteps_rest_and_Gaitcall_steps_the_boards_leg_by_leg()
+    {
+        using var w = new Walk();
+        var gait = w.Player.GetComponent<Gaitcall>()!;
+        var clips = new List<string?>();
+        w.T.Engine.Audio.Event += e => { if (e.Kind == AudioPlayKind.OneShot) clips.Add(e.Clip?.Name); };
+        w.To(-12f, -12f);
+        w.To(-19.5f, -12f);                    // through the door onto the boards
+        Assert.False(w.Steps.Enabled);
+        int before = w.Played.Count;
+        clips.Clear();
+        w.To(-20.5f, -10.5f);
+        w.To(-18.5f, -13.5f);
+        Assert.Equal(before, w.Played.Count);
+        Assert.Contains(gait.Leg1Footsteps[0]!.Name, clips);
+        Assert.Contains(gait.Leg2Footsteps[0]!.Name, clips);
+        w.To(-12f, -12f);                      // out again: Footsteps take over
+        Assert.True(w.Steps.Enabled);
+        Assert.True(w.Played.Count > before);
+        Assert.Empty(w.T.Errors);
+    }
+}
