@@ -42,6 +42,21 @@ public sealed class Screenshot
         return n == 0 ? 0 : sum / n;
     }
 
+    /// <summary>Mean red, green and blue (0..255) of a rectangle given in fractions of the image.</summary>
+    public (double R, double G, double B) Colour(double x0, double y0, double x1, double y1)
+    {
+        int ax = (int)(x0 * Width), bx = (int)(x1 * Width), ay = (int)(y0 * Height), by = (int)(y1 * Height);
+        double r = 0, g = 0, b = 0; int n = 0;
+        for (int y = ay; y < by; y++)
+            for (int x = ax; x < bx; x++)
+            {
+                int i = (y * Width + x) * 4;
+                r += rgba[i]; g += rgba[i + 1]; b += rgba[i + 2];
+                n++;
+            }
+        return n == 0 ? (0, 0, 0) : (r / n, g / n, b / n);
+    }
+
     /// <summary>Mean absolute difference per channel between two images of the same size.</summary>
     public double Difference(Screenshot other)
     {

@@ -21,6 +21,13 @@ static class Bindings
             new("Left click / Enter", "click; twice quickly: double-click (stop)"),
             new("Escape / Backspace", "back (cancel): quit"),
         }),
+        new("Walking (keys: the Grounds)", new Binding[]
+        {
+            new("W", "walk where you look; let go to stop"),
+            new("Left Shift", "quicker footsteps (running)"),
+            new("A D / arrows", "axes Horizontal / Vertical: footstep probe"),
+            new("F", "flashlight and frame-rate readout"),
+        }),
         new("Keys and axes", new Binding[]
         {
             new("W A S D / arrows / left stick", "axes Horizontal and Vertical"),
