@@ -54,6 +54,21 @@ public class GroundsTests
             Stand(1);
         }
 
+        /// <summary>Holds W facing a fixed way for a number of frames, wherever the rig gets.</summary>
+        public void Push(float yawDegrees, int frames)
+        {
+            var input = T.Engine.Input;
+            Player.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yawDegrees * MathF.PI / 180f, 0f, 0f);
+            for (int i = 0; i < frames; i++)
+            {
+                input.BeginFrame();
+                input.SetKey(Key.W, true);
+                input.SetAxis("Vertical", 1f);
+                T.Engine.Step(GameTest.Delta);
+            }
+            Stand(1);
+        }
+
         /// <summary>Lets go of every key for a number of frames.</summary>
         public void Stand(int frames)
         {
@@ -125,6 +140,28 @@ public class GroundsTests
         w.To(-12f, -12f);                      // out again: Footsteps take over
         Assert.True(w.Steps.Enabled);
         Assert.True(w.Played.Count > before);
+        Assert.Empty(w.T.Errors);
+    }
+
+    [Fact]
+    public void The_gate_the_garden_walls_and_the_hill_keep_the_walker_on_the_ground_inside()
+    {
+        using var w = new Walk();
+        w.Push(180f, 60 * 15);                 // down the path and against the gate
+        var p = w.Player.Transform.Position;
+        Assert.InRange(p.Z, -23.8f, -20f);
+        w.To(0f, 0f);
+        w.Push(90f, 60 * 20);                  // east, over the knoll's foot, to the wall
+        p = w.Player.Transform.Position;
+        Assert.InRange(p.X, 25f, 31.5f);
+        w.To(-19f, 27f);                       // up the hill behind the greenhouse
+        p = w.Player.Transform.Position;
+        Assert.True(p.Y > 4f, $"the hill top is only {p.Y - 1.5f:F2} m above the yard");
+        w.Push(-45f, 60 * 20);                 // on into the north-west corner
+        p = w.Player.Transform.Position;
+        Assert.InRange(p.X, -31.5f, -25f);
+        Assert.InRange(p.Z, 32f, 39.5f);
+        Assert.InRange(p.Y, 1f, 3f);           // down on the ground by the wall, not above or through it
         Assert.Empty(w.T.Errors);
     }
 }
