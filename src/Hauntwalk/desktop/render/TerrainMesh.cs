@@ -13,8 +13,8 @@ namespace Hauntwalk.Desktop.Render;
 /// </summary>
 sealed class TerrainMesh : IDisposable
 {
-    /// <summary>Cells along a chunk's side; 33 × 33 vertices stay well inside 16-bit indices.</summary>
-    public const int ChunkCells = 32;
+    /// <summary>Cells along a chunk's side: small enough that the chunks behind the view are culled, few enough to stay a handful of draws.</summary>
+    public const int ChunkCells = 16;
     /// <summary>Metres one repeat of a layer texture covers.</summary>
     public const float TileMetres = 3f;
     public const int MaxLayers = 4;
