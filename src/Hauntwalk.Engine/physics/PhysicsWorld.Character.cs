@@ -44,7 +44,8 @@ public sealed partial class PhysicsWorld
             if (lambda <= 0f)
             {
                 // Started inside something (it moved into us): push out, then try again.
-                if (!PushOut(ref pos, r, half, hit!)) break;
+                // A push-out that finds no way (a thin piece of ground at a seam) lifts it a skin instead of stopping it dead.
+                if (!PushOut(ref pos, r, half, hit!)) pos.Y += 2f * Skin;
                 continue;
             }
             float advance = Advance(lambda, len, Vector3.Dot(remaining, n));
@@ -54,15 +55,22 @@ public sealed partial class PhysicsWorld
             if (n.Y > UpFacing) { flags |= CollisionFlags.Below; grounded = true; }
             else if (n.Y < -UpFacing) flags |= CollisionFlags.Above;
             else flags |= CollisionFlags.Sides;
-            if (n.Y >= minWalkY) remaining.Y = 0f; // standing: the downward push is spent, the rest follows the slope
-            else if (n.Y > -UpFacing && (wasGrounded || grounded) && cc.stepOffset > 0f
+            if (n.Y >= minWalkY)
+            {
+                // Standing: the downward push is spent, and the walk follows the slope at its full pace over the ground.
+                remaining.Y = -(n.X * remaining.X + n.Z * remaining.Z) / n.Y;
+                continue;
+            }
+            if (n.Y > -UpFacing && (wasGrounded || grounded) && cc.stepOffset > 0f
                      && TryStepUp(ref pos, ref remaining, r, half, cc.stepOffset, minWalkY))
             {
                 grounded = true;
                 continue;
             }
-            float into = Vector3.Dot(remaining, n);
-            if (into < 0f) remaining -= n * into;
+            // Too steep to stand on: it is a wall for the walk (no climbing by sliding up it); only falling slides down it.
+            var wall = n.Y > UpFacing && remaining.Y >= 0f ? Vector3.Normalize(new Vector3(n.X, 0f, n.Z)) : n;
+            float into = Vector3.Dot(remaining, wall);
+            if (into < 0f) remaining -= wall * into;
         }
 
         if (motion.Y <= 0f)
@@ -106,12 +114,12 @@ public sealed partial class PhysicsWorld
         p.Y -= MathF.Max(0f, downLen * l - Skin);
         // Look down just ahead of the capsule: what it steps onto must be walkable and no higher than a step.
         var ahead = p - new Vector3(0f, half, 0f) + forward / flen * (r + Skin);
-        if (world.DynamicTree.RayCast(ahead.ToJ(), new JVector(0f, -1f, 0f), r + up + 2f * Skin, stepRayPre, null, out _, out var groundNormal, out float depth))
-        {
-            float bottom = pos.Y - half - r;
-            float rise = ahead.Y - depth - bottom;
-            if (groundNormal.Y < minWalkY || rise > stepHeight + Skin) return false;
-        }
+        // Nothing found there (the look started inside rising ground) is no step either.
+        if (!world.DynamicTree.RayCast(ahead.ToJ(), new JVector(0f, -1f, 0f), r + up + 2f * Skin, stepRayPre, null, out _, out var groundNormal, out float depth))
+            return false;
+        float bottom = pos.Y - half - r;
+        float rise = ahead.Y - depth - bottom;
+        if (groundNormal.Y < minWalkY || rise > stepHeight + Skin) return false;
         pos = p;
         remaining = Vector3.Zero;
         return true;

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Engine.Tests;
+
+public class CharacterTerrainTests
+{
+    sealed class Climber : Component
+    {
+        public Vector3 Speed;
+        protected override void OnFrame() => GetComponent<CharacterController>()!.SimpleMove(Speed);
+    }
+
+    // A 40 × 40 m terrain of 1 m cells: a plane through (20, 20, 20) rising at the given angle towards the bearing.
+    static Terrain Slope(TestEngine t, float degrees, float bearing)
+    {
+        const int samples = 41;
+        var up = MathF.Tan(degrees * MathF.PI / 180f);
+        var d = new Vector2(MathF.Cos(bearing), MathF.Sin(bearing));
+        var h = new float[samples * samples];
+        for (int z = 0; z < samples; z++)
+            for (int x = 0; x < samples; x++)
+                h[z * samples + x] = Math.Clamp(20f + up * ((x - 20) * d.X + (z - 20) * d.Y), 0f, 40f) / 40f;
+        var o = t.Create("Ground");
+        var terrain = o.AddComponent<Terrain>();
+        terrain.SetData(new TerrainData(new Vector3(40f, 40f, 40f), samples, samples, h, 1, 1, ["grass"], [1f]));
+        o.AddComponent<TerrainCollider>();
+        return terrain;
+    }
+
+    public static TheoryData<float, float, float, float> Walks => new()
+    {
+        // slope°, bearing°, start offset x, z (from the middle, so cell seams and diagonals are crossed)
+        { 13f, 0f, 0f, 0f }, { 13f, 45f, 0.5f, 0.5f }, { 13f, 30f, 0.37f, 0.81f }, { 13f, 90f, 0.99f, 0.01f },
+        { 13f, 225f, 0.2f, 0.7f }, { 13f, 135f, 0.01f, 0.99f }, { 13f, 200f, 0.63f, 0.12f },
+        { 20f, 0f, 0.5f, 0f }, { 20f, 45f, 0f, 0f }, { 20f, 60f, 0.25f, 0.5f }, { 20f, 300f, 0.8f, 0.3f },
+        { 28f, 10f, 0.1f, 0.4f }, { 28f, 135f, 0.5f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void It_climbs_a_terrain_slope_steadily_up_to_its_slope_limit(float degrees, float bearing, float ox, float oz)
+    {
+        using var t = new TestEngine();
+        float b = bearing * MathF.PI / 180f;
+        var terrain = Slope(t, degrees, b);
+        var start = new Vector3(20f + ox, 0f, 20f + oz);
+        start.Y = terrain.SampleHeight(start) + 0.95f;
+        var o = t.Create("Walker");
+        o.Transform.Position = start - new Vector3(MathF.Cos(b), 0f, MathF.Sin(b)) * 4f;
+        o.Transform.Position = o.Transform.Position with { Y = terrain.SampleHeight(o.Transform.Position) + 0.95f };
+        var cc = o.AddComponent<CharacterController>();
+        cc.radius = 0.3f;
+        cc.height = 1.8f;
+        cc.slopeLimit = 30f;
+        var legs = o.AddComponent<Climber>();
+        t.Frames(10);
+        var from = cc.Transform.Position;
+        legs.Speed = new Vector3(MathF.Cos(b), 0f, MathF.Sin(b)) * 2f;
+        // 4 s at 2 m/s: 8 m along the ground's plan, each second at least most of the ideal.
+        for (int s = 0; s < 4; s++)
+        {
+            var before = cc.Transform.Position;
+            t.Frames(60);
+            var now = cc.Transform.Position;
+            float across = new Vector2(now.X - before.X, now.Z - before.Z).Length();
+            Assert.True(across > 1.8f && now.Y > before.Y, $"second {s}: from {before} to {now}, flags {cc.CollisionFlags}");
+        }
+        var end = cc.Transform.Position;
+        Assert.InRange(new Vector2(end.X - from.X, end.Z - from.Z).Length(), 7.6f, 8.05f);
+        Assert.InRange(end.Y - terrain.SampleHeight(end), 0.85f, 0.95f);
+        Assert.True(cc.IsGrounded);
+    }
+}
