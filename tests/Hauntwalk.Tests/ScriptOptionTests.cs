@@ -41,6 +41,10 @@ public sealed class ScriptOptionTests : IDisposable
     [InlineData("NaN:click", "'NaN' is not a time in seconds or a frame like f120")]
     [InlineData("Infinity:click", "'Infinity' is not a time in seconds or a frame like f120")]
     [InlineData("f-Infinity:click", "'f-Infinity' is not a time in seconds or a frame like f120")]
+    [InlineData("0:hold=Q1", "'Q1' is not a key name like W, LeftShift or F")]
+    [InlineData("0:hold=w", "'w' is not a key name like W, LeftShift or F")]
+    [InlineData("0:release=23", "'23' is not a key name like W, LeftShift or F")]
+    [InlineData("0:hold=None", "'None' is not a key name like W, LeftShift or F")]
     public void Script_times_and_angles_that_are_not_finite_or_make_no_sense_are_refused_with_one_line(string script, string cause)
     {
         Scene("Walk", Walk.Replace("SPEED", "0.8"));
@@ -65,6 +69,37 @@ public sealed class ScriptOptionTests : IDisposable
             Assert.StartsWith(report, line);
             Assert.Contains("e36) is not one physics can use", line);
         }
+    }
+
+    // The key-walking rig: W walks it along its facing (+z).
+    const string KeyWalk = """
+    { "objects": [
+        { "name": "Floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "fields": { "size": [40, 1, 40] } } ] },
+        { "name": "Walker", "tag": "MainCamera", "position": [0, 0.95, 0],
+          "components": [ { "type": "Camera" }, { "type": "CharacterController", "fields": { "radius": 0.3, "height": 1.8 } },
+                          { "type": "GVRPlayerMovement", "fields": { "maxVelocity": 2, "acceleration": 0.1 } }, { "type": "KeepGrounded" } ] }
+    ] }
+    """;
+
+    static float EndZ(string[] lines)
+    {
+        var end = lines[^1];
+        Assert.StartsWith("info: end:", end);
+        var at = end[(end.IndexOf("camera at (", StringComparison.Ordinal) + 11)..^1].Split(", ");
+        return float.Parse(at[2], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void A_held_key_walks_the_key_rig_until_it_is_released()
+    {
+        Scene("Keys", KeyWalk);
+        string[] run = ["--headless", "--scene", "Keys", "--delta", "0.0166667", "--frames"];
+        float still = EndZ(Run([.. run, "120"]).Lines);
+        float walked = EndZ(Run([.. run, "120", "--script", "0.2:hold=W,1.2:release=W"]).Lines);
+        float later = EndZ(Run([.. run, "180", "--script", "0.2:hold=W,1.2:release=W"]).Lines);
+        Assert.Equal(0f, still, 3);
+        Assert.True(walked > 1f, $"one second of W walked {walked} m");
+        Assert.Equal(walked, later, 3);
     }
 
     public void Dispose()

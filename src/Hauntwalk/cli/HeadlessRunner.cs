@@ -27,6 +27,7 @@ internal static class HeadlessRunner
         var head = new Desktop.Input.HeadLook();
         while (frames < limit && !engine.QuitRequested && !stop.Requested)
         {
+            engine.Input.BeginFrame(); // a key the script presses is pressed for this frame only, as in a window
             script.Apply(frames, engine.Time.UnscaledTime, engine, head);
             engine.Step(delta);
             frames++;

@@ -44,7 +44,7 @@ public sealed class RunOptions
           --headset NAME     the headset product name the VR stand-in reports
           --fullscreen       window mode: fill the screen
           --stereo           window mode: the headset preview, both eyes through the lens (F2 toggles)
-          --script INPUTS    timed gestures and gaze turns, in a window or headless ("2.0:swipe-left,f90:yaw=45")
+          --script INPUTS    timed gestures, gaze turns and keys, in a window or headless ("2.0:swipe-left,f90:yaw=45,3:hold=W")
           --write-schema     regenerate content/schema/scene.schema.json (the JSON Schema of scene files) and exit
           --help             this text
         """;

@@ -117,7 +117,7 @@ static class DesktopHost
             double now = clock.Elapsed.TotalSeconds;
             float delta = settings.Delta ?? Math.Min(GetFrameTime(), 0.25f);
 
-            input.Poll(engine.Input);
+            input.Poll(engine.Input, script);
             if (IsKeyPressed(KeyboardKey.F1)) help = !help;
             if (IsKeyPressed(KeyboardKey.F2)) stereo.Toggle();
             if (IsKeyPressed(KeyboardKey.F3)) showDebug = !showDebug;

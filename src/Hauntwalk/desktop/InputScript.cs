@@ -6,21 +6,26 @@ namespace Hauntwalk.Desktop;
 /// <summary>
 /// Timed inputs for scripted runs: "TIME:ACTION" entries separated by commas. TIME is seconds of
 /// game time ("2.5") or a frame number ("f150"); ACTION is swipe-left, swipe-right, swipe-up,
-/// swipe-down, click, double-click, cancel, yaw=DEGREES or pitch=DEGREES (absolute gaze).
-/// With a fixed delta the same script gives the same run every time. Times must be finite and not
+/// swipe-down, click, double-click, cancel, yaw=DEGREES or pitch=DEGREES (absolute gaze), hold=KEY or
+/// release=KEY (a key by its name: W, LeftShift, F, A, Up…; a held key also drives the axes
+/// "Horizontal" and "Vertical" as the keyboard does). With a fixed delta the same script gives the same run every time. Times must be finite and not
 /// negative; angles finite and within ±<see cref="MaxDegrees"/> (a turn beyond that is no gaze a player makes).
 /// </summary>
 sealed class InputScript
 {
-    public enum Kind { Gesture, Yaw, Pitch }
-    public readonly record struct Entry(bool ByFrame, double At, Kind Kind, GestureEvent Gesture, float Degrees);
+    public enum Kind { Gesture, Yaw, Pitch, Hold, Release }
+    public readonly record struct Entry(bool ByFrame, double At, Kind Kind, GestureEvent Gesture, float Degrees, Key Key = Key.None);
 
     public const float MaxDegrees = 1e6f;
 
     readonly Entry[] entries;
     readonly bool[] done;
+    readonly bool[] held = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
 
     InputScript(Entry[] entries) { this.entries = entries; done = new bool[entries.Length]; }
+
+    /// <summary>Whether the script holds the key down now (the host's keyboard must not release it).</summary>
+    public bool Holds(Key k) => held[(int)k];
 
     public static InputScript Empty { get; } = new(Array.Empty<Entry>());
 
@@ -57,6 +62,14 @@ sealed class InputScript
             _ => null,
         };
         if (g is { } gesture) return new Entry(false, 0, Kind.Gesture, gesture, 0f);
+        foreach (var (prefix, kind) in new[] { ("hold=", Kind.Hold), ("release=", Kind.Release) })
+        {
+            if (!action.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var name = action[prefix.Length..];
+            if (!EnumNames.TryParse(name, out Key key, out _) || key == Key.None)
+                throw new FormatException($"script entry '{raw}': '{name}' is not a key name like W, LeftShift or F");
+            return new Entry(false, 0, kind, default, 0f, key);
+        }
         foreach (var (prefix, kind) in new[] { ("yaw=", Kind.Yaw), ("pitch=", Kind.Pitch) })
         {
             if (!action.StartsWith(prefix, StringComparison.Ordinal)) continue;
@@ -84,7 +97,22 @@ sealed class InputScript
                 case Kind.Gesture: engine.Gestures.Push(e.Gesture); break;
                 case Kind.Yaw: head.Track(engine); head.Set(engine, e.Degrees, head.Pitch); break;
                 case Kind.Pitch: head.Track(engine); head.Set(engine, head.Yaw, e.Degrees); break;
+                case Kind.Hold or Kind.Release:
+                    held[(int)e.Key] = e.Kind == Kind.Hold;
+                    engine.Input.SetKey(e.Key, held[(int)e.Key]);
+                    WriteAxes(engine.Input);
+                    break;
             }
         }
     }
+
+    /// <summary>The axes the held keys make, as the keyboard's W/S/A/D, arrows and Space do.</summary>
+    void WriteAxes(InputState input)
+    {
+        input.SetAxis("Horizontal", Either(Key.D, Key.Right) - Either(Key.A, Key.Left));
+        input.SetAxis("Vertical", Either(Key.W, Key.Up) - Either(Key.S, Key.Down));
+        input.SetAxis("Jump", Holds(Key.Space) ? 1f : 0f);
+    }
+
+    float Either(Key a, Key b) => Holds(a) || Holds(b) ? 1f : 0f;
 }

@@ -35,6 +35,18 @@ public sealed class GroundsWindowTests : IDisposable
         Assert.True(spread > 0.15, $"the ground is one flat colour: greenness {string.Join(" ", greenness.Select(v => v.ToString("F2")))}");
     }
 
+    [WindowFact]
+    public void Walking_the_Grounds_with_W_held_in_a_window_ends_where_the_headless_walk_does()
+    {
+        // W held from the keyboard as a player does, Shift for a run, then let go.
+        string[] common = ["--scene", "Grounds", "--frames", "300", "--delta", "0.0166666675", "--script", "0.3:hold=W,0.3:hold=LeftShift,3:release=W"];
+        var window = WindowRun.PlayRepository(common).Ended(0);
+        var headless = WindowRun.PlayRepository([.. common, "--headless"]).Ended(0);
+        Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines));
+        var end = Assert.Single(headless.Lines, l => l.StartsWith("info: end:", StringComparison.Ordinal));
+        Assert.DoesNotContain(", -1.000)", end); // it left the spawn at z = -1
+    }
+
     // Flat ground seen from straight above: sand on the low-x half, leaves on the high-x half, mixed between.
     const string SandAndLeaves = """
     { "objects": [

@@ -20,15 +20,16 @@ sealed class DesktopInput
     /// <summary>Call after a change of pointer capture: the next delta jumps and is dropped.</summary>
     public void PointerChanged() => framesSinceCaptureChange = 0;
 
-    public void Poll(InputState input)
+    /// <summary>Reads the devices; keys a scripted run holds stay down as if pressed on the keyboard.</summary>
+    public void Poll(InputState input, InputScript script)
     {
         input.BeginFrame();
-        foreach (var (key, rk) in KeyMap.All) input.SetKey(key, IsKeyDown(rk));
+        foreach (var (key, rk) in KeyMap.All) input.SetKey(key, IsKeyDown(rk) || script.Holds(key));
 
         int pad = FirstGamepad();
-        float h = Keys(KeyboardKey.D, KeyboardKey.Right) - Keys(KeyboardKey.A, KeyboardKey.Left);
-        float v = Keys(KeyboardKey.W, KeyboardKey.Up) - Keys(KeyboardKey.S, KeyboardKey.Down);
-        bool jump = IsKeyDown(KeyboardKey.Space);
+        float h = Keys(input, Key.D, Key.Right) - Keys(input, Key.A, Key.Left);
+        float v = Keys(input, Key.W, Key.Up) - Keys(input, Key.S, Key.Down);
+        bool jump = input.GetKey(Key.Space);
         if (pad >= 0)
         {
             h += DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
@@ -59,5 +60,5 @@ sealed class DesktopInput
 
     public static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 
-    static float Keys(KeyboardKey a, KeyboardKey b) => IsKeyDown(a) || IsKeyDown(b) ? 1f : 0f;
+    static float Keys(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
 }
