@@ -74,4 +74,56 @@ public sealed class SoundTests : IDisposable
         engine.Step(0.02f);
         Assert.Equal(2, audio.PlayingVoices);
     }
+
+    /// <summary>Passes every play on to the device and keeps the clips it was asked for.</summary>
+    sealed class Recording(IAudioBackend device) : IAudioBackend
+    {
+        public readonly List<string> Played = new();
+
+        public void Handle(in AudioEvent e)
+        {
+            if (e.Kind != AudioPlayKind.Stop && e.Clip is { } clip) Played.Add(clip.Name);
+            device.Handle(e);
+        }
+
+        public void Update(IReadOnlyList<AudioSource> sources, Transform? listener) => device.Update(sources, listener);
+    }
+
+    [Fact]
+    public unsafe void Walking_the_Grounds_plays_its_surface_footsteps_on_the_sound_device()
+    {
+        var log = new LogRecorder();
+        using var audio = RaylibAudioBackend.Open();
+        if (!audio.Ready)
+        {
+            Assert.Null(Environment.GetEnvironmentVariable("HAUNTWALK_EXPECT_SOUND"));
+            return;
+        }
+        var device = new Recording(audio);
+        string root = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
+        using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = root, Log = new Logger(log.Sink) });
+        engine.Audio.Backend = device;
+        Assert.True(engine.Scenes.LoadScene("Grounds"), string.Join("\n", log.Texts(LogLevel.Error)));
+        peak = 0;
+        AttachAudioMixedProcessor(&Tap);
+        try
+        {
+            // W held for three seconds along the spawn's facing: the path, then the gravel and grass.
+            for (int frame = 0; frame < 240; frame++)
+            {
+                engine.Input.BeginFrame();
+                bool walk = frame is >= 10 and < 190;
+                engine.Input.SetKey(Key.W, walk);
+                engine.Input.SetAxis("Vertical", walk ? 1f : 0f);
+                engine.Step(1f / 60f);
+                Thread.Sleep(2); // the device mixes in real time
+            }
+            var until = DateTime.UtcNow.AddSeconds(3);
+            while (peak == 0 && DateTime.UtcNow < until) Thread.Sleep(20);
+        }
+        finally { DetachAudioMixedProcessor(&Tap); }
+        var steps = device.Played.Where(n => n.Contains("Footstep", StringComparison.Ordinal)).ToList();
+        Assert.True(steps.Count >= 3, $"footsteps played: {string.Join(", ", device.Played)}");
+        Assert.True(peak > 0.001f, $"the device heard nothing while {steps.Count} steps played (peak {peak})");
+    }
 }
