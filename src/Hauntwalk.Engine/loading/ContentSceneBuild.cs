@@ -1,8 +1,8 @@
 namespace Hauntwalk.Engine;
 
 /// <summary>
-/// A checked scene file built a few objects per step, then one step that builds the templates it
-/// needs and sets every field; <see cref="SceneManager"/> wakes the scene when it makes it live.
+/// A checked scene file: the templates it needs are built first, then a few objects per step, then
+/// one step that sets every field; <see cref="SceneManager"/> wakes the scene when it makes it live.
 /// </summary>
 internal sealed class ContentSceneBuild : ISceneBuild
 {
@@ -24,15 +24,13 @@ internal sealed class ContentSceneBuild : ISceneBuild
     public bool Step(Scene into)
     {
         if (DoneSteps >= TotalSteps) return true;
+        // Placed templates are copied as their line comes up, so they are built before any object.
+        if (DoneSteps == 0) buildTemplates();
         if (!builder.AllCreated)
         {
             for (int k = 0; k < objectsPerStep && !builder.AllCreated; k++) builder.CreateNext(into);
         }
-        else
-        {
-            buildTemplates();
-            builder.Bind();
-        }
+        else builder.Bind();
         DoneSteps++;
         return DoneSteps == TotalSteps;
     }

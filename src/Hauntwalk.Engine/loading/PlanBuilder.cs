@@ -33,6 +33,7 @@ internal sealed class PlanBuilder : IBuiltObjects
     public void CreateNext(Scene? into)
     {
         var p = plan.Objects[next];
+        if (p.Template is not null) { Place(p, into); return; }
         var o = new SceneObject(engine, p.Name, p.Parent < 0 ? into : null) { Tag = p.Tag };
         if (p.Parent >= 0) o.Transform.SetParent(built[p.Parent].Transform, keepWorldPose: false);
         o.Transform.LocalPosition = p.Position;
@@ -49,6 +50,22 @@ internal sealed class PlanBuilder : IBuiltObjects
         }
         built[next] = o;
         components[next] = made;
+        next++;
+    }
+
+    /// <summary>The template's root, copied with its fields set and no hook run, as the next object of the file.</summary>
+    void Place(ObjectPlan p, Scene? into)
+    {
+        var o = Instantiator.CopyUnawakened(engine, templates(p.Template!), p.Parent < 0 ? into : null);
+        o.Name = p.Name;
+        if (p.HasTag) o.Tag = p.Tag;
+        if (p.Parent >= 0) o.Transform.SetParent(built[p.Parent].Transform, keepWorldPose: false);
+        if (p.HasPosition) o.Transform.LocalPosition = p.Position;
+        if (p.HasRotation) o.Transform.LocalRotation = p.Rotation;
+        if (p.HasScale) o.Transform.LocalScale = p.Scale;
+        if (!p.Active) o.SetActive(false);
+        built[next] = o;
+        components[next] = Array.Empty<Component>();
         next++;
     }
 

@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Hauntwalk.Engine;
 
 /// <summary>A scene or template file, read and checked: everything needed to build it without another error.</summary>
-internal sealed class ScenePlan(ContentText file, List<ObjectPlan> objects)
+internal sealed class ScenePlan(ContentText file, List<ObjectPlan> objects, List<List<Type>> componentTypes)
 {
     public ContentText File { get; } = file;
     public List<ObjectPlan> Objects { get; } = objects;
+    /// <summary>Per object, the classes it will carry once built (required ones included).</summary>
+    public List<List<Type>> ComponentTypes { get; } = componentTypes;
 }
 
 internal sealed class ObjectPlan
@@ -21,6 +23,10 @@ internal sealed class ObjectPlan
     public Vector3 Scale = Vector3.One;
     public required int Offset;
     public List<ComponentPlan> Components { get; } = new();
+
+    /// <summary>A placement: the named template's root becomes this object, keeping what the line does not give.</summary>
+    public string? Template;
+    public bool HasTag, HasPosition, HasRotation, HasScale;
 }
 
 internal sealed class ComponentPlan

@@ -11,6 +11,8 @@ internal sealed class ReadContext
     public required Func<string, Type, object?> LoadResource { get; init; }
     /// <summary>Checks that the named template can be built; throws <see cref="ContentException"/> if not.</summary>
     public required Action<string, ContentText, JsonNode> RequireTemplate { get; init; }
+    /// <summary>The classes on the root of a template already required.</summary>
+    public required Func<string, IReadOnlyList<Type>> TemplateRootTypes { get; init; }
     /// <summary>Whether a scene of this name exists.</summary>
     public required Func<string, bool> HasScene { get; init; }
 }
@@ -22,7 +24,7 @@ internal sealed class ReadContext
 internal sealed class SceneReader
 {
     static readonly string[] FileKeys = { "$schema", "objects" };
-    static readonly string[] ObjectKeys = { "name", "id", "parent", "tag", "active", "position", "rotation", "scale", "components" };
+    static readonly string[] ObjectKeys = { "name", "id", "parent", "tag", "active", "position", "rotation", "scale", "components", "template" };
     static readonly string[] ComponentKeys = { "type", "id", "enabled", "fields" };
 
     readonly ContentText file;
@@ -64,24 +66,32 @@ internal sealed class SceneReader
             for (int j = 0; j < objects[i].Components.Count; j++)
                 ReadFields(objects[i].Components[j], components!.Items[j]);
         }
-        return new ScenePlan(file, objects);
+        return new ScenePlan(file, objects, componentTypes);
     }
 
     void ReadObject(JsonNode node)
     {
         if (node.Kind != JsonKind.Object) throw file.Error(node, $"an entry of \"objects\" is an object, not {node.Describe()}");
-        var nameNode = node.Member("name")?.Value ?? throw file.Error(node, "an object needs a \"name\"");
-        string name = String(nameNode, "name");
-        if (name.Length == 0) throw file.Error(nameNode, "an object's name must not be empty");
+        var templateNode = node.Member("template")?.Value;
+        string? template = templateNode is null ? null : String(templateNode, "template");
+        var nameNode = node.Member("name")?.Value ?? templateNode ?? throw file.Error(node, "an object needs a \"name\"");
+        string name = String(nameNode, nameNode == templateNode ? "template" : "name");
+        if (name.Length == 0) throw file.Error(nameNode, nameNode == templateNode ? "a template name must not be empty" : "an object's name must not be empty");
         reader.Keys(node, ObjectKeys, $"object {ContentText.Quote(name)}");
+        if (template is not null)
+        {
+            if (node.Member("components") is { } c)
+                throw file.Error(c.Offset, $"{ContentText.Quote(name)} places template {ContentText.Quote(template)}: a placement has no components of its own (give them to the template)");
+            context.RequireTemplate(template, file, templateNode!);
+        }
 
         int index = objects.Count;
-        var plan = new ObjectPlan { Name = name, Offset = node.Offset };
-        if (node.Member("tag")?.Value is { } tag) plan.Tag = String(tag, "tag");
+        var plan = new ObjectPlan { Name = name, Offset = node.Offset, Template = template };
+        if (node.Member("tag")?.Value is { } tag) { plan.Tag = String(tag, "tag"); plan.HasTag = true; }
         if (node.Member("active")?.Value is { } active) plan.Active = Bool(active, "active");
-        if (node.Member("position")?.Value is { } p) plan.Position = Vector3Of(p, "position");
-        if (node.Member("rotation")?.Value is { } r) plan.Rotation = Euler.ToRotation(Vector3Of(r, "rotation"));
-        if (node.Member("scale")?.Value is { } s) plan.Scale = Vector3Of(s, "scale");
+        if (node.Member("position")?.Value is { } p) { plan.Position = Vector3Of(p, "position"); plan.HasPosition = true; }
+        if (node.Member("rotation")?.Value is { } r) { plan.Rotation = Euler.ToRotation(Vector3Of(r, "rotation")); plan.HasRotation = true; }
+        if (node.Member("scale")?.Value is { } s) { plan.Scale = Vector3Of(s, "scale"); plan.HasScale = true; }
 
         if (node.Member("id")?.Value is { } idNode)
         {
@@ -161,6 +171,7 @@ internal sealed class SceneReader
     /// <summary>The classes the object will carry, in order, as adding its components (and those they require) will make them.</summary>
     List<Type> ComponentTypesAfterAdding(int index)
     {
+        if (objects[index].Template is { } template) return context.TemplateRootTypes(template).ToList();
         var have = new List<Type> { typeof(Transform) };
         foreach (var c in objects[index].Components) Add(c.Type, c.Offset);
         return have;

@@ -70,11 +70,16 @@ public static class SceneSchema
     static JsonObject ObjectSchema() => new()
     {
         ["type"] = "object",
-        ["required"] = Strings("name"),
+        ["anyOf"] = new JsonArray(new JsonObject { ["required"] = Strings("name") }, new JsonObject { ["required"] = Strings("template") }),
         ["additionalProperties"] = false,
         ["properties"] = new JsonObject
         {
-            ["name"] = new JsonObject { ["type"] = "string", ["minLength"] = 1 },
+            ["name"] = new JsonObject { ["description"] = "Defaults to the template's name on a placement.", ["type"] = "string", ["minLength"] = 1 },
+            ["template"] = new JsonObject
+            {
+                ["description"] = "Places a copy of content/templates/<Name>.json here: its root becomes this object, and the keys given on this line replace the root's own. A placement has no components.",
+                ["type"] = "string", ["minLength"] = 1,
+            },
             ["id"] = new JsonObject { ["description"] = "Unique in the file; defaults to the name.", ["type"] = "string", ["minLength"] = 1 },
             ["parent"] = new JsonObject { ["description"] = "The id of an object listed earlier.", ["type"] = "string" },
             ["tag"] = new JsonObject { ["type"] = "string", ["default"] = Tags.Untagged },

@@ -21,6 +21,7 @@ internal sealed class TemplatePlans
             Catalog = source.Catalog,
             LoadResource = (path, type) => engine.Resources.Load(path, type) ?? source.ContentFile(engine, path, type),
             RequireTemplate = (name, from, at) => Require(name, from, at),
+            TemplateRootTypes = RootTypes,
             HasScene = source.Has,
         };
     }
@@ -54,6 +55,12 @@ internal sealed class TemplatePlans
         reading.RemoveAt(reading.Count - 1);
         ready.Add((name, plan));
     }
+
+    /// <summary>The classes on a required template's root, as a placement of it will carry them.</summary>
+    IReadOnlyList<Type> RootTypes(string name) =>
+        source.Cached(engine, name) is { } built
+            ? built.Components.Select(c => c.GetType()).ToList()
+            : ready.First(r => r.Name == name).Plan.ComponentTypes[0];
 
     /// <summary>Builds the checked templates, detached from every scene, and keeps them for the engine.</summary>
     public void BuildAll()

@@ -11,17 +11,26 @@ internal static class Instantiator
 {
     public static SceneObject Clone(GameEngine engine, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(CountParts(template), ReferenceEqualityComparer.Instance);
         var scene = parent?.SceneObject.Scene ?? engine.Scenes.TargetForNewObjects;
-        var root = CopyTree(engine, template, scene, map);
-        foreach (var (from, to) in map)
-            if (from is Component fc && fc is not Transform && to is Component tc) CopyFields(fc, tc, map);
-
+        var root = CopyUnawakened(engine, template, scene);
         if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
         if (position is { } p) root.Transform.Position = p;
         if (rotation is { } r) root.Transform.Rotation = r;
         root.Name = template.Name + "(Clone)";
         root.RefreshActive();
+        return root;
+    }
+
+    /// <summary>
+    /// A copy of the template tree in <paramref name="scene"/> (null: detached) with every field set and
+    /// no hook run: a scene build places templates this way and wakes them with the rest of the scene.
+    /// </summary>
+    public static SceneObject CopyUnawakened(GameEngine engine, SceneObject template, Scene? scene)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(CountParts(template), ReferenceEqualityComparer.Instance);
+        var root = CopyTree(engine, template, scene, map);
+        foreach (var (from, to) in map)
+            if (from is Component fc && fc is not Transform && to is Component tc) CopyFields(fc, tc, map);
         return root;
     }
 
