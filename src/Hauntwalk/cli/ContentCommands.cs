@@ -22,19 +22,26 @@ internal static class ContentCommands
     {
         var source = new ContentSceneSource(contentRoot, GameBootstrap.Catalog);
         var result = ContentCheck.Run(source, () => GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Log = new Logger() }));
-        foreach (var e in result.Errors) log.Error(e.Message);
-        string files = FileCounts(result);
-        if (result.Errors.Count == 0)
+        var errors = result.Errors.ToList();
+        bool tour = File.Exists(Path.Combine(contentRoot, Tour.TourPlan.FileName));
+        if (tour)
+        {
+            try { Tour.TourReader.Read(contentRoot); }
+            catch (ContentException e) { errors.Add(e); }
+        }
+        foreach (var e in errors) log.Error(e.Message);
+        string files = FileCounts(result, tour);
+        if (errors.Count == 0)
         {
             log.Info($"content check: {files}, all good");
             return ExitCodes.Ok;
         }
-        log.Info($"content check: {files}, {result.Errors.Count} bad");
+        log.Info($"content check: {files}, {errors.Count} bad");
         return ExitCodes.BadContent;
     }
 
     /// <summary>"3 scenes, 1 template and 3 animator graphs": every kind of file the check read.</summary>
-    static string FileCounts(ContentCheck.Result result)
+    static string FileCounts(ContentCheck.Result result, bool tour)
     {
         var parts = result.Files.Select(f => Count(f.Value, f.Key switch
         {
@@ -43,6 +50,7 @@ internal static class ContentCommands
             AnimatorControllerFiles.Folder => "animator graph",
             var folder => folder.TrimEnd('s') + " file",
         })).ToList();
+        if (tour) parts.Add("the tour");
         return parts.Count < 2 ? string.Concat(parts) : string.Join(", ", parts[..^1]) + " and " + parts[^1];
     }
 

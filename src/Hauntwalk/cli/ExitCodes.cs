@@ -8,4 +8,6 @@ public static class ExitCodes
     public const int BadOptions = 2;
     /// <summary>A fault of the program itself.</summary>
     public const int Failure = 3;
+    /// <summary>A tour that did not reach every stop or did not see every set piece fire.</summary>
+    public const int TourIncomplete = 5;
 }

@@ -8,12 +8,21 @@ internal static class HeadlessRunner
 {
     /// <summary>Ten minutes at 60 frames a second: a run without --frames never hangs a CI job.</summary>
     public const int SafetyCap = 36000;
+    /// <summary>An hour of game time: a tour that never ends still ends.</summary>
+    public const int TourCap = 216000;
 
     public static int Run(RunOptions options, string contentRoot, Logger log)
     {
         // Before the first line, so that whoever waits for a line can rely on the signals being heard.
         using var stop = new StopSignals();
         if (options.Screenshot is not null) log.Warning("--screenshot needs the window: no screenshot taken in a headless run");
+        Tour.TourPilot? tour = null;
+        if (options.Tour)
+        {
+            if (options.TourDir is not null) log.Warning("--tour DIR needs the window: no pictures taken in a headless run");
+            try { tour = new Tour.TourPilot(Tour.TourReader.Read(contentRoot), log, null); }
+            catch (ContentException e) { log.Error(e.Message); return ExitCodes.BadContent; }
+        }
         using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Seed = options.Seed, Log = log });
         // The same headset as a window run reports, so both modes take the same paths.
         engine.Vr = new ScriptedVrRuntime { ProductName = options.Headset ?? Desktop.HostSettings.DefaultHeadset };
@@ -21,7 +30,7 @@ internal static class HeadlessRunner
         if (!engine.Scenes.LoadScene(scene)) return ExitCodes.BadContent;
 
         float delta = options.Delta ?? 1f / 60f;
-        int limit = options.Frames ?? SafetyCap;
+        int limit = options.Frames ?? (tour is null ? SafetyCap : TourCap);
         int frames = 0;
         var script = Desktop.InputScript.Parse(options.Script);
         var head = new Desktop.Input.HeadLook();
@@ -29,13 +38,16 @@ internal static class HeadlessRunner
         {
             engine.Input.BeginFrame(); // a key the script presses is pressed for this frame only, as in a window
             script.Apply(frames, engine.Time.UnscaledTime, engine, head);
+            tour?.Apply(engine, head);
             engine.Step(delta);
             frames++;
+            if (tour is { Finished: true }) break;
         }
         stop.Report(log, frames);
-        if (options.Frames is null && !engine.QuitRequested && !stop.Requested)
-            log.Info($"stopped after {SafetyCap} frames, the limit of a headless run without --frames");
+        if (options.Frames is null && !engine.QuitRequested && !stop.Requested && tour is not { Finished: true })
+            log.Info($"stopped after {limit} frames, the limit of a headless run without --frames");
         log.Info(Summary(engine, frames));
+        if (tour is not null) return tour.Finished && tour.ExitCode == 0 ? ExitCodes.Ok : ExitCodes.TourIncomplete;
         return ExitCodes.Ok;
     }
 

@@ -28,6 +28,10 @@ public sealed class RunOptions
     public bool Stereo { get; set; }
     /// <summary>Scripted runs (window or headless): timed gestures and gaze turns ("2.0:swipe-left,f90:yaw=45").</summary>
     public string? Script { get; set; }
+    /// <summary>The autopilot tour of content/tour.json.</summary>
+    public bool Tour { get; set; }
+    /// <summary>Window mode: where the tour writes one PNG per stop; null writes none.</summary>
+    public string? TourDir { get; set; }
     /// <summary>Regenerate content/schema/scene.schema.json and exit.</summary>
     public bool WriteSchema { get; set; }
     public bool Help { get; set; }
@@ -45,6 +49,8 @@ public sealed class RunOptions
           --fullscreen       window mode: fill the screen
           --stereo           window mode: the headset preview, both eyes through the lens (F2 toggles)
           --script INPUTS    timed gestures, gaze turns and keys, in a window or headless ("2.0:swipe-left,f90:yaw=45,3:hold=W")
+          --tour [DIR]       walk the whole game by autopilot (content/tour.json) at a fixed delta, one line per set piece;
+                             in a window, a PNG per stop into DIR
           --write-schema     regenerate content/schema/scene.schema.json (the JSON Schema of scene files) and exit
           --help             this text
         """;
@@ -64,6 +70,10 @@ public sealed class RunOptions
                 case "--stereo": o.Stereo = true; break;
                 case "--write-schema": o.WriteSchema = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--tour":
+                    o.Tour = true;
+                    if (i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.TourDir = args[++i];
+                    break;
                 case "--scene": o.Scene = Value(args, ref i); break;
                 case "--screenshot": o.Screenshot = Value(args, ref i); break;
                 case "--headset": o.Headset = Value(args, ref i); break;

@@ -73,9 +73,11 @@ static class DesktopHost
                 e.Vr = vr;
             });
             if (engine is null) return 1;
-            int frames = Loop(settings, script, engine, vr, renderer, font, sound, stop);
+            var tour = settings.Tour is { } plan ? new Tour.TourPilot(plan, engine.Log, settings.TourDir) : null;
+            int frames = Loop(settings, script, tour, engine, vr, renderer, font, sound, stop);
             if (settings.Screenshot is { } path) WriteScreenshot(path, engine.Log);
             finished?.Invoke(engine, frames);
+            if (tour is not null) return tour.Finished && tour.ExitCode == 0 ? Cli.ExitCodes.Ok : Cli.ExitCodes.TourIncomplete;
             return 0;
         }
         finally
@@ -89,7 +91,7 @@ static class DesktopHost
         }
     }
 
-    static int Loop(HostSettings settings, InputScript script, GameEngine engine, DesktopVrRuntime vr, SceneRenderer renderer, OverlayFont font,
+    static int Loop(HostSettings settings, InputScript script, Tour.TourPilot? tour, GameEngine engine, DesktopVrRuntime vr, SceneRenderer renderer, OverlayFont font,
         RaylibAudioBackend? audio, Cli.StopSignals stop)
     {
         var input = new DesktopInput();
@@ -117,7 +119,7 @@ static class DesktopHost
             double now = clock.Elapsed.TotalSeconds;
             float delta = settings.Delta ?? Math.Min(GetFrameTime(), 0.25f);
 
-            input.Poll(engine.Input, script);
+            input.Poll(engine.Input, script, tour);
             if (IsKeyPressed(KeyboardKey.F1)) help = !help;
             if (IsKeyPressed(KeyboardKey.F2)) stereo.Toggle();
             if (IsKeyPressed(KeyboardKey.F3)) showDebug = !showDebug;
@@ -139,6 +141,7 @@ static class DesktopHost
             gestures.Poll(engine, md, now);
             vr.Poll(head, engine.Time.Time, delta);
             script.Apply(frame, engine.Time.UnscaledTime, engine, head);
+            tour?.Apply(engine, head);
             QuitWhenNothingHearsBack(engine);
 
             long t0 = Stopwatch.GetTimestamp();
@@ -159,8 +162,13 @@ static class DesktopHost
             long t2 = Stopwatch.GetTimestamp();
             stats.Add(t1 - t0, t2 - t1, renderer.DrawCalls, renderer.Triangles);
             frame++;
+            if (tour?.ScreenshotDue is { } shot)
+            {
+                WriteScreenshot(shot, engine.Log);
+                tour.ScreenshotDue = null;
+            }
 
-            if (engine.QuitRequested) break;
+            if (engine.QuitRequested || tour is { Finished: true }) break;
         }
         stop.Report(engine.Log, frame);
         if (settings.StatsFile is { } statsFile) File.WriteAllText(statsFile, stats.Summary() + Environment.NewLine);

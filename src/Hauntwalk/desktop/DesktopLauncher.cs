@@ -21,11 +21,20 @@ public static class DesktopLauncher
     internal static int Run(RunOptions options, string root, TextWriter output, bool hidden = false)
     {
         var log = new Logger((level, text) => output.WriteLine(Logger.Format(level, text)));
+        Tour.TourPlan? tour = null;
+        if (options.Tour)
+        {
+            try { tour = Tour.TourReader.Read(root); }
+            catch (ContentException e) { log.Error(e.Message); return ExitCodes.BadContent; }
+        }
         var settings = new HostSettings
         {
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
-            Delta = options.Delta,
+            // A tour walks at a fixed delta, so a window tour is the headless one with pictures.
+            Delta = options.Delta ?? (tour is null ? null : 1f / 60f),
+            Tour = tour,
+            TourDir = options.TourDir,
             Screenshot = options.Screenshot,
             Headset = options.Headset ?? HostSettings.DefaultHeadset,
             Script = options.Script,

@@ -22,6 +22,10 @@ sealed record HostSettings
     public string? StatsFile { get; init; }
     /// <summary>Start in the headset preview: both eyes side by side through the lens (F2 toggles).</summary>
     public bool Stereo { get; init; }
+    /// <summary>The autopilot tour to walk, or null.</summary>
+    public Tour.TourPlan? Tour { get; init; }
+    /// <summary>Where the tour writes a PNG per stop; null writes none.</summary>
+    public string? TourDir { get; init; }
 
     public const string DefaultHeadset = "Oculus Go";
 }

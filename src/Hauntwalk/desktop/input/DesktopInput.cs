@@ -21,10 +21,10 @@ sealed class DesktopInput
     public void PointerChanged() => framesSinceCaptureChange = 0;
 
     /// <summary>Reads the devices; keys a scripted run holds stay down as if pressed on the keyboard.</summary>
-    public void Poll(InputState input, InputScript script)
+    public void Poll(InputState input, InputScript script, Tour.TourPilot? tour = null)
     {
         input.BeginFrame();
-        foreach (var (key, rk) in KeyMap.All) input.SetKey(key, IsKeyDown(rk) || script.Holds(key));
+        foreach (var (key, rk) in KeyMap.All) input.SetKey(key, IsKeyDown(rk) || script.Holds(key) || tour?.Holds(key) == true);
 
         int pad = FirstGamepad();
         float h = Keys(input, Key.D, Key.Right) - Keys(input, Key.A, Key.Left);

@@ -1,0 +1,272 @@
+using System.Globalization;
+using System.Numerics;
+using Hauntwalk.Desktop.Input;
+using Hauntwalk.Engine;
+using Hauntwalk.Game;
+
+namespace Hauntwalk.Tour;
+
+/// <summary>
+/// The autopilot: walks the player through the tour's stops as a player would — the gaze rig by
+/// touchpad swipes and gaze, the key rig by holding W and turning — watches each stop's set
+/// pieces, and says one line per piece. Called once a frame before the engine steps.
+/// </summary>
+sealed class TourPilot
+{
+    enum Phase { Arrive, Walk, Watch, Click, Leave, Done }
+
+    /// <summary>How near a point of the path counts as reached, in metres.</summary>
+    public const float ReachMetres = 0.35f;
+    /// <summary>The slowest walk the tour allows before it calls the player stuck, in metres a second.</summary>
+    const float SlowestPace = 0.25f;
+    const float SceneTimeout = 60f, ClickSettle = 0.3f, AfterClick = 1.5f, GestureGap = 0.15f;
+    /// <summary>How long past its wait a stop keeps watching for pieces that have not fired yet.</summary>
+    public const float Grace = 10f;
+
+    readonly TourPlan plan;
+    readonly Logger log;
+    readonly string? screenshotDir;
+    readonly bool[] held = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+    int stopIndex = -1;
+    Phase phase = Phase.Done;
+    double phaseStart, lastGesture = double.NegativeInfinity, waypointStart;
+    int waypoint;
+    bool stopFailed;
+    List<SetPieceWatch> watches = new();
+    readonly List<double> firings = new();
+    int fired, total, unreached;
+
+    public TourPilot(TourPlan plan, Logger log, string? screenshotDir)
+    {
+        this.plan = plan;
+        this.log = log;
+        this.screenshotDir = screenshotDir;
+    }
+
+    public bool Finished { get; private set; }
+    /// <summary>0 when every stop was reached and every set piece fired, else 1.</summary>
+    public int ExitCode { get; private set; }
+    /// <summary>A screenshot the window should write after this frame is drawn, or null.</summary>
+    public string? ScreenshotDue { get; set; }
+    /// <summary>Keys the pilot holds down (the window's keyboard poll must not release them).</summary>
+    public bool Holds(Key k) => held[(int)k];
+
+    TourStop Stop => plan.Stops[stopIndex];
+    bool AllFired => watches.TrueForAll(w => w.Fired);
+
+    public void Apply(GameEngine engine, HeadLook head)
+    {
+        if (Finished) return;
+        double now = engine.Time.UnscaledTime;
+        if (stopIndex < 0) BeginStop(engine, 0, now);
+        foreach (var w in watches) w.Poll();
+
+        switch (phase)
+        {
+            case Phase.Arrive:
+                if (engine.Scenes.ActiveScene?.Name == Stop.Scene && !engine.Scenes.IsLoading && engine.MainCamera is not null)
+                {
+                    head.Track(engine);
+                    Enter(Phase.Walk, now);
+                    waypoint = 0;
+                    waypointStart = now;
+                }
+                else if (now - phaseStart > SceneTimeout)
+                {
+                    Fail($"scene '{Stop.Scene}' was not reached in {SceneTimeout:0} s (active: '{engine.Scenes.ActiveScene?.Name ?? "none"}')");
+                    EndStop(engine, now);
+                }
+                break;
+            case Phase.Walk:
+                Walk(engine, head, now);
+                break;
+            case Phase.Watch:
+                if (Stop.Look is { } look) head.Set(engine, look.X, look.Y);
+                // A stop watches at least its wait, and a little longer for a piece still to come.
+                if (now - phaseStart >= Stop.Wait && (AllFired || now - phaseStart >= Stop.Wait + Grace))
+                {
+                    if (screenshotDir is not null) ScreenshotDue = Path.Combine(screenshotDir, $"{stopIndex + 1:00}-{Slug(Stop.Name)}.png");
+                    if (Stop.Click is null) EndStop(engine, now);
+                    else Enter(Phase.Click, now);
+                }
+                break;
+            case Phase.Click:
+                if (!Aim(engine, head, Stop.Click!))
+                {
+                    Fail($"nothing named '{Stop.Click}' to click");
+                    EndStop(engine, now);
+                }
+                else if (now - phaseStart >= ClickSettle)
+                {
+                    engine.Gestures.Push(GestureKind.Click);
+                    Enter(Phase.Leave, now);
+                }
+                break;
+            case Phase.Leave:
+                if (Stop.Click is { } c) Aim(engine, head, c);
+                if (now - phaseStart >= AfterClick) EndStop(engine, now);
+                break;
+        }
+    }
+
+    void Walk(GameEngine engine, HeadLook head, double now)
+    {
+        var path = Stop.Path;
+        var camera = engine.MainCamera;
+        if (camera is null) return;
+        var p = camera.Transform.Position;
+        var here = new Vector2(p.X, p.Z);
+        while (waypoint < path.Count && Vector2.Distance(here, path[waypoint]) < ReachMetres)
+        {
+            waypoint++;
+            waypointStart = now;
+        }
+        if (waypoint >= path.Count)
+        {
+            if (StopWalking(engine, now)) Enter(Phase.Watch, now);
+            return;
+        }
+        var to = path[waypoint] - here;
+        head.Set(engine, MathF.Atan2(to.X, to.Y) * 180f / MathF.PI, 0f);
+        KeepWalking(engine, now);
+
+        float allowed = Vector2.Distance(here, path[waypoint]) / SlowestPace + 10f;
+        if (now - waypointStart > allowed)
+        {
+            Fail($"stuck at ({p.X.ToString("0.00", CultureInfo.InvariantCulture)}, {p.Z.ToString("0.00", CultureInfo.InvariantCulture)}) on the way to ({path[waypoint].X.ToString(CultureInfo.InvariantCulture)}, {path[waypoint].Y.ToString(CultureInfo.InvariantCulture)})");
+            StopWalking(engine, now);
+            Enter(Phase.Watch, now);
+        }
+    }
+
+    /// <summary>The gaze rig walks at its first level (one swipe to the left); the key rig while W is held.</summary>
+    void KeepWalking(GameEngine engine, double now)
+    {
+        if (GazeRig(engine) is { } gaze)
+        {
+            if (gaze.WalkingLevel != 1 && now - lastGesture >= GestureGap)
+            {
+                engine.Gestures.Push(GestureKind.Swipe, gaze.WalkingLevel < 1 ? SwipeDirection.Left : SwipeDirection.Right);
+                lastGesture = now;
+            }
+            return;
+        }
+        Hold(engine, Key.W, true);
+        foreach (var name in Stop.Hold)
+            if (EnumNames.TryParse(name, out Key k, out _)) Hold(engine, k, true);
+    }
+
+    /// <summary>Brings the rig to a stand; true once it stands.</summary>
+    bool StopWalking(GameEngine engine, double now)
+    {
+        for (int i = 0; i < held.Length; i++)
+            if (held[i]) Hold(engine, (Key)i, false);
+        if (GazeRig(engine) is not { WalkingLevel: not 0 }) return true;
+        if (now - lastGesture >= GestureGap)
+        {
+            engine.Gestures.Push(GestureKind.Swipe, SwipeDirection.Down);
+            lastGesture = now;
+        }
+        return false;
+    }
+
+    void Hold(GameEngine engine, Key k, bool down)
+    {
+        held[(int)k] = down;
+        engine.Input.SetKey(k, down);
+    }
+
+    static OVR_RB_Player? GazeRig(GameEngine engine) =>
+        engine.Scenes.FindFirst<OVR_RB_Player>() is { Enabled: true } rig && rig.SceneObject.ActiveInHierarchy ? rig : null;
+
+    /// <summary>Turns the gaze onto the object's centre; false when there is no such active object.</summary>
+    static bool Aim(GameEngine engine, HeadLook head, string name)
+    {
+        var target = SetPieceWatch.Find(engine, name);
+        var camera = engine.MainCamera;
+        if (target is null || !target.ActiveInHierarchy || camera is null) return false;
+        var d = target.Transform.Position - camera.Transform.Position;
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        head.Set(engine, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, -MathF.Atan2(d.Y, flat) * 180f / MathF.PI);
+        return true;
+    }
+
+    void Enter(Phase next, double now)
+    {
+        phase = next;
+        phaseStart = now;
+    }
+
+    void Fail(string why)
+    {
+        stopFailed = true;
+        log.Warning($"tour: stop '{Stop.Name}': {why}");
+    }
+
+    void BeginStop(GameEngine engine, int index, double now)
+    {
+        stopIndex = index;
+        stopFailed = false;
+        watches = Stop.Pieces.Select(p => new SetPieceWatch(p)).ToList();
+        foreach (var w in watches) w.Begin(engine);
+        log.Info($"tour: stop {index + 1} of {plan.Stops.Count}: {Stop.Name} ({Stop.Scene})");
+        Enter(Phase.Arrive, now);
+    }
+
+    void EndStop(GameEngine engine, double now)
+    {
+        foreach (var w in watches)
+        {
+            w.Poll();
+            w.End();
+            total++;
+            if (w.Fired)
+            {
+                fired++;
+                firings.Add(w.FiredAt);
+                log.Info($"tour: {Stop.Name}: {w.Piece.Name}: fired at {w.FiredAt.ToString("0.0", CultureInfo.InvariantCulture)} s");
+            }
+            else log.Warning($"tour: {Stop.Name}: {w.Piece.Name}: did not fire ({Describe(w)})");
+        }
+        log.Info($"tour: {Stop.Name}: {(stopFailed ? "not reached" : "reached")} at {now.ToString("0.0", CultureInfo.InvariantCulture)} s");
+        if (stopFailed) unreached++;
+        if (stopIndex + 1 < plan.Stops.Count) BeginStop(engine, stopIndex + 1, now);
+        else Finish(now);
+    }
+
+    static string Describe(SetPieceWatch w)
+    {
+        var p = w.Piece;
+        if (!w.Found) return $"nothing named '{p.Target}' was found";
+        return p.Signal switch
+        {
+            Signal.Activated => $"'{p.Target}' was not switched on",
+            Signal.Deactivated => $"'{p.Target}' was not switched off",
+            Signal.Moved => $"'{p.Target}' did not move",
+            Signal.Sound => $"nothing on '{p.Target}' played",
+            Signal.Light => $"no light on '{p.Target}' changed",
+            Signal.Log => $"no log line said '{p.Target}'",
+            _ => $"scene '{p.Target}' was not loaded",
+        };
+    }
+
+    void Finish(double now)
+    {
+        phase = Phase.Done;
+        Finished = true;
+        // The longest time the player went without a set piece firing, from the start to the end.
+        var times = firings.Order().Prepend(0.0).Append(now).ToList();
+        double quiet = 0;
+        for (int i = 1; i < times.Count; i++) quiet = Math.Max(quiet, times[i] - times[i - 1]);
+        var inv = CultureInfo.InvariantCulture;
+        log.Info($"tour: done: {plan.Stops.Count - unreached} of {plan.Stops.Count} stops reached, {fired} of {total} set pieces fired, " +
+                 $"{now.ToString("0.0", inv)} s of game time, the longest stretch without a set piece {quiet.ToString("0.0", inv)} s");
+        ExitCode = unreached == 0 && fired == total ? 0 : 1;
+    }
+
+    static string Slug(string name)
+    {
+        var chars = name.ToLowerInvariant().Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray();
+        return string.Join('-', new string(chars).Split('-', StringSplitOptions.RemoveEmptyEntries));
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Hauntwalk.Tour;
+
+/// <summary>What tells that a set piece fired: a change the tour can see in the running game.</summary>
+enum Signal
+{
+    /// <summary>The named object became active in the hierarchy (or appeared active).</summary>
+    Activated,
+    /// <summary>The named object went inactive, or was destroyed.</summary>
+    Deactivated,
+    /// <summary>The named object moved more than 5 cm or turned more than 2° from where it was.</summary>
+    Moved,
+    /// <summary>An audio source on the named object or below it started a clip.</summary>
+    Sound,
+    /// <summary>A light on the named object or below it changed its intensity, colour or switch.</summary>
+    Light,
+    /// <summary>A log line contained the text.</summary>
+    Log,
+    /// <summary>The named scene became the active one.</summary>
+    Scene,
+}
+
+sealed record SetPiece(string Name, Signal Signal, string Target);
+
+/// <summary>
+/// One stop of the tour: wait for its scene, walk its path, look, watch for a while, then maybe
+/// gaze-click an object (a button that changes the scene).
+/// </summary>
+sealed record TourStop(string Name, string Scene, IReadOnlyList<Vector2> Path, Vector2? Look, float Wait, string? Click,
+    IReadOnlyList<string> Hold, IReadOnlyList<SetPiece> Pieces);
+
+sealed record TourPlan(IReadOnlyList<TourStop> Stops)
+{
+    public const int Version = 1;
+    public const string FileName = "tour.json";
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Tour;
+
+/// <summary>Reads content/tour.json through the engine's content reader: every fault is one file:line:column: cause.</summary>
+static class TourReader
+{
+    static readonly string[] FileKeys = { "$schema", "version", "stops" };
+    static readonly string[] StopKeys = { "name", "scene", "path", "look", "wait", "click", "hold", "pieces" };
+    static readonly string[] PieceKeys = { "name", "activated", "deactivated", "moved", "sound", "light", "log", "scene" };
+    public const float MaxWait = 600f;
+
+    /// <summary>content/tour.json of the content folder, its scenes checked against content/scenes.</summary>
+    public static TourPlan Read(string contentRoot) =>
+        Read(ContentText.Read(Path.Combine(contentRoot, TourPlan.FileName), "content/" + TourPlan.FileName),
+            name => File.Exists(Path.Combine(contentRoot, "scenes", name + ".json")));
+
+    /// <summary>Reads tour text as if it were content/tour.json.</summary>
+    public static TourPlan Parse(string json, Func<string, bool>? hasScene = null) =>
+        Read(ContentText.FromString("content/" + TourPlan.FileName, json), hasScene ?? (_ => true));
+
+    static TourPlan Read(ContentText file, Func<string, bool> hasScene)
+    {
+        var r = new ContentReader(file);
+        var root = r.Root("the tour is an object with \"version\" and \"stops\"");
+        r.Keys(root, FileKeys, "the tour");
+        var version = r.Need(root, "version", "the tour");
+        if (version.Kind != JsonKind.Number || version.Text != TourPlan.Version.ToString())
+            throw r.Error(version, $"this game reads tour version {TourPlan.Version}, not {ContentText.Cut(version.Text ?? version.Describe())}");
+        var list = r.Expect(r.Need(root, "stops", "the tour"), JsonKind.Array, "\"stops\" is a list of stops");
+        if (list.Items.Count == 0) throw r.Error(list, "the tour has no stops");
+        var stops = new List<TourStop>();
+        foreach (var node in list.Items) stops.Add(Stop(r, node, hasScene));
+        return new TourPlan(stops);
+    }
+
+    static TourStop Stop(ContentReader r, JsonNode node, Func<string, bool> hasScene)
+    {
+        r.Expect(node, JsonKind.Object, "a stop is an object with a \"name\" and a \"scene\"");
+        string name = NonEmpty(r, r.Need(node, "name", "a stop"), "name");
+        string what = $"stop {ContentText.Quote(name)}";
+        r.Keys(node, StopKeys, what);
+        string scene = NonEmpty(r, r.Need(node, "scene", what), "scene");
+        if (!ContentNames.IsSafe(scene)) throw r.Error(node["scene"]!, $"scene name {ContentText.Quote(scene)} is refused: a name inside content/scenes, not a path");
+        if (!hasScene(scene)) throw r.Error(node["scene"]!, $"no scene {ContentText.Quote(scene)} (content/scenes/{scene}.json does not exist)");
+
+        var path = new List<Vector2>();
+        if (node["path"] is { } p)
+            foreach (var point in r.Expect(p, JsonKind.Array, "\"path\" is a list of [x, z] points").Items)
+                path.Add(Pair(r, point, "path", "a point of \"path\" is [x, z] in metres"));
+        Vector2? look = node["look"] is { } l ? Pair(r, l, "look", "\"look\" is [yaw, pitch] in degrees") : null;
+        float wait = node["wait"] is { } w ? r.NotNegative(w, "wait") : 2f;
+        if (wait > MaxWait) throw r.Error(node["wait"]!, $"\"wait\" is at most {MaxWait:0} seconds");
+        string? click = node["click"] is { } c ? NonEmpty(r, c, "click") : null;
+
+        var hold = new List<string>();
+        if (node["hold"] is { } h)
+            foreach (var k in r.Expect(h, JsonKind.Array, "\"hold\" is a list of key names").Items)
+            {
+                string key = r.String(k, "hold");
+                if (!EnumNames.TryParse(key, out Key parsed, out _) || parsed == Key.None)
+                    throw r.Error(k, $"{ContentText.Quote(key)} is not a key name like W, LeftShift or F");
+                hold.Add(key);
+            }
+
+        var pieces = new List<SetPiece>();
+        if (node["pieces"] is { } ps)
+            foreach (var piece in r.Expect(ps, JsonKind.Array, "\"pieces\" is a list of set pieces").Items)
+                pieces.Add(Piece(r, piece));
+        return new TourStop(name, scene, path, look, wait, click, hold, pieces);
+    }
+
+    static SetPiece Piece(ContentReader r, JsonNode node)
+    {
+        r.Expect(node, JsonKind.Object, "a set piece is an object with a \"name\" and what shows it fired");
+        string name = NonEmpty(r, r.Need(node, "name", "a set piece"), "name");
+        string what = $"set piece {ContentText.Quote(name)}";
+        r.Keys(node, PieceKeys, what);
+        SetPiece? found = null;
+        foreach (var m in node.Members)
+        {
+            if (m.Name == "name") continue;
+            if (found is not null) throw r.Error(m.Offset, $"{what} says what shows it fired twice (\"{found.Signal.ToString().ToLowerInvariant()}\" and \"{m.Name}\"); give one");
+            var signal = Enum.Parse<Signal>(m.Name, ignoreCase: true);
+            found = new SetPiece(name, signal, NonEmpty(r, m.Value, m.Name));
+        }
+        return found ?? throw r.Error(node, $"{what} needs one of \"activated\", \"deactivated\", \"moved\", \"sound\", \"light\", \"log\" or \"scene\"");
+    }
+
+    static string NonEmpty(ContentReader r, JsonNode node, string key)
+    {
+        string s = r.String(node, key);
+        return s.Length > 0 ? s : throw r.Error(node, $"\"{key}\" must not be empty");
+    }
+
+    static Vector2 Pair(ContentReader r, JsonNode node, string key, string what)
+    {
+        r.Expect(node, JsonKind.Array, what);
+        if (node.Items.Count != 2) throw r.Error(node, $"{what}, not {node.Items.Count} numbers");
+        return new Vector2(r.Float(node.Items[0], key), r.Float(node.Items[1], key));
+    }
+}
