@@ -97,6 +97,7 @@ static class DesktopHost
         var head = new HeadLook();
         var debug = new DebugOverlay();
         var stats = new FrameStats();
+        var hints = new HintBanner();
         bool help = false, showDebug = false, captured = !settings.Hidden;
         // Disposed when the loop ends, before the window closes: its render textures live in the GL context.
         using var stereo = new StereoSwitch(settings.Headset, engine.Log);
@@ -153,6 +154,7 @@ static class DesktopHost
             else renderer.Draw(engine, w, h, insideScene);
             UiRenderer.DrawScreen(engine, w, h);
             Hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
+            hints.Draw(font, engine, w, h, null);
             if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
             if (help) HelpOverlay.Draw(font, w, h);
             EndDrawing();
