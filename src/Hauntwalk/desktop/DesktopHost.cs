@@ -73,7 +73,10 @@ static class DesktopHost
                 e.Vr = vr;
             });
             if (engine is null) return 1;
-            int frames = Loop(settings, script, engine, vr, renderer, font, sound, stop);
+            using var recorder = settings.Record is { } recordPath
+                ? Cli.Recordings.StartRecording(recordPath, settings.RecordHeader!, engine, engine.Log) : null;
+            if (settings.Record is not null && recorder is null) return Cli.ExitCodes.BadOptions;
+            int frames = Loop(settings, script, engine, vr, renderer, font, sound, stop, recorder);
             if (settings.Screenshot is { } path) WriteScreenshot(path, engine.Log);
             finished?.Invoke(engine, frames);
             return 0;
@@ -90,8 +93,9 @@ static class DesktopHost
     }
 
     static int Loop(HostSettings settings, InputScript script, GameEngine engine, DesktopVrRuntime vr, SceneRenderer renderer, OverlayFont font,
-        RaylibAudioBackend? audio, Cli.StopSignals stop)
+        RaylibAudioBackend? audio, Cli.StopSignals stop, InputRecorder? recorder)
     {
+        var replay = settings.Replay;
         var input = new DesktopInput();
         var gestures = new GestureReader();
         var head = new HeadLook();
@@ -118,32 +122,23 @@ static class DesktopHost
             double now = clock.Elapsed.TotalSeconds;
             float delta = settings.Delta ?? Math.Min(GetFrameTime(), 0.25f);
 
-            input.Poll(engine.Input, script);
             if (IsKeyPressed(KeyboardKey.F1)) help = !help;
             if (IsKeyPressed(KeyboardKey.F2)) stereo.Toggle();
             if (IsKeyPressed(KeyboardKey.F3)) showDebug = !showDebug;
             if (IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-            if (IsKeyPressed(KeyboardKey.M))
-            {
-                captured = !captured;
-                if (captured) DisableCursor(); else EnableCursor();
-                input.PointerChanged();
-            }
-            head.Track(engine);
-            var md = input.MouseDelta;
-            if ((captured || IsMouseButtonDown(MouseButton.Right)) && !gestures.Dragging)
-                head.Turn(engine, md.X * HeadLook.MouseDegreesPerPixel, md.Y * HeadLook.MouseDegreesPerPixel);
-            int pad = DesktopInput.FirstGamepad();
-            if (pad >= 0)
-                head.Turn(engine, DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX)) * HeadLook.StickDegreesPerSecond * delta,
-                    DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY)) * HeadLook.StickDegreesPerSecond * delta);
-            gestures.Poll(engine, md, now);
-            vr.Poll(head, engine.Time.Time, delta);
-            script.Apply(frame, engine.Time.UnscaledTime, engine, head);
-            QuitWhenNothingHearsBack(engine);
-
             long t0 = Stopwatch.GetTimestamp();
-            engine.Step(delta);
+            if (replay is not null)
+            {
+                // The recording is the input: the devices are not read.
+                if (!replay.Step(engine)) break;
+            }
+            else
+            {
+                var flags = ReadDevices(settings, script, engine, vr, input, gestures, head, ref captured, frame, now, delta);
+                t0 = Stopwatch.GetTimestamp();
+                if (recorder is not null) recorder.Step(delta, flags);
+                else engine.Step(delta);
+            }
             long t1 = Stopwatch.GetTimestamp();
 
             int w = GetScreenWidth(), h = GetScreenHeight();
@@ -169,14 +164,41 @@ static class DesktopHost
         return frame;
     }
 
+    /// <summary>Keyboard, mouse, gamepad and the script into the engine; what the host itself did to the game, for a recording.</summary>
+    static RecordingFormat.FrameFlags ReadDevices(HostSettings settings, InputScript script, GameEngine engine, DesktopVrRuntime vr,
+        DesktopInput input, GestureReader gestures, HeadLook head, ref bool captured, int frame, double now, float delta)
+    {
+        input.Poll(engine.Input, script);
+        if (IsKeyPressed(KeyboardKey.M))
+        {
+            captured = !captured;
+            if (captured) DisableCursor(); else EnableCursor();
+            input.PointerChanged();
+        }
+        head.Track(engine);
+        var md = input.MouseDelta;
+        if ((captured || IsMouseButtonDown(MouseButton.Right)) && !gestures.Dragging)
+            head.Turn(engine, md.X * HeadLook.MouseDegreesPerPixel, md.Y * HeadLook.MouseDegreesPerPixel);
+        int pad = DesktopInput.FirstGamepad();
+        if (pad >= 0)
+            head.Turn(engine, DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX)) * HeadLook.StickDegreesPerSecond * delta,
+                DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY)) * HeadLook.StickDegreesPerSecond * delta);
+        gestures.Poll(engine, md, now);
+        vr.Poll(head, engine.Time.Time, delta);
+        script.Apply(frame, engine.Time.UnscaledTime, engine, head);
+        return QuitWhenNothingHearsBack(engine) ? RecordingFormat.FrameFlags.Quit : RecordingFormat.FrameFlags.None;
+    }
+
     /// <summary>
     /// The back action quits through the game's walking component; a scene with no gesture source
     /// to hear it would leave the player stuck, so the host quits itself then.
     /// </summary>
-    static void QuitWhenNothingHearsBack(GameEngine engine)
+    static bool QuitWhenNothingHearsBack(GameEngine engine)
     {
-        if (!IsKeyPressed(KeyboardKey.Escape) && !IsKeyPressed(KeyboardKey.Backspace)) return;
-        if (engine.Scenes.FindFirst<TouchpadGestureSource>() is null) engine.Quit();
+        if (!IsKeyPressed(KeyboardKey.Escape) && !IsKeyPressed(KeyboardKey.Backspace)) return false;
+        if (engine.Scenes.FindFirst<TouchpadGestureSource>() is not null) return false;
+        engine.Quit();
+        return true;
     }
 
     static void WriteScreenshot(string path, Logger log)

@@ -23,5 +23,13 @@ sealed record HostSettings
     /// <summary>Start in the headset preview: both eyes side by side through the lens (F2 toggles).</summary>
     public bool Stereo { get; init; }
 
+    /// <summary>Write every input of the session here, with this header.</summary>
+    public string? Record { get; init; }
+    public Engine.RecordingHeader? RecordHeader { get; init; }
+    /// <summary>Play this checked recording instead of reading the devices.</summary>
+    public Engine.InputReplay? Replay { get; init; }
+    /// <summary>Reload the scene when one of its content files changes.</summary>
+    public bool Watch { get; init; }
+
     public const string DefaultHeadset = "Oculus Go";
 }
