@@ -46,16 +46,10 @@ public sealed class PlayerReturn : Script
         FindRig();
     }
 
-    /// <summary>The rig is the root of the collider tagged "Player", else of the key rig's character controller.</summary>
     void FindRig()
     {
-        var scenes = Engine.Scenes;
-        Component? found = scenes.FindFirst<Collider>(static c => c.SceneObject.CompareTag(Tags.Player));
-        found ??= scenes.FindFirst<CharacterController>(static _ => true);
-        rig = found?.Transform.Root.SceneObject;
-        // Something kept across loads is no player of this scene.
-        if (rig is not null && !ReferenceEquals(rig.Scene, scenes.ActiveScene)) rig = null;
-        sceneOfRig = scenes.ActiveScene?.Name;
+        rig = SceneReload.FindPlayerRig(Engine);
+        sceneOfRig = Engine.Scenes.ActiveScene?.Name;
     }
 
     protected override void OnFrame()

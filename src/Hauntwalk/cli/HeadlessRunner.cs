@@ -27,6 +27,7 @@ internal static class HeadlessRunner
         int frames;
         if (replay is not null)
         {
+            replay.Reload = e => SceneReload.ReloadActive(e);
             while (!engine.QuitRequested && !stop.Requested && replay.Step(engine)) { }
             frames = replay.FramesPlayed;
         }
@@ -34,7 +35,7 @@ internal static class HeadlessRunner
         {
             using var recorder = options.Record is { } recordPath ? Recordings.StartRecording(recordPath, header, engine, log) : null;
             if (options.Record is not null && recorder is null) return ExitCodes.BadOptions;
-            frames = Play(options, engine, stop, recorder);
+            frames = Play(options, engine, stop, recorder, options.Watch ? new ContentWatcher(contentRoot) : null);
         }
         stop.Report(log, frames);
         if (replay is null && options.Frames is null && !engine.QuitRequested && !stop.Requested)
@@ -43,8 +44,9 @@ internal static class HeadlessRunner
         return ExitCodes.Ok;
     }
 
-    static int Play(RunOptions options, GameEngine engine, StopSignals stop, InputRecorder? recorder)
+    static int Play(RunOptions options, GameEngine engine, StopSignals stop, InputRecorder? recorder, ContentWatcher? watcher)
     {
+        watcher?.Start(engine);
         float delta = options.Delta ?? 1f / 60f;
         int limit = options.Frames ?? SafetyCap;
         int frames = 0;
@@ -54,7 +56,14 @@ internal static class HeadlessRunner
         {
             engine.Input.BeginFrame(); // a key the script presses is pressed for this frame only, as in a window
             script.Apply(frames, engine.Time.UnscaledTime, engine, head);
-            if (recorder is not null) recorder.Step(delta);
+            var host = RecordingFormat.FrameFlags.None;
+            if (watcher is not null && watcher.Changed(engine.Scenes.ActiveScene?.Name))
+            {
+                // A bad edit is logged by the load; the old scene plays on.
+                SceneReload.ReloadActive(engine);
+                host |= RecordingFormat.FrameFlags.Reload;
+            }
+            if (recorder is not null) recorder.Step(delta, host);
             else engine.Step(delta);
             frames++;
         }

@@ -96,6 +96,11 @@ static class DesktopHost
         RaylibAudioBackend? audio, Cli.StopSignals stop, InputRecorder? recorder)
     {
         var replay = settings.Replay;
+        var watcher = settings.Watch && engine.Scenes.Source is ContentSceneSource content ? new Cli.ContentWatcher(content.ContentRoot) : null;
+        watcher?.Start(engine);
+        string? reloadError = null;
+        Scene? errorScene = null;
+        if (replay is not null) replay.Reload = e => { reloadError = SceneReload.ReloadActive(e); errorScene = e.Scenes.ActiveScene; };
         var input = new DesktopInput();
         var gestures = new GestureReader();
         var head = new HeadLook();
@@ -135,6 +140,12 @@ static class DesktopHost
             else
             {
                 var flags = ReadDevices(settings, script, engine, vr, input, gestures, head, ref captured, frame, now, delta);
+                if (engine.Input.GetKeyDown(Key.F5) || (watcher?.Changed(engine.Scenes.ActiveScene?.Name) ?? false))
+                {
+                    reloadError = SceneReload.ReloadActive(engine);
+                    errorScene = engine.Scenes.ActiveScene;
+                    flags |= RecordingFormat.FrameFlags.Reload;
+                }
                 t0 = Stopwatch.GetTimestamp();
                 if (recorder is not null) recorder.Step(delta, flags);
                 else engine.Step(delta);
@@ -149,7 +160,9 @@ static class DesktopHost
             else renderer.Draw(engine, w, h, insideScene);
             UiRenderer.DrawScreen(engine, w, h);
             Hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
-            hints.Draw(font, engine, w, h, null);
+            // The error stands while its scene plays; another scene has nothing to do with it.
+            if (reloadError is not null && !ReferenceEquals(errorScene, engine.Scenes.ActiveScene)) reloadError = null;
+            hints.Draw(font, engine, w, h, reloadError);
             if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
             if (help) HelpOverlay.Draw(font, w, h);
             EndDrawing();
