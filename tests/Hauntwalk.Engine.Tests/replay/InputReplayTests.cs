@@ -119,6 +119,28 @@ public sealed class InputReplayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void What_the_host_did_before_a_frame_is_done_again_before_the_same_frame()
+    {
+        var (live, _, _) = Game(1);
+        using (live)
+        using (var rec = new InputRecorder(file, new RecordingHeader(1, 1f / 60f, "Test", ""), live))
+            for (int f = 0; f < 8; f++)
+                rec.Step(1f / 60f, f switch { 3 => RecordingFormat.FrameFlags.Reload, 7 => RecordingFormat.FrameFlags.Quit, _ => 0 });
+
+        var (again, _, _) = Game(1);
+        using (again)
+        {
+            var replay = InputReplay.Open(file);
+            var reloads = new List<int>();
+            replay.Reload = _ => reloads.Add(replay.FramesPlayed);
+            while (!again.QuitRequested && replay.Step(again)) { }
+            Assert.Equal([3], reloads);
+            Assert.Equal(8, replay.FramesPlayed);
+            Assert.True(again.QuitRequested);
+        }
+    }
+
     sealed class GestureEcho : Component
     {
         public int Pushed;
