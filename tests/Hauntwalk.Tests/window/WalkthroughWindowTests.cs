@@ -37,6 +37,19 @@ public sealed class WalkthroughWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_walking_hint_is_drawn_at_the_bottom_as_the_manor_starts_and_gone_a_few_seconds_later()
+    {
+        string early = scenes.Output("hint.png"), late = scenes.Output("nohint.png");
+        WindowRun.PlayRepository("--scene", "Manor", "--frames", "60", "--delta", "0.0166666675", "--screenshot", early).Ended(0);
+        WindowRun.PlayRepository("--scene", "Manor", "--frames", "480", "--delta", "0.0166666675", "--screenshot", late).Ended(0);
+        // The band the line is written in, and the wall above it, which the hint does not touch.
+        double withHint = new Screenshot(early).Brightness(0.2, 0.86, 0.8, 0.95), without = new Screenshot(late).Brightness(0.2, 0.86, 0.8, 0.95);
+        double wallEarly = new Screenshot(early).Brightness(0.2, 0.3, 0.8, 0.5), wallLate = new Screenshot(late).Brightness(0.2, 0.3, 0.8, 0.5);
+        Assert.True(withHint > without + 8, $"the bottom band is {withHint:F1} with the hint and {without:F1} without");
+        Assert.True(Math.Abs(wallEarly - wallLate) < 3, $"the view itself changed: {wallEarly:F1} against {wallLate:F1}");
+    }
+
+    [WindowFact]
     public void A_window_recording_replays_headless_to_the_same_log_and_end()
     {
         string rec = scenes.Output("manor.hwr");
