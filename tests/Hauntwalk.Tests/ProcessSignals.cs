@@ -24,12 +24,18 @@ static class SignalledRun
     /// every 20 ms with the process and the lines it wrote so far), sends <paramref name="signal"/> and
     /// returns how it ended and everything it wrote.
     /// </summary>
-    public static async Task<(int Code, string[] Lines, string Said)> Run(int signal, Func<System.Diagnostics.Process, IReadOnlyList<string>, bool> ready, params string[] args)
+    public static Task<(int Code, string[] Lines, string Said)> Run(int signal, Func<System.Diagnostics.Process, IReadOnlyList<string>, bool> ready, params string[] args) =>
+        Run(typeof(Cli.CommandLine).Assembly.Location, null, signal, ready, args);
+
+    /// <summary>As above, for a copy of the game's build (one beside a content folder of its own).</summary>
+    public static async Task<(int Code, string[] Lines, string Said)> Run(string program, string? workDir, int signal,
+        Func<System.Diagnostics.Process, IReadOnlyList<string>, bool> ready, params string[] args)
     {
         // A test run started in the background (`bash .ci/run &`) ignores SIGINT, and so would the game
         // it starts: env puts the two signals back to their defaults for the game.
         var psi = new System.Diagnostics.ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["--default-signal=INT,TERM", "dotnet", typeof(Cli.CommandLine).Assembly.Location]) psi.ArgumentList.Add(a);
+        if (workDir is not null) psi.WorkingDirectory = workDir;
+        foreach (var a in (string[])["--default-signal=INT,TERM", "dotnet", program]) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var lines = new List<string>();

@@ -303,6 +303,8 @@ public sealed class AnimatorControllerFiles(string directory) : IResourceProvide
     internal static AnimatorController? BesideScenes(GameEngine engine, string name) =>
         engine.Scenes.Source is ContentSceneSource content ? Beside(engine, content.ContentRoot, name) : null;
 
+    internal static void Forget(GameEngine engine) => OfContent.Remove(engine);
+
     /// <summary>The graph from contentRoot/animators, read once per engine; null when there is none.</summary>
     internal static AnimatorController? Beside(GameEngine engine, string contentRoot, string name)
     {

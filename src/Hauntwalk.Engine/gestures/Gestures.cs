@@ -27,8 +27,16 @@ public sealed class GestureFeed
 {
     readonly Queue<GestureEvent> queue = new();
 
-    public void Push(GestureEvent e) => queue.Enqueue(e);
-    public void Push(GestureKind kind, SwipeDirection direction = SwipeDirection.None) => queue.Enqueue(new GestureEvent(kind, direction));
+    /// <summary>Hears every gesture as it is queued (an input recording listens).</summary>
+    public event Action<GestureEvent>? Pushed;
+
+    public void Push(GestureEvent e)
+    {
+        queue.Enqueue(e);
+        Pushed?.Invoke(e);
+    }
+
+    public void Push(GestureKind kind, SwipeDirection direction = SwipeDirection.None) => Push(new GestureEvent(kind, direction));
     public bool TryTake(out GestureEvent e) => queue.TryDequeue(out e);
     public int Count => queue.Count;
 }

@@ -55,6 +55,50 @@ public sealed class InputState
         mouseDown[button] = isDown;
     }
 
+    /// <summary>Copies this frame's whole state out, keys and axes in a fixed order.</summary>
+    public void CaptureTo(InputFrame frame)
+    {
+        frame.Clear();
+        foreach (var k in down) frame.Down.Add(k);
+        foreach (var k in pressed) frame.Pressed.Add(k);
+        foreach (var k in released) frame.Released.Add(k);
+        frame.Down.Sort();
+        frame.Pressed.Sort();
+        frame.Released.Sort();
+        foreach (var (name, value) in axes) frame.Axes.Add((name, value));
+        frame.Axes.Sort(ByName);
+        frame.MouseDown = Bits(mouseDown);
+        frame.MousePressed = Bits(mousePressed);
+        frame.MouseReleased = Bits(mouseReleased);
+        frame.MousePosition = MousePosition;
+        frame.MouseDelta = MouseDelta;
+    }
+
+    /// <summary>Makes this frame's state exactly the captured one, edges included.</summary>
+    public void RestoreFrom(InputFrame frame)
+    {
+        down.Clear();
+        pressed.Clear();
+        released.Clear();
+        foreach (var k in frame.Down) down.Add(k);
+        foreach (var k in frame.Pressed) pressed.Add(k);
+        foreach (var k in frame.Released) released.Add(k);
+        axes.Clear();
+        foreach (var (name, value) in frame.Axes) axes[name] = value;
+        for (int b = 0; b < 3; b++)
+        {
+            mouseDown[b] = (frame.MouseDown >> b & 1) != 0;
+            mousePressed[b] = (frame.MousePressed >> b & 1) != 0;
+            mouseReleased[b] = (frame.MouseReleased >> b & 1) != 0;
+        }
+        MousePosition = frame.MousePosition;
+        MouseDelta = frame.MouseDelta;
+    }
+
+    static readonly Comparer<(string Name, float Value)> ByName = Comparer<(string Name, float Value)>.Create(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+
+    static byte Bits(bool[] buttons) => (byte)((buttons[0] ? 1 : 0) | (buttons[1] ? 2 : 0) | (buttons[2] ? 4 : 0));
+
     /// <summary>Clears what lasts one frame only; call before writing a new frame's input.</summary>
     public void BeginFrame()
     {

@@ -50,6 +50,16 @@ public sealed class ContentSceneSource : ISceneSource
     public object? ContentFile(GameEngine engine, string path, Type type) =>
         type == typeof(AnimatorController) ? AnimatorControllerFiles.Beside(engine, ContentRoot, path) : null;
 
+    /// <summary>
+    /// Drops the templates and animator graphs this engine has read, so that the next load reads
+    /// them from disk again (a scene reloaded after an edit). Objects already built stay as they are.
+    /// </summary>
+    public void ForgetRead(GameEngine engine)
+    {
+        templates.Remove(engine);
+        AnimatorControllerFiles.Forget(engine);
+    }
+
     /// <summary>Scene names under content/scenes, ordinal order.</summary>
     public IReadOnlyList<string> SceneNames() => NamesIn("scenes");
     public IReadOnlyList<string> TemplateNames() => NamesIn("templates");

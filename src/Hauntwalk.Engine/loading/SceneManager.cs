@@ -56,32 +56,42 @@ public sealed class SceneManager
         finally { buildTarget = before; }
     }
 
-    bool Check(string name)
+    bool Check(string name) => Check(name, out _);
+
+    bool Check(string name, out string? error)
     {
+        error = null;
         if (!ContentNames.IsSafe(name))
-        {
-            engine.Log.Error($"scene name '{name}' is refused: a scene name is a name inside content/scenes, not a path");
-            return false;
-        }
-        if (Source is null || !Source.Has(name))
-        {
-            engine.Log.Error($"scene '{name}' couldn't be loaded: there is no such scene");
-            return false;
-        }
-        return true;
+            error = $"scene name '{name}' is refused: a scene name is a name inside content/scenes, not a path";
+        else if (Source is null || !Source.Has(name))
+            error = $"scene '{name}' couldn't be loaded: there is no such scene";
+        if (error is null) return true;
+        engine.Log.Error(error);
+        return false;
     }
 
-    ISceneBuild? Open(string name)
+    ISceneBuild? Open(string name) => Open(name, out _);
+
+    ISceneBuild? Open(string name, out string? error)
     {
+        error = null;
         try { return Source!.Open(engine, name); }
-        catch (ContentException e) { engine.Log.Error(e.Message); return null; }
+        catch (ContentException e)
+        {
+            error = e.Message;
+            engine.Log.Error(error);
+            return null;
+        }
     }
 
     /// <summary>Loads at once. Returns false (with one error line) when the name or the content is bad; nothing changes then.</summary>
-    public bool LoadScene(string name)
+    public bool LoadScene(string name) => TryLoadScene(name, out _);
+
+    /// <summary>As <see cref="LoadScene"/>, and gives the error line when it fails.</summary>
+    public bool TryLoadScene(string name, out string? error)
     {
-        if (!Check(name)) return false;
-        var build = Open(name);
+        if (!Check(name, out error)) return false;
+        var build = Open(name, out error);
         if (build is null) return false;
         var scene = NewScene(name);
         try
@@ -90,7 +100,8 @@ public sealed class SceneManager
         }
         catch (ContentException e)
         {
-            engine.Log.Error(e.Message);
+            error = e.Message;
+            engine.Log.Error(error);
             return false;
         }
         Activate(scene);

@@ -9,22 +9,7 @@ public sealed class ManagerAudio : Script
     public List<AudioClip> audioList = new();
     AudioSource? player;
 
-    ManagerAudio? instance
-    {
-        get => SingleInstance<ManagerAudio>.Get(Engine);
-        set => SingleInstance<ManagerAudio>.Set(Engine, value!);
-    }
-
-    protected override void OnCreate()
-    {
-        if (EngineObject.Alive(instance) && !ReferenceEquals(instance, this))
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        Engine.KeepAcrossLoads(SceneObject);
-    }
+    protected override void OnCreate() => SingleInstance<ManagerAudio>.Claim(this);
 
     protected override void OnStart()
     {

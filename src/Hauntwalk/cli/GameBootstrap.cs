@@ -9,7 +9,8 @@ public sealed class GameSetup
     /// <summary>The content/ directory (see <see cref="ContentRoot.Find"/>).</summary>
     public required string ContentRoot { get; init; }
     public int Seed { get; init; }
-    public float FixedDeltaTime { get; init; } = 1f / 60f;
+    public const float DefaultFixedDelta = 1f / 60f;
+    public float FixedDeltaTime { get; init; } = DefaultFixedDelta;
     /// <summary>Where log lines go; null prints them to standard output.</summary>
     public Logger? Log { get; init; }
     /// <summary>More asset providers, asked after the game's own generated assets.</summary>

@@ -15,6 +15,8 @@ internal static class HeadlessRunner
     {
         // Before the first line, so that whoever waits for a line can rely on the signals being heard.
         using var stop = new StopSignals();
+        InputReplay? replay = null;
+        if (options.Replay is { } replayPath && (replay = Recordings.OpenReplay(replayPath, log)) is null) return ExitCodes.BadOptions;
         if (options.Screenshot is not null) log.Warning("--screenshot needs the window: no screenshot taken in a headless run");
         Tour.TourPilot? tour = null;
         if (options.Tour)
@@ -23,12 +25,38 @@ internal static class HeadlessRunner
             try { tour = new Tour.TourPilot(Tour.TourReader.Read(contentRoot), log, null); }
             catch (ContentException e) { log.Error(e.Message); return ExitCodes.BadContent; }
         }
-        using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Seed = options.Seed, Log = log });
+        var header = replay?.Header ?? new RecordingHeader(options.Seed, GameSetup.DefaultFixedDelta,
+            options.Scene ?? GameBootstrap.DefaultScene(contentRoot), options.Headset ?? Desktop.HostSettings.DefaultHeadset);
+        using var engine = GameBootstrap.CreateEngine(new GameSetup
+            { ContentRoot = contentRoot, Seed = header.Seed, FixedDeltaTime = header.FixedDeltaTime, Log = log });
         // The same headset as a window run reports, so both modes take the same paths.
-        engine.Vr = new ScriptedVrRuntime { ProductName = options.Headset ?? Desktop.HostSettings.DefaultHeadset };
-        string scene = options.Scene ?? GameBootstrap.DefaultScene(contentRoot);
-        if (!engine.Scenes.LoadScene(scene)) return ExitCodes.BadContent;
+        engine.Vr = new ScriptedVrRuntime { ProductName = header.Headset };
+        if (!engine.Scenes.LoadScene(header.Scene)) return ExitCodes.BadContent;
 
+        int frames;
+        if (replay is not null)
+        {
+            replay.Reload = e => SceneReload.ReloadActive(e);
+            while (!engine.QuitRequested && !stop.Requested && replay.Step(engine)) { }
+            frames = replay.FramesPlayed;
+        }
+        else
+        {
+            using var recorder = options.Record is { } recordPath ? Recordings.StartRecording(recordPath, header, engine, log) : null;
+            if (options.Record is not null && recorder is null) return ExitCodes.BadOptions;
+            frames = Play(options, engine, stop, recorder, options.Watch ? new ContentWatcher(contentRoot) : null, tour);
+        }
+        stop.Report(log, frames);
+        if (replay is null && options.Frames is null && !engine.QuitRequested && !stop.Requested && tour is not { Finished: true })
+            log.Info($"stopped after {(tour is null ? SafetyCap : TourCap)} frames, the limit of a headless run without --frames");
+        log.Info(Summary(engine, frames));
+        if (tour is not null) return tour is { Finished: true, ExitCode: 0 } ? ExitCodes.Ok : ExitCodes.TourIncomplete;
+        return ExitCodes.Ok;
+    }
+
+    static int Play(RunOptions options, GameEngine engine, StopSignals stop, InputRecorder? recorder, ContentWatcher? watcher, Tour.TourPilot? tour)
+    {
+        watcher?.Start(engine);
         float delta = options.Delta ?? 1f / 60f;
         int limit = options.Frames ?? (tour is null ? SafetyCap : TourCap);
         int frames = 0;
@@ -39,16 +67,19 @@ internal static class HeadlessRunner
             engine.Input.BeginFrame(); // a key the script presses is pressed for this frame only, as in a window
             script.Apply(frames, engine.Time.UnscaledTime, engine, head);
             tour?.Apply(engine, head);
-            engine.Step(delta);
+            var host = RecordingFormat.FrameFlags.None;
+            if (watcher is not null && watcher.Changed(engine.Scenes.ActiveScene?.Name))
+            {
+                // A bad edit is logged by the load; the old scene plays on.
+                SceneReload.ReloadActive(engine);
+                host |= RecordingFormat.FrameFlags.Reload;
+            }
+            if (recorder is not null) recorder.Step(delta, host);
+            else engine.Step(delta);
             frames++;
             if (tour is { Finished: true }) break;
         }
-        stop.Report(log, frames);
-        if (options.Frames is null && !engine.QuitRequested && !stop.Requested && tour is not { Finished: true })
-            log.Info($"stopped after {limit} frames, the limit of a headless run without --frames");
-        log.Info(Summary(engine, frames));
-        if (tour is not null) return tour.Finished && tour.ExitCode == 0 ? ExitCodes.Ok : ExitCodes.TourIncomplete;
-        return ExitCodes.Ok;
+        return frames;
     }
 
     internal static string Summary(GameEngine engine, int frames)

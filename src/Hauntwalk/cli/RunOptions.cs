@@ -32,6 +32,12 @@ public sealed class RunOptions
     public bool Tour { get; set; }
     /// <summary>Window mode: where the tour writes one PNG per stop; null writes none.</summary>
     public string? TourDir { get; set; }
+    /// <summary>Write every input of the session to this file (docs/recording.md).</summary>
+    public string? Record { get; set; }
+    /// <summary>Play this recording back: its scene, seed, headset and frame deltas.</summary>
+    public string? Replay { get; set; }
+    /// <summary>Reload the current scene when one of its content files changes on disk.</summary>
+    public bool Watch { get; set; }
     /// <summary>Regenerate content/schema/scene.schema.json and exit.</summary>
     public bool WriteSchema { get; set; }
     public bool Help { get; set; }
@@ -51,6 +57,9 @@ public sealed class RunOptions
           --script INPUTS    timed gestures, gaze turns and keys, in a window or headless ("2.0:swipe-left,f90:yaw=45,3:hold=W")
           --tour [DIR]       walk the whole game by autopilot (content/tour.json) at a fixed delta, one line per set piece;
                              in a window, a PNG per stop into DIR
+          --record FILE      write every input of the session to FILE (keys, mouse, gestures, gaze, controllers, seed, frame deltas)
+          --replay FILE      play a recording back, headless or in a window, to the same end (its own scene, seed, headset and deltas)
+          --watch            reload the current scene when one of its content files changes (F5 does it by hand)
           --write-schema     regenerate content/schema/scene.schema.json (the JSON Schema of scene files) and exit
           --help             this text
         """;
@@ -59,9 +68,11 @@ public sealed class RunOptions
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
         var o = new RunOptions();
+        var given = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            given.Add(a);
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
@@ -77,6 +88,9 @@ public sealed class RunOptions
                 case "--scene": o.Scene = Value(args, ref i); break;
                 case "--screenshot": o.Screenshot = Value(args, ref i); break;
                 case "--headset": o.Headset = Value(args, ref i); break;
+                case "--record": o.Record = Value(args, ref i); break;
+                case "--replay": o.Replay = Value(args, ref i); break;
+                case "--watch": o.Watch = true; break;
                 case "--script":
                     o.Script = Value(args, ref i);
                     try { Desktop.InputScript.Parse(o.Script); }
@@ -107,8 +121,13 @@ public sealed class RunOptions
                     throw new OptionException($"unknown option '{a}' (--help lists the options)");
             }
         }
+        if (o.Replay is not null && given.FirstOrDefault(ReplayDecides.Contains) is { } clash)
+            throw new OptionException($"--replay takes the scene, seed, headset, inputs and frame deltas from the recording: it cannot go with {clash}");
         return o;
     }
+
+    /// <summary>What a recording fixes, so that a replay ends where the recorded session did.</summary>
+    static readonly string[] ReplayDecides = { "--scene", "--seed", "--delta", "--frames", "--headset", "--script", "--record", "--watch", "--tour" };
 
     static string Value(IReadOnlyList<string> args, ref int i)
     {

@@ -73,11 +73,14 @@ static class DesktopHost
                 e.Vr = vr;
             });
             if (engine is null) return 1;
+            using var recorder = settings.Record is { } recordPath
+                ? Cli.Recordings.StartRecording(recordPath, settings.RecordHeader!, engine, engine.Log) : null;
+            if (settings.Record is not null && recorder is null) return Cli.ExitCodes.BadOptions;
             var tour = settings.Tour is { } plan ? new Tour.TourPilot(plan, engine.Log, settings.TourDir) : null;
-            int frames = Loop(settings, script, tour, engine, vr, renderer, font, sound, stop);
+            int frames = Loop(settings, script, tour, engine, vr, renderer, font, sound, stop, recorder);
             if (settings.Screenshot is { } path) WriteScreenshot(path, engine.Log);
             finished?.Invoke(engine, frames);
-            if (tour is not null) return tour.Finished && tour.ExitCode == 0 ? Cli.ExitCodes.Ok : Cli.ExitCodes.TourIncomplete;
+            if (tour is not null) return tour is { Finished: true, ExitCode: 0 } ? Cli.ExitCodes.Ok : Cli.ExitCodes.TourIncomplete;
             return 0;
         }
         finally
@@ -92,13 +95,20 @@ static class DesktopHost
     }
 
     static int Loop(HostSettings settings, InputScript script, Tour.TourPilot? tour, GameEngine engine, DesktopVrRuntime vr, SceneRenderer renderer, OverlayFont font,
-        RaylibAudioBackend? audio, Cli.StopSignals stop)
+        RaylibAudioBackend? audio, Cli.StopSignals stop, InputRecorder? recorder)
     {
+        var replay = settings.Replay;
+        var watcher = settings.Watch && engine.Scenes.Source is ContentSceneSource content ? new Cli.ContentWatcher(content.ContentRoot) : null;
+        watcher?.Start(engine);
+        string? reloadError = null;
+        Scene? errorScene = null;
+        if (replay is not null) replay.Reload = e => { reloadError = SceneReload.ReloadActive(e); errorScene = e.Scenes.ActiveScene; };
         var input = new DesktopInput();
         var gestures = new GestureReader();
         var head = new HeadLook();
         var debug = new DebugOverlay();
         var stats = new FrameStats();
+        var hints = new HintBanner();
         bool help = false, showDebug = false, captured = !settings.Hidden;
         // Disposed when the loop ends, before the window closes: its render textures live in the GL context.
         using var stereo = new StereoSwitch(settings.Headset, engine.Log);
@@ -119,33 +129,29 @@ static class DesktopHost
             double now = clock.Elapsed.TotalSeconds;
             float delta = settings.Delta ?? Math.Min(GetFrameTime(), 0.25f);
 
-            input.Poll(engine.Input, script, tour);
             if (IsKeyPressed(KeyboardKey.F1)) help = !help;
             if (IsKeyPressed(KeyboardKey.F2)) stereo.Toggle();
             if (IsKeyPressed(KeyboardKey.F3)) showDebug = !showDebug;
             if (IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-            if (IsKeyPressed(KeyboardKey.M))
-            {
-                captured = !captured;
-                if (captured) DisableCursor(); else EnableCursor();
-                input.PointerChanged();
-            }
-            head.Track(engine);
-            var md = input.MouseDelta;
-            if ((captured || IsMouseButtonDown(MouseButton.Right)) && !gestures.Dragging)
-                head.Turn(engine, md.X * HeadLook.MouseDegreesPerPixel, md.Y * HeadLook.MouseDegreesPerPixel);
-            int pad = DesktopInput.FirstGamepad();
-            if (pad >= 0)
-                head.Turn(engine, DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX)) * HeadLook.StickDegreesPerSecond * delta,
-                    DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY)) * HeadLook.StickDegreesPerSecond * delta);
-            gestures.Poll(engine, md, now);
-            vr.Poll(head, engine.Time.Time, delta);
-            script.Apply(frame, engine.Time.UnscaledTime, engine, head);
-            tour?.Apply(engine, head);
-            QuitWhenNothingHearsBack(engine);
-
             long t0 = Stopwatch.GetTimestamp();
-            engine.Step(delta);
+            if (replay is not null)
+            {
+                // The recording is the input: the devices are not read.
+                if (!replay.Step(engine)) break;
+            }
+            else
+            {
+                var flags = ReadDevices(settings, script, tour, engine, vr, input, gestures, head, ref captured, frame, now, delta);
+                if (engine.Input.GetKeyDown(Key.F5) || (watcher?.Changed(engine.Scenes.ActiveScene?.Name) ?? false))
+                {
+                    reloadError = SceneReload.ReloadActive(engine);
+                    errorScene = engine.Scenes.ActiveScene;
+                    flags |= RecordingFormat.FrameFlags.Reload;
+                }
+                t0 = Stopwatch.GetTimestamp();
+                if (recorder is not null) recorder.Step(delta, flags);
+                else engine.Step(delta);
+            }
             long t1 = Stopwatch.GetTimestamp();
 
             int w = GetScreenWidth(), h = GetScreenHeight();
@@ -156,18 +162,21 @@ static class DesktopHost
             else renderer.Draw(engine, w, h, insideScene);
             UiRenderer.DrawScreen(engine, w, h);
             Hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
+            // The error stands while its scene plays; another scene has nothing to do with it.
+            if (reloadError is not null && !ReferenceEquals(errorScene, engine.Scenes.ActiveScene)) reloadError = null;
+            hints.Draw(font, engine, w, h, reloadError);
             if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
             if (help) HelpOverlay.Draw(font, w, h);
             EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
             stats.Add(t1 - t0, t2 - t1, renderer.DrawCalls, renderer.Triangles);
             frame++;
+
             if (tour?.ScreenshotDue is { } shot)
             {
                 WriteScreenshot(shot, engine.Log);
                 tour.ScreenshotDue = null;
             }
-
             if (engine.QuitRequested || tour is { Finished: true }) break;
         }
         stop.Report(engine.Log, frame);
@@ -175,14 +184,42 @@ static class DesktopHost
         return frame;
     }
 
+    /// <summary>Keyboard, mouse, gamepad and the script into the engine; what the host itself did to the game, for a recording.</summary>
+    static RecordingFormat.FrameFlags ReadDevices(HostSettings settings, InputScript script, Tour.TourPilot? tour, GameEngine engine, DesktopVrRuntime vr,
+        DesktopInput input, GestureReader gestures, HeadLook head, ref bool captured, int frame, double now, float delta)
+    {
+        input.Poll(engine.Input, script, tour);
+        if (IsKeyPressed(KeyboardKey.M))
+        {
+            captured = !captured;
+            if (captured) DisableCursor(); else EnableCursor();
+            input.PointerChanged();
+        }
+        head.Track(engine);
+        var md = input.MouseDelta;
+        if ((captured || IsMouseButtonDown(MouseButton.Right)) && !gestures.Dragging)
+            head.Turn(engine, md.X * HeadLook.MouseDegreesPerPixel, md.Y * HeadLook.MouseDegreesPerPixel);
+        int pad = DesktopInput.FirstGamepad();
+        if (pad >= 0)
+            head.Turn(engine, DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX)) * HeadLook.StickDegreesPerSecond * delta,
+                DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY)) * HeadLook.StickDegreesPerSecond * delta);
+        gestures.Poll(engine, md, now);
+        vr.Poll(head, engine.Time.Time, delta);
+        script.Apply(frame, engine.Time.UnscaledTime, engine, head);
+        tour?.Apply(engine, head);
+        return QuitWhenNothingHearsBack(engine) ? RecordingFormat.FrameFlags.Quit : RecordingFormat.FrameFlags.None;
+    }
+
     /// <summary>
     /// The back action quits through the game's walking component; a scene with no gesture source
     /// to hear it would leave the player stuck, so the host quits itself then.
     /// </summary>
-    static void QuitWhenNothingHearsBack(GameEngine engine)
+    static bool QuitWhenNothingHearsBack(GameEngine engine)
     {
-        if (!IsKeyPressed(KeyboardKey.Escape) && !IsKeyPressed(KeyboardKey.Backspace)) return;
-        if (engine.Scenes.FindFirst<TouchpadGestureSource>() is null) engine.Quit();
+        if (!IsKeyPressed(KeyboardKey.Escape) && !IsKeyPressed(KeyboardKey.Backspace)) return false;
+        if (engine.Scenes.FindFirst<TouchpadGestureSource>() is not null) return false;
+        engine.Quit();
+        return true;
     }
 
     static void WriteScreenshot(string path, Logger log)

@@ -27,6 +27,10 @@ public static class DesktopLauncher
             try { tour = Tour.TourReader.Read(root); }
             catch (ContentException e) { log.Error(e.Message); return ExitCodes.BadContent; }
         }
+        InputReplay? replay = null;
+        if (options.Replay is { } replayPath && (replay = Recordings.OpenReplay(replayPath, log)) is null) return ExitCodes.BadOptions;
+        var header = replay?.Header ?? new RecordingHeader(options.Seed, GameSetup.DefaultFixedDelta,
+            options.Scene ?? GameBootstrap.DefaultScene(root), options.Headset ?? HostSettings.DefaultHeadset);
         var settings = new HostSettings
         {
             Fullscreen = options.Fullscreen,
@@ -36,16 +40,21 @@ public static class DesktopLauncher
             Tour = tour,
             TourDir = options.TourDir,
             Screenshot = options.Screenshot,
-            Headset = options.Headset ?? HostSettings.DefaultHeadset,
+            Headset = header.Headset,
             Script = options.Script,
             Hidden = hidden,
             Stereo = options.Stereo,
             StatsFile = Environment.GetEnvironmentVariable(StatsVariable) is { Length: > 0 } f ? f : null,
+            Record = options.Record,
+            RecordHeader = header,
+            Replay = replay,
+            Watch = options.Watch,
         };
-        string scene = options.Scene ?? GameBootstrap.DefaultScene(root);
+        string scene = header.Scene;
         return DesktopHost.Run(settings, log, prepare =>
             {
-                var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = root, Seed = options.Seed, Log = log });
+                var engine = GameBootstrap.CreateEngine(new GameSetup
+                    { ContentRoot = root, Seed = header.Seed, FixedDeltaTime = header.FixedDeltaTime, Log = log });
                 prepare(engine);
                 if (engine.Scenes.LoadScene(scene)) return engine;
                 engine.Dispose();

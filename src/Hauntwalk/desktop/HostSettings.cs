@@ -27,5 +27,13 @@ sealed record HostSettings
     /// <summary>Where the tour writes a PNG per stop; null writes none.</summary>
     public string? TourDir { get; init; }
 
+    /// <summary>Write every input of the session here, with this header.</summary>
+    public string? Record { get; init; }
+    public Engine.RecordingHeader? RecordHeader { get; init; }
+    /// <summary>Play this checked recording instead of reading the devices.</summary>
+    public Engine.InputReplay? Replay { get; init; }
+    /// <summary>Reload the scene when one of its content files changes.</summary>
+    public bool Watch { get; init; }
+
     public const string DefaultHeadset = "Oculus Go";
 }

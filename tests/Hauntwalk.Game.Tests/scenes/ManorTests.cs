@@ -55,7 +55,7 @@ public class ManorTests
         Assert.False(Find(t, "Bats").ActiveSelf);
         Assert.Same(Find(t, "Head").GetComponent<Camera>(), t.Engine.MainCamera);
         Assert.Equal(1f, player.Transform.Position.Y, 1);
-        Assert.Empty(t.Log.Lines);
+        Assert.Equal([(LogLevel.Info, "hint: " + Hauntwalk.Game.Walkthrough.WalkHint.GazeHint)], t.Log.Lines);
     }
 
     [Fact]
@@ -101,17 +101,25 @@ public class ManorTests
         Assert.Equal(4, heard.Count);
         Assert.Equal(0f, player.Transform.Position.X, 3);
         // The lamp has no receiver of "run" yet: passing its trigger is silent.
-        Assert.Empty(t.Log.Lines);
+        Assert.Equal([(LogLevel.Info, "hint: " + Hauntwalk.Game.Walkthrough.WalkHint.GazeHint)], t.Log.Lines);
     }
 
     [Fact]
-    public void The_ball_rolls_through_its_volumes_and_into_the_pit()
+    public void The_ball_waits_for_the_player_then_rolls_through_its_volumes_and_into_the_pit()
     {
         using var t = Load();
         var ball = Find(t, "Ball");
         var books = Find(t, "FallenBooks");
         var candles = Find(t, "Candles");
         var pit = Find(t, "Pit").GetComponent<DestroyByContact>()!;
+        var player = Find(t, "Player");
+        var rest = ball.Transform.Position;
+        t.Frames(600);
+        Assert.Equal(rest, ball.Transform.Position);
+        Assert.False(books.ActiveSelf);
+
+        // The player steps through the library doorway; the ball goes.
+        player.Transform.Position = new System.Numerics.Vector3(0f, 1f, 15.2f);
         for (int i = 0; i < 600 && EngineObject.Alive(ball); i++) t.Frames(1);
         Assert.False(EngineObject.Alive(ball));
         Assert.True(books.ActiveSelf);

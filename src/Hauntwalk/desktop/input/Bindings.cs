@@ -48,11 +48,18 @@ static class Bindings
             new("Arrows, Enter, Backspace", "Rift remote: D-pad, One, Back"),
             new("Gamepad", "Xbox gamepad (buttons, sticks, triggers)"),
         }),
+        new("On screen", new Binding[]
+        {
+            new("Line at the bottom", "the walking keys of this scene: shown as"),
+            new("", "it starts, and again on a key that does nothing here"),
+            new("Red line at the bottom", "a content file that failed to reload"),
+        }),
         new("Windows", new Binding[]
         {
             new("F1", "this help"),
             new("F2", "headset preview: both eyes through the lens"),
             new("F3", "debug: trigger volumes, lines, timings"),
+            new("F5", "reload the scene from its files, where you stand"),
             new("F11", "full screen"),
         }),
     };

@@ -1,0 +1,128 @@
+using System.Security.Cryptography;
+using static Hauntwalk.Engine.RecordingFormat;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// Writes every input a game receives to a recording: call <see cref="Step"/> in place of the
+/// engine's own, after the host has written the frame's input. A section that is the same as the
+/// frame before is left out. <see cref="Finish"/> (or disposing) writes the end record.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    readonly GameEngine engine;
+    readonly Stream file;
+    readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    readonly MemoryStream record = new(), section = new();
+    readonly BinaryWriter recordWriter, sectionWriter;
+    readonly InputFrame input = new();
+    readonly List<GestureEvent> gestures = new();
+    byte[] lastInput = Array.Empty<byte>(), lastVr = Array.Empty<byte>(), lastHead = Array.Empty<byte>();
+    int lastInputLength = -1, lastVrLength = -1, lastHeadLength = -1;
+    bool listening = true, finished;
+
+    public int Frames { get; private set; }
+    public string Path { get; }
+
+    /// <summary>Starts the file with its header; an unwritable path throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.</summary>
+    public InputRecorder(string path, RecordingHeader header, GameEngine engine)
+    {
+        Path = path;
+        this.engine = engine;
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        recordWriter = new BinaryWriter(record);
+        sectionWriter = new BinaryWriter(section);
+        recordWriter.Write(Magic);
+        recordWriter.Write(FormatVersion);
+        recordWriter.Write(header.Seed);
+        recordWriter.Write(header.FixedDeltaTime);
+        recordWriter.Write(header.Scene);
+        recordWriter.Write(header.Headset);
+        Emit();
+        engine.Gestures.Pushed += Heard;
+    }
+
+    void Heard(GestureEvent e)
+    {
+        if (listening) gestures.Add(e);
+    }
+
+    /// <summary>Records the frame's input and what the host did (quit, reload), then runs the frame.</summary>
+    public void Step(float delta, FrameFlags host = FrameFlags.None)
+    {
+        if (finished) throw new InvalidOperationException("the recording is finished");
+        var flags = host & (FrameFlags.Quit | FrameFlags.Reload);
+        recordWriter.Write(FrameTag);
+        recordWriter.Write(delta);
+        long flagsAt = record.Position;
+        recordWriter.Write((byte)0);
+
+        engine.Input.CaptureTo(input);
+        RecordingSections.WriteInput(Begin(), input);
+        if (Changed(ref lastInput, ref lastInputLength)) flags |= FrameFlags.Input;
+        RecordingSections.WriteVr(Begin(), engine.Vr);
+        if (Changed(ref lastVr, ref lastVrLength)) flags |= FrameFlags.Vr;
+        RecordingSections.WriteHead(Begin(), engine.MainCamera);
+        if (Changed(ref lastHead, ref lastHeadLength)) flags |= FrameFlags.Head;
+        RecordingSections.WriteGestures(recordWriter, gestures);
+        gestures.Clear();
+
+        record.GetBuffer()[flagsAt] = (byte)flags;
+        Emit();
+        Frames++;
+
+        // Gestures the game itself queues during the frame are its own doing, not input.
+        listening = false;
+        try { engine.Step(delta); }
+        finally { listening = true; }
+    }
+
+    BinaryWriter Begin()
+    {
+        section.SetLength(0);
+        return sectionWriter;
+    }
+
+    /// <summary>Appends the section to the record when it differs from the last one written.</summary>
+    bool Changed(ref byte[] last, ref int lastLength)
+    {
+        sectionWriter.Flush();
+        var now = section.GetBuffer().AsSpan(0, (int)section.Length);
+        if (lastLength == now.Length && now.SequenceEqual(last.AsSpan(0, lastLength))) return false;
+        if (last.Length < now.Length) last = new byte[Math.Max(now.Length, 64)];
+        now.CopyTo(last);
+        lastLength = now.Length;
+        recordWriter.Write(now);
+        return true;
+    }
+
+    void Emit()
+    {
+        recordWriter.Flush();
+        var bytes = record.GetBuffer().AsSpan(0, (int)record.Length);
+        hash.AppendData(bytes);
+        file.Write(bytes);
+        record.SetLength(0);
+    }
+
+    /// <summary>Writes the end record and closes the file.</summary>
+    public void Finish()
+    {
+        if (finished) return;
+        finished = true;
+        engine.Gestures.Pushed -= Heard;
+        recordWriter.Write(EndTag);
+        recordWriter.Write(Frames);
+        Emit();
+        file.Write(hash.GetHashAndReset());
+        file.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Finish();
+        hash.Dispose();
+    }
+}
