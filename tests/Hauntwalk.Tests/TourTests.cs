@@ -58,6 +58,7 @@ public sealed class TourTests
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "hold": ["Shift"] } ] }""", "1:66", "'Shift' is not a key name")]
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P" } ] } ] }""", "1:69", "set piece 'P' needs one of")]
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P", "moved": "X", "sound": "Y" } ] } ] }""", "1:98", "set piece 'P' says what shows it fired twice")]
+    [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "untilFired": true } ] }""", "1:71", "stop 'A' has no pieces to wait for")]
     public void A_bad_tour_file_is_one_line_at_its_place(string json, string at, string cause)
     {
         var e = Assert.Throws<ContentException>(() => TourReader.Parse(json));

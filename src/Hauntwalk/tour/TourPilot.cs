@@ -59,7 +59,13 @@ sealed class TourPilot
         if (Finished) return;
         double now = engine.Time.UnscaledTime;
         if (stopIndex < 0) BeginStop(engine, 0, now);
-        foreach (var w in watches) w.Poll();
+        if (phase != Phase.Arrive) foreach (var w in watches) w.Poll();
+        if (Stop.UntilFired && phase != Phase.Arrive && AllFired)
+        {
+            StopWalking(engine, now);
+            EndStop(engine, now);
+            return;
+        }
 
         switch (phase)
         {
@@ -67,6 +73,8 @@ sealed class TourPilot
                 if (engine.Scenes.ActiveScene?.Name == Stop.Scene && !engine.Scenes.IsLoading && engine.MainCamera is not null)
                 {
                     head.Track(engine);
+                    // Pieces are watched from the arrival, so nothing of the way there counts for them.
+                    foreach (var w in watches) w.Begin(engine);
                     Enter(Phase.Walk, now);
                     waypoint = 0;
                     waypointStart = now;
@@ -208,7 +216,6 @@ sealed class TourPilot
         stopIndex = index;
         stopFailed = false;
         watches = Stop.Pieces.Select(p => new SetPieceWatch(p)).ToList();
-        foreach (var w in watches) w.Begin(engine);
         log.Info($"tour: stop {index + 1} of {plan.Stops.Count}: {Stop.Name} ({Stop.Scene})");
         Enter(Phase.Arrive, now);
     }

@@ -28,7 +28,11 @@ sealed record SetPiece(string Name, Signal Signal, string Target);
 /// gaze-click an object (a button that changes the scene).
 /// </summary>
 sealed record TourStop(string Name, string Scene, IReadOnlyList<Vector2> Path, Vector2? Look, float Wait, string? Click,
-    IReadOnlyList<string> Hold, IReadOnlyList<SetPiece> Pieces);
+    IReadOnlyList<string> Hold, IReadOnlyList<SetPiece> Pieces)
+{
+    /// <summary>The stop ends the moment its last piece fires, even half way along its path (a walk into a trap).</summary>
+    public bool UntilFired { get; init; }
+}
 
 sealed record TourPlan(IReadOnlyList<TourStop> Stops)
 {

@@ -7,7 +7,7 @@ namespace Hauntwalk.Tour;
 static class TourReader
 {
     static readonly string[] FileKeys = { "$schema", "version", "stops" };
-    static readonly string[] StopKeys = { "name", "scene", "path", "look", "wait", "click", "hold", "pieces" };
+    static readonly string[] StopKeys = { "name", "scene", "path", "look", "wait", "click", "hold", "pieces", "untilFired" };
     static readonly string[] PieceKeys = { "name", "activated", "deactivated", "moved", "sound", "light", "log", "scene" };
     public const float MaxWait = 600f;
 
@@ -68,7 +68,9 @@ static class TourReader
         if (node["pieces"] is { } ps)
             foreach (var piece in r.Expect(ps, JsonKind.Array, "\"pieces\" is a list of set pieces").Items)
                 pieces.Add(Piece(r, piece));
-        return new TourStop(name, scene, path, look, wait, click, hold, pieces);
+        bool untilFired = node["untilFired"] is { } u && r.Bool(u, "untilFired");
+        if (untilFired && pieces.Count == 0) throw r.Error(node["untilFired"]!, $"{what} has no pieces to wait for");
+        return new TourStop(name, scene, path, look, wait, click, hold, pieces) { UntilFired = untilFired };
     }
 
     static SetPiece Piece(ContentReader r, JsonNode node)
