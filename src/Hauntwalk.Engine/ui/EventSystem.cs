@@ -162,6 +162,8 @@ public sealed class EventSystem : Component
         if (frame == clickFrame && ReferenceEquals(target, clickedThisFrame)) return;
         clickFrame = frame;
         clickedThisFrame = target;
+        // A click anywhere else takes the focus from the field; a key of an on-screen keyboard gives it back.
+        if (Engine.Ui.FocusedField is { } field && !ReferenceEquals(field.SceneObject, target)) field.DeactivateInputField();
         e.Target = target;
         Engine.Lifecycle.SendPointerClick(target, e);
     }
