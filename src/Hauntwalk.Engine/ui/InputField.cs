@@ -58,7 +58,7 @@ public class InputField : Selectable
     public void DeactivateInputField()
     {
         activationPending = false;
-        if (EngineObject.Alive(this) && ReferenceEquals(Engine.Ui.FocusedField, this)) Engine.Ui.FocusedField = null;
+        Engine.Ui.ReleaseFocus(this);
     }
 
     /// <summary>The caret to the end of the text; with <paramref name="extendSelection"/> the anchor stays where it was.</summary>
@@ -68,14 +68,16 @@ public class InputField : Selectable
         if (!extendSelection) SelectionAnchor = CaretPosition;
     }
 
-    /// <summary>The field's own after-frame processing: a pending activation takes the focus.</summary>
+    /// <summary>The field's own after-frame processing: a pending activation takes the focus, with the caret at the end of the text.</summary>
     protected internal override void OnAfterFrame()
     {
         LinkLabel();
         ClampSelection();
         if (!activationPending) return;
         activationPending = false;
-        if (IsActiveAndEnabled) Engine.Ui.FocusedField = this;
+        if (!IsActiveAndEnabled) return;
+        if (!IsFocused) MoveTextEnd(extendSelection: false);
+        Engine.Ui.FocusedField = this;
     }
 
     /// <summary>Typing from the keyboard that has the focus: replaces the selection, or goes in at the caret.</summary>

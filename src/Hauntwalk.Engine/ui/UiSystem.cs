@@ -31,6 +31,11 @@ public sealed class UiSystem
     }
     InputField? focused;
 
+    internal void ReleaseFocus(InputField field)
+    {
+        if (ReferenceEquals(focused, field)) focused = null;
+    }
+
     readonly List<EventSystem> eventSystems = new();
     /// <summary>The event system that acts: the first one enabled.</summary>
     public EventSystem? CurrentEventSystem => eventSystems.Count > 0 ? eventSystems[0] : null;

@@ -65,15 +65,17 @@ static class DesktopHost
             font = new OverlayFont();
             audio = RaylibAudioBackend.Open();
             var vr = new DesktopVrRuntime(settings.Headset);
+            var typing = new DesktopTouchScreenKeyboard();
             var sound = audio.Ready ? audio : null;
             engine = makeGame(e =>
             {
                 if (sound is null) e.Log.Warning("no sound device could be opened; the game plays silently");
                 e.Audio.Backend = sound;
                 e.Vr = vr;
+                e.TouchKeyboard = typing;
             });
             if (engine is null) return 1;
-            int frames = Loop(settings, script, engine, vr, renderer, font, sound, stop);
+            int frames = Loop(settings, script, engine, vr, typing, renderer, font, sound, stop);
             if (settings.Screenshot is { } path) WriteScreenshot(path, engine.Log);
             finished?.Invoke(engine, frames);
             return 0;
@@ -89,7 +91,7 @@ static class DesktopHost
         }
     }
 
-    static int Loop(HostSettings settings, InputScript script, GameEngine engine, DesktopVrRuntime vr, SceneRenderer renderer, OverlayFont font,
+    static int Loop(HostSettings settings, InputScript script, GameEngine engine, DesktopVrRuntime vr, DesktopTouchScreenKeyboard typing, SceneRenderer renderer, OverlayFont font,
         RaylibAudioBackend? audio, Cli.StopSignals stop)
     {
         var input = new DesktopInput();
@@ -136,10 +138,12 @@ static class DesktopHost
             if (pad >= 0)
                 head.Turn(engine, DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX)) * HeadLook.StickDegreesPerSecond * delta,
                     DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY)) * HeadLook.StickDegreesPerSecond * delta);
-            gestures.Poll(engine, md, now);
+            bool typingKeys = DesktopTouchScreenKeyboard.Typing(engine);
+            typing.Poll(engine);
+            gestures.Poll(engine, md, now, keys: !typingKeys);
             vr.Poll(head, engine.Time.Time, delta);
             script.Apply(frame, engine.Time.UnscaledTime, engine, head);
-            QuitWhenNothingHearsBack(engine);
+            if (!typingKeys) QuitWhenNothingHearsBack(engine);
 
             long t0 = Stopwatch.GetTimestamp();
             engine.Step(delta);
