@@ -76,7 +76,11 @@ static class DesktopHost
             });
             if (engine is null) return 1;
             int frames = Loop(settings, script, engine, vr, typing, renderer, font, sound, stop);
-            if (settings.Screenshot is { } path) WriteScreenshot(path, engine.Log);
+            if (settings.Screenshot is { } path)
+            {
+                WriteScreenshot(path, engine.Log);
+                ScreenText.Write(engine, path, engine.Log);
+            }
             finished?.Invoke(engine, frames);
             return 0;
         }
