@@ -7,7 +7,7 @@ namespace KirraIME;
 /// submit on the field binds the keys of its languages to it and shows the current language's panel;
 /// "Change" swaps between a language and the symbols; a submitted text shows on <see cref="Target"/>.
 /// </summary>
-public sealed class InputFieldManager : Script
+public sealed class InputFieldManager : Component
 {
     public KeyboardLanguage[] LocaleArray = [];
     public bool IsPassword;
