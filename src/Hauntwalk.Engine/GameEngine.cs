@@ -37,6 +37,7 @@ public sealed class GameEngine : IDisposable
         DebugLines = new DebugLines(Time);
         Resources = new Resources();
         Ui = new UiSystem();
+        Singletons = new PlainSingletons(this);
     }
 
     public Clock Time { get; }
@@ -57,6 +58,10 @@ public sealed class GameEngine : IDisposable
     public RenderWorld Rendering { get; } = new();
     /// <summary>The headset and its controllers; the desktop host puts its own in, tests script this one.</summary>
     public IVrRuntime Vr { get; set; } = new ScriptedVrRuntime();
+    /// <summary>The platform's text-entry keyboard; the desktop host puts its own in.</summary>
+    public ITouchScreenKeyboard TouchKeyboard { get; set; } = new ScriptedTouchScreenKeyboard();
+    /// <summary>Plain objects made on first use and kept for this game's whole run, across scene loads.</summary>
+    public PlainSingletons Singletons { get; }
 
     /// <summary>Set once something asked the application to quit; the host ends after this frame.</summary>
     public bool QuitRequested { get; private set; }

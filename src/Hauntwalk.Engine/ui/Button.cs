@@ -12,7 +12,7 @@ public sealed class Button : Selectable
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        onClick.Invoke(Engine, $"{Name}/Button");
+        onClick.Invoke(Engine, this);
         ShowState(false);
     }
 }

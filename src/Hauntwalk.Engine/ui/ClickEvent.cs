@@ -21,11 +21,17 @@ public sealed class ClickEvent
     public void RemoveAllListeners() { runtime.Clear(); snapshotStale = true; }
 
     /// <summary>Runs every listener; one that throws is logged and the others still run.</summary>
-    public void Invoke(GameEngine engine, string owner)
+    public void Invoke(GameEngine engine, string owner) => Invoke(engine, null, owner);
+
+    /// <summary>Runs every listener for a button; its name for the log is made only when needed, so a click allocates nothing.</summary>
+    public void Invoke(GameEngine engine, Component button) => Invoke(engine, button, null);
+
+    void Invoke(GameEngine engine, Component? button, string? owner)
     {
+        if (listeners.Count > 0) owner ??= OwnerOf(button);
         for (int i = 0; i < listeners.Count; i++)
         {
-            try { listeners[i].Invoke(engine.Log, owner); }
+            try { listeners[i].Invoke(engine.Log, owner!); }
             catch (Exception e) { engine.Log.Error($"{owner}: listener {listeners[i].method}: {Unwrap(e).GetType().Name}: {Unwrap(e).Message}"); }
         }
         // Listeners may add or remove listeners; this click runs the ones there were when it began.
@@ -34,9 +40,11 @@ public sealed class ClickEvent
         for (int i = 0; i < now.Length; i++)
         {
             try { now[i](); }
-            catch (Exception e) { engine.Log.Error($"{owner}: listener: {Unwrap(e).GetType().Name}: {Unwrap(e).Message}"); }
+            catch (Exception e) { engine.Log.Error($"{owner ?? OwnerOf(button)}: listener: {Unwrap(e).GetType().Name}: {Unwrap(e).Message}"); }
         }
     }
+
+    static string OwnerOf(Component? button) => button is null ? "" : $"{button.Name}/{button.GetType().Name}";
 
     static Exception Unwrap(Exception e) => e is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : e;
 }

@@ -5,7 +5,7 @@ namespace Hauntwalk.Engine;
 /// <summary>
 /// Delivers pointer enter, exit and click and submit to the user interface, from two pointers: the
 /// mouse over screen-overlay canvases (a click is a press and release on the same element) and the
-/// gaze, the main camera's forward ray, over world-space canvases and else the centre of the screen
+/// gaze, the main camera's forward ray up to the first solid collider, over world-space canvases and else the centre of the screen
 /// over screen-overlay ones (a click is the touchpad's click).
 /// The Enter key submits to what the gaze or the mouse is on. Only the first enabled event system acts.
 /// </summary>
@@ -91,7 +91,9 @@ public sealed class EventSystem : Component
         if (Engine.MainCamera is { } cam)
         {
             var t = cam.Transform;
-            overGaze = Handler(ui.HitWorld(t.Position, t.Forward, gazeDistance, out _));
+            // Walls stop the gaze: a panel in the next room is not looked at through them.
+            float reach = Engine.Physics.Raycast(t.Position, t.Forward, out var wall, gazeDistance) ? wall.Distance : gazeDistance;
+            overGaze = Handler(ui.HitWorld(t.Position, t.Forward, reach, out _));
         }
         overGaze ??= Handler(ui.HitScreen(ui.ScreenSize * 0.5f));
         gaze.Position = ui.ScreenSize * 0.5f;
@@ -107,7 +109,9 @@ public sealed class EventSystem : Component
     /// <summary>The touchpad's click clicks what the gaze was on when it came.</summary>
     void OnTouchpadClick()
     {
-        if (ReferenceEquals(Engine.Ui.CurrentEventSystem, this) && Alive(gazeOver) is { } g) Click(g, gaze);
+        if (!ReferenceEquals(Engine.Ui.CurrentEventSystem, this)) return;
+        if (Alive(gazeOver) is { } g) Click(g, gaze);
+        else Engine.Ui.FocusedField?.DeactivateInputField(); // a click on nothing puts the field down
     }
 
     static SceneObject? Alive(SceneObject? o) => EngineObject.Alive(o) && o!.ActiveInHierarchy ? o : null;
@@ -162,6 +166,8 @@ public sealed class EventSystem : Component
         if (frame == clickFrame && ReferenceEquals(target, clickedThisFrame)) return;
         clickFrame = frame;
         clickedThisFrame = target;
+        // A click anywhere else takes the focus from the field; a key of an on-screen keyboard gives it back.
+        if (Engine.Ui.FocusedField is { } field && !ReferenceEquals(field.SceneObject, target)) field.DeactivateInputField();
         e.Target = target;
         Engine.Lifecycle.SendPointerClick(target, e);
     }

@@ -10,5 +10,13 @@ public sealed class TextLabel : Graphic
     public float fontSize = 32f;
     public TextAlignment alignment = TextAlignment.Center;
 
+    TextBuffer? source;
+
     public TextLabel() => raycastTarget = false;
+
+    /// <summary>What the label shows: its text, or the text of the input field it belongs to.</summary>
+    public ReadOnlySpan<char> Shown => source is not null ? source.Span : text.AsSpan();
+
+    /// <summary>Shows an input field's text in place of <see cref="text"/>; null goes back to it.</summary>
+    internal void ShowFrom(TextBuffer? buffer) => source = buffer;
 }

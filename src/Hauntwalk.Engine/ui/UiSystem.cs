@@ -23,6 +23,19 @@ public sealed class UiSystem
     internal void AddCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
+    /// <summary>The input field that has the keyboard focus, or null; a field takes it after the frame in which it was activated.</summary>
+    public InputField? FocusedField
+    {
+        get => EngineObject.Alive(focused) && focused!.IsActiveAndEnabled ? focused : null;
+        internal set => focused = value;
+    }
+    InputField? focused;
+
+    internal void ReleaseFocus(InputField field)
+    {
+        if (ReferenceEquals(focused, field)) focused = null;
+    }
+
     readonly List<EventSystem> eventSystems = new();
     /// <summary>The event system that acts: the first one enabled.</summary>
     public EventSystem? CurrentEventSystem => eventSystems.Count > 0 ? eventSystems[0] : null;

@@ -65,20 +65,26 @@ static class DesktopHost
             font = new OverlayFont();
             audio = RaylibAudioBackend.Open();
             var vr = new DesktopVrRuntime(settings.Headset);
+            var typing = new DesktopTouchScreenKeyboard();
             var sound = audio.Ready ? audio : null;
             engine = makeGame(e =>
             {
                 if (sound is null) e.Log.Warning("no sound device could be opened; the game plays silently");
                 e.Audio.Backend = sound;
                 e.Vr = vr;
+                e.TouchKeyboard = typing;
             });
             if (engine is null) return 1;
             using var recorder = settings.Record is { } recordPath
                 ? Cli.Recordings.StartRecording(recordPath, settings.RecordHeader!, engine, engine.Log) : null;
             if (settings.Record is not null && recorder is null) return Cli.ExitCodes.BadOptions;
             var tour = settings.Tour is { } plan ? new Tour.TourPilot(plan, engine.Log, settings.TourDir) : null;
-            int frames = Loop(settings, script, tour, engine, vr, renderer, font, sound, stop, recorder);
-            if (settings.Screenshot is { } path) WriteScreenshot(path, engine.Log);
+            int frames = Loop(settings, script, tour, engine, vr, typing, renderer, font, sound, stop, recorder);
+            if (settings.Screenshot is { } path)
+            {
+                WriteScreenshot(path, engine.Log);
+                ScreenText.Write(engine, path, engine.Log);
+            }
             finished?.Invoke(engine, frames);
             if (tour is not null) return tour is { Finished: true, ExitCode: 0 } ? Cli.ExitCodes.Ok : Cli.ExitCodes.TourIncomplete;
             return 0;
@@ -94,7 +100,7 @@ static class DesktopHost
         }
     }
 
-    static int Loop(HostSettings settings, InputScript script, Tour.TourPilot? tour, GameEngine engine, DesktopVrRuntime vr, SceneRenderer renderer, OverlayFont font,
+    static int Loop(HostSettings settings, InputScript script, Tour.TourPilot? tour, GameEngine engine, DesktopVrRuntime vr, DesktopTouchScreenKeyboard typing, SceneRenderer renderer, OverlayFont font,
         RaylibAudioBackend? audio, Cli.StopSignals stop, InputRecorder? recorder)
     {
         var replay = settings.Replay;
@@ -141,7 +147,7 @@ static class DesktopHost
             }
             else
             {
-                var flags = ReadDevices(settings, script, tour, engine, vr, input, gestures, head, ref captured, frame, now, delta);
+                var flags = ReadDevices(settings, script, tour, engine, vr, typing, input, gestures, head, ref captured, frame, now, delta);
                 if (engine.Input.GetKeyDown(Key.F5) || (watcher?.Changed(engine.Scenes.ActiveScene?.Name) ?? false))
                 {
                     reloadError = SceneReload.ReloadActive(engine);
@@ -186,7 +192,7 @@ static class DesktopHost
 
     /// <summary>Keyboard, mouse, gamepad and the script into the engine; what the host itself did to the game, for a recording.</summary>
     static RecordingFormat.FrameFlags ReadDevices(HostSettings settings, InputScript script, Tour.TourPilot? tour, GameEngine engine, DesktopVrRuntime vr,
-        DesktopInput input, GestureReader gestures, HeadLook head, ref bool captured, int frame, double now, float delta)
+        DesktopTouchScreenKeyboard typing, DesktopInput input, GestureReader gestures, HeadLook head, ref bool captured, int frame, double now, float delta)
     {
         input.Poll(engine.Input, script, tour);
         if (IsKeyPressed(KeyboardKey.M))
@@ -203,11 +209,14 @@ static class DesktopHost
         if (pad >= 0)
             head.Turn(engine, DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX)) * HeadLook.StickDegreesPerSecond * delta,
                 DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY)) * HeadLook.StickDegreesPerSecond * delta);
-        gestures.Poll(engine, md, now);
+        // While a field has the focus, the keys type: the key gestures and the back action are quiet.
+        bool typingKeys = DesktopTouchScreenKeyboard.Typing(engine);
+        typing.Poll(engine);
+        gestures.Poll(engine, md, now, keys: !typingKeys);
         vr.Poll(head, engine.Time.Time, delta);
         script.Apply(frame, engine.Time.UnscaledTime, engine, head);
         tour?.Apply(engine, head);
-        return QuitWhenNothingHearsBack(engine) ? RecordingFormat.FrameFlags.Quit : RecordingFormat.FrameFlags.None;
+        return !typingKeys && QuitWhenNothingHearsBack(engine) ? RecordingFormat.FrameFlags.Quit : RecordingFormat.FrameFlags.None;
     }
 
     /// <summary>

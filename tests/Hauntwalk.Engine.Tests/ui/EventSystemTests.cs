@@ -75,6 +75,43 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_wall_between_the_head_and_a_world_canvas_stops_the_gaze()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        t.Create("EventSystem").AddComponent<EventSystem>();
+        UiFixture.Head(e);
+        var log = UiFixture.Element<Image>(UiFixture.WorldCanvas(e), "Key", new Vector2(60, 40)).SceneObject.AddComponent<PointerLog>();
+        var wall = t.Create("Wall");
+        wall.Transform.LocalPosition = new Vector3(0, 0, 1);
+        wall.Transform.LocalScale = new Vector3(4, 4, 0.2f);
+        wall.AddComponent<BoxCollider>();
+        t.Frames(2);
+        Assert.Empty(log.Events);
+        wall.SetActive(false);
+        t.Frames(2);
+        Assert.Equal(new[] { "gaze enter" }, log.Events);
+    }
+
+    [Fact]
+    public void A_touchpad_click_on_nothing_takes_the_focus_from_a_text_field()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        t.Create("Touchpad").AddComponent<TouchpadGestureSource>();
+        t.Create("EventSystem").AddComponent<EventSystem>();
+        UiFixture.Head(e).Transform.LocalEulerAngles = new Vector3(0, 180, 0); // looking away from the field
+        var field = UiFixture.Element<Image>(UiFixture.WorldCanvas(e), "Name", new Vector2(60, 40)).SceneObject.AddComponent<InputField>();
+        t.Frames(1);
+        field.ActivateInputField();
+        t.Frames(1);
+        Assert.True(field.IsFocused);
+        e.Gestures.Push(GestureKind.Click);
+        t.Frames(1);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
     public void Without_a_world_canvas_in_sight_the_gaze_is_the_centre_of_the_screen()
     {
         using var t = new TestEngine();

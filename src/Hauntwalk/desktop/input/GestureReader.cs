@@ -22,7 +22,8 @@ sealed class GestureReader
     /// <summary>True while the left button is held: the mouse then drags instead of looking.</summary>
     public bool Dragging => dragging;
 
-    public void Poll(GameEngine engine, Vector2 mouseDelta, double now)
+    /// <summary>Reads the mouse, and the keys unless <paramref name="keys"/> is false (they type into a text field then).</summary>
+    public void Poll(GameEngine engine, Vector2 mouseDelta, double now, bool keys = true)
     {
         var feed = engine.Gestures;
         if (IsMouseButtonPressed(MouseButton.Left))
@@ -41,6 +42,7 @@ sealed class GestureReader
             else Tap(feed, now);
         }
 
+        if (!keys) return;
         if (IsKeyPressed(KeyboardKey.Q)) feed.Push(GestureKind.Swipe, SwipeDirection.Left);
         if (IsKeyPressed(KeyboardKey.E)) feed.Push(GestureKind.Swipe, SwipeDirection.Right);
         if (IsKeyPressed(KeyboardKey.R)) feed.Push(GestureKind.Swipe, SwipeDirection.Up);

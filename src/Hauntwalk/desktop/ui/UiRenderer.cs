@@ -128,8 +128,8 @@ static class UiRenderer
 
     static unsafe void Text(in UiDrawItem it, Vector2 screen, int layer, TextLabel label, RColor color)
     {
-        var text = label.text;
-        if (string.IsNullOrEmpty(text) || font.Texture.Id == 0) return;
+        var text = label.Shown;
+        if (text.IsEmpty || font.Texture.Id == 0) return;
         float size = label.fontSize;
         float scale = size / Math.Max(1, font.BaseSize);
         float spacing = size * 0.04f;
@@ -140,8 +140,8 @@ static class UiRenderer
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
+            int end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
             float width = 0f;
             for (int i = start; i < end; i++) width += Advance(text[i], scale) + spacing;
             if (end > start) width -= spacing;
