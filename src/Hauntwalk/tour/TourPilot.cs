@@ -30,7 +30,7 @@ sealed class TourPilot
     int stopIndex = -1;
     Phase phase = Phase.Done;
     double phaseStart, lastGesture = double.NegativeInfinity, waypointStart;
-    int waypoint;
+    int waypoint, click;
     bool stopFailed;
     List<SetPieceWatch> watches = new();
     readonly List<double> firings = new();
@@ -94,24 +94,27 @@ sealed class TourPilot
                 if (now - phaseStart >= Stop.Wait && (AllFired || now - phaseStart >= Stop.Wait + Grace))
                 {
                     if (screenshotDir is not null) ScreenshotDue = Path.Combine(screenshotDir, $"{stopIndex + 1:00}-{Slug(Stop.Name)}.png");
-                    if (Stop.Click is null) EndStop(engine, now);
+                    click = 0;
+                    if (Stop.Clicks.Count == 0) EndStop(engine, now);
                     else Enter(Phase.Click, now);
                 }
                 break;
             case Phase.Click:
-                if (!Aim(engine, head, Stop.Click!))
+                // Each target: the gaze rests on it a moment, then the touchpad clicks.
+                if (!Aim(engine, head, Stop.Clicks[click]))
                 {
-                    Fail($"nothing named '{Stop.Click}' to click");
+                    Fail($"nothing named '{Stop.Clicks[click]}' to click");
                     EndStop(engine, now);
                 }
                 else if (now - phaseStart >= ClickSettle)
                 {
                     engine.Gestures.Push(GestureKind.Click);
-                    Enter(Phase.Leave, now);
+                    if (++click < Stop.Clicks.Count) Enter(Phase.Click, now);
+                    else Enter(Phase.Leave, now);
                 }
                 break;
             case Phase.Leave:
-                if (Stop.Click is { } c) Aim(engine, head, c);
+                Aim(engine, head, Stop.Clicks[^1]);
                 if (now - phaseStart >= AfterClick) EndStop(engine, now);
                 break;
         }
@@ -190,9 +193,9 @@ sealed class TourPilot
     /// <summary>Turns the gaze onto the object's centre; false when there is no such active object.</summary>
     static bool Aim(GameEngine engine, HeadLook head, string name)
     {
-        var target = SetPieceWatch.Find(engine, name);
+        var target = SetPieceWatch.Find(engine, name, activeOnly: true);
         var camera = engine.MainCamera;
-        if (target is null || !target.ActiveInHierarchy || camera is null) return false;
+        if (target is null || camera is null) return false;
         var d = target.Transform.Position - camera.Transform.Position;
         float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         head.Set(engine, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, -MathF.Atan2(d.Y, flat) * 180f / MathF.PI);

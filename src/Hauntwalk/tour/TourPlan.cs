@@ -25,9 +25,9 @@ sealed record SetPiece(string Name, Signal Signal, string Target);
 
 /// <summary>
 /// One stop of the tour: wait for its scene, walk its path, look, watch for a while, then maybe
-/// gaze-click an object (a button that changes the scene).
+/// gaze-click objects in turn (a button that changes the scene, the keys of a keyboard).
 /// </summary>
-sealed record TourStop(string Name, string Scene, IReadOnlyList<Vector2> Path, Vector2? Look, float Wait, string? Click,
+sealed record TourStop(string Name, string Scene, IReadOnlyList<Vector2> Path, Vector2? Look, float Wait, IReadOnlyList<string> Clicks,
     IReadOnlyList<string> Hold, IReadOnlyList<SetPiece> Pieces)
 {
     /// <summary>The stop ends the moment its last piece fires, even half way along its path (a walk into a trap).</summary>

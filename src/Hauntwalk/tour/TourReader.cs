@@ -52,7 +52,12 @@ static class TourReader
         Vector2? look = node["look"] is { } l ? Pair(r, l, "look", "\"look\" is [yaw, pitch] in degrees") : null;
         float wait = node["wait"] is { } w ? r.NotNegative(w, "wait") : 2f;
         if (wait > MaxWait) throw r.Error(node["wait"]!, $"\"wait\" is at most {MaxWait:0} seconds");
-        string? click = node["click"] is { } c ? NonEmpty(r, c, "click") : null;
+        var clicks = new List<string>();
+        if (node["click"] is { } c)
+        {
+            if (c.Kind == JsonKind.Array) foreach (var one in c.Items) clicks.Add(NonEmpty(r, one, "click"));
+            else clicks.Add(NonEmpty(r, c, "click"));
+        }
 
         var hold = new List<string>();
         if (node["hold"] is { } h)
@@ -70,7 +75,7 @@ static class TourReader
                 pieces.Add(Piece(r, piece));
         bool untilFired = node["untilFired"] is { } u && r.Bool(u, "untilFired");
         if (untilFired && pieces.Count == 0) throw r.Error(node["untilFired"]!, $"{what} has no pieces to wait for");
-        return new TourStop(name, scene, path, look, wait, click, hold, pieces) { UntilFired = untilFired };
+        return new TourStop(name, scene, path, look, wait, clicks, hold, pieces) { UntilFired = untilFired };
     }
 
     static SetPiece Piece(ContentReader r, JsonNode node)
