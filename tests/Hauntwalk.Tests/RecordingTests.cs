@@ -42,7 +42,7 @@ public sealed class RecordingTests : IDisposable
         { "checksum cut short", "truncated: the checksum" },
         { "one byte changed", "checksum mismatch" },
         { "bytes after the end", "bytes after the end" },
-        { "another format version", "recording format version 2" },
+        { "another format version", "recording format version 1" },
         { "not a recording", "not a Hauntwalk input recording" },
         { "empty", "not a Hauntwalk input recording" },
     };
@@ -56,10 +56,11 @@ public sealed class RecordingTests : IDisposable
         byte[] d = System.IO.File.ReadAllBytes(good);
         byte[] bad = how switch
         {
-            "cut inside a frame" => d[..(d.Length / 2)],
+            // The header of this run is 31 bytes; the first frame's delta follows its tag.
+            "cut inside a frame" => d[..34],
             "cut before the checksum" => d[..(d.Length - 37)],
             "checksum cut short" => d[..(d.Length - 5)],
-            "one byte changed" => Flip(d, d.Length / 2),
+            "one byte changed" => Flip(d, 33),
             "bytes after the end" => [.. d, 0],
             "another format version" => Flip(d, 5, 3),
             "not a recording" => "{ \"objects\": [] }"u8.ToArray(),

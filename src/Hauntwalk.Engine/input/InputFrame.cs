@@ -15,6 +15,10 @@ public sealed class InputFrame
     /// <summary>Mouse buttons 0..2 as bits.</summary>
     public byte MouseDown, MousePressed, MouseReleased;
     public Vector2 MousePosition, MouseDelta;
+    /// <summary>Text typed into the focused field, Backspace erases and an Escape that gave the focus up.</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
+    public int TypedErases;
+    public bool TypingReleased;
 
     public void Clear()
     {
@@ -24,5 +28,8 @@ public sealed class InputFrame
         Axes.Clear();
         MouseDown = MousePressed = MouseReleased = 0;
         MousePosition = MouseDelta = Vector2.Zero;
+        Typed.Clear();
+        TypedErases = 0;
+        TypingReleased = false;
     }
 }

@@ -47,6 +47,28 @@ public sealed class InputState
 
     public void SetAxis(string name, float value) => axes[name] = Math.Clamp(value, -1f, 1f);
 
+    // Typing on a real keyboard while a text field has the focus: input like the rest, so a
+    // recording holds it and a replay types the same.
+    char[] typed = new char[16];
+    int typedLength;
+
+    /// <summary>The text typed this frame for the field that has the focus.</summary>
+    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedLength);
+    /// <summary>How many times Backspace erased this frame (its repeat included).</summary>
+    public int TypedErases { get; private set; }
+    /// <summary>Whether the typist gave the field's focus up this frame (Escape).</summary>
+    public bool TypingReleased { get; private set; }
+
+    public void AddTyped(ReadOnlySpan<char> text)
+    {
+        if (typedLength + text.Length > typed.Length) Array.Resize(ref typed, Math.Max(typed.Length * 2, typedLength + text.Length));
+        text.CopyTo(typed.AsSpan(typedLength));
+        typedLength += text.Length;
+    }
+
+    public void AddTypedErase() => TypedErases++;
+    public void ReleaseTyping() => TypingReleased = true;
+
     public void SetMouseButton(int button, bool isDown)
     {
         if ((uint)button >= 3) return;
@@ -72,6 +94,9 @@ public sealed class InputState
         frame.MouseReleased = Bits(mouseReleased);
         frame.MousePosition = MousePosition;
         frame.MouseDelta = MouseDelta;
+        frame.Typed.Append(TypedText);
+        frame.TypedErases = TypedErases;
+        frame.TypingReleased = TypingReleased;
     }
 
     /// <summary>Makes this frame's state exactly the captured one, edges included.</summary>
@@ -93,6 +118,10 @@ public sealed class InputState
         }
         MousePosition = frame.MousePosition;
         MouseDelta = frame.MouseDelta;
+        typedLength = 0;
+        foreach (var chunk in frame.Typed.GetChunks()) AddTyped(chunk.Span);
+        TypedErases = frame.TypedErases;
+        TypingReleased = frame.TypingReleased;
     }
 
     static readonly Comparer<(string Name, float Value)> ByName = Comparer<(string Name, float Value)>.Create(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
@@ -107,5 +136,8 @@ public sealed class InputState
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
         MouseDelta = Vector2.Zero;
+        typedLength = 0;
+        TypedErases = 0;
+        TypingReleased = false;
     }
 }

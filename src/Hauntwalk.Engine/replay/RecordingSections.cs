@@ -26,6 +26,10 @@ static class RecordingSections
             w.Write(name);
             w.Write(value);
         }
+        w.Write((ushort)Math.Min(f.Typed.Length, ushort.MaxValue));
+        for (int i = 0; i < f.Typed.Length && i < ushort.MaxValue; i++) w.Write((ushort)f.Typed[i]);
+        w.Write((byte)Math.Min(f.TypedErases, byte.MaxValue));
+        w.Write(f.TypingReleased);
     }
 
     public static void ReadInput(BinaryReader r, InputFrame f, Dictionary<string, string> names)
@@ -47,6 +51,10 @@ static class RecordingSections
             if (!names.TryGetValue(name, out var kept)) names[name] = kept = name;
             f.Axes.Add((kept, r.ReadSingle()));
         }
+        int typed = r.ReadUInt16();
+        for (int i = 0; i < typed; i++) f.Typed.Append((char)r.ReadUInt16());
+        f.TypedErases = r.ReadByte();
+        f.TypingReleased = r.ReadBoolean();
     }
 
     static void WriteKeys(BinaryWriter w, List<Key> keys)

@@ -47,6 +47,16 @@ public class InputField : Selectable
 
     protected internal override void OnPointerClick(PointerEvent e) => ActivateInputField();
 
+    /// <summary>What the real keyboard typed this frame goes into the field that has the focus.</summary>
+    protected internal override void OnFrame()
+    {
+        if (!acceptsTyping || !IsFocused) return;
+        var input = Engine.Input;
+        if (input.TypedText.Length > 0) Type(input.TypedText);
+        for (int i = 0; i < input.TypedErases; i++) Erase();
+        if (input.TypingReleased) DeactivateInputField();
+    }
+
     /// <summary>Asks for the focus; the field takes it after this frame.</summary>
     public void ActivateInputField()
     {

@@ -36,7 +36,8 @@ public sealed class InputReplayTests : IDisposable
                 $"trigger {vr.Get(VrButton.PrimaryIndexTrigger, VrController.RTouch, VrEdge.Pressed)} " +
                 $"stick {vr.Get(VrAxis2D.PrimaryThumbstick, VrController.Active)} active {vr.ActiveController} " +
                 $"pose {vr.GetLocalControllerPosition(VrController.LTouch)} head {head} " +
-                $"gestures [{string.Join(",", gestures)}] random {Engine.Random.Range(0, 1000)}"));
+                $"gestures [{string.Join(",", gestures)}] random {Engine.Random.Range(0, 1000)} " +
+                $"typed '{i.TypedText.ToString()}' {i.TypedErases} {i.TypingReleased}"));
             gestures.Clear();
         }
     }
@@ -70,6 +71,9 @@ public sealed class InputReplayTests : IDisposable
         vr.SetPose(VrController.LTouch, VrPose.Identity with { Position = new Vector3(0.01f * f, 1.2f, 0.3f) });
         if (f % 4 == 0) e.MainCamera!.Transform.Rotation = Euler.ToRotation(new Vector3(f * 0.7f, f * 13.1f, 0f));
         if (f == 4) e.Gestures.Push(GestureKind.Swipe, SwipeDirection.Left);
+        if (f == 5) e.Input.AddTyped("Né");
+        if (f == 7) { e.Input.AddTypedErase(); e.Input.AddTypedErase(); }
+        if (f == 8) e.Input.ReleaseTyping();
         if (f == 10) { e.Gestures.Push(GestureKind.Click); e.Gestures.Push(GestureKind.Swipe, SwipeDirection.Down); }
     }
 

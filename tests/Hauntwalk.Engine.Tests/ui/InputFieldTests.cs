@@ -48,6 +48,38 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void The_frames_typed_input_goes_into_the_focused_field_only_and_escape_gives_the_focus_up()
+    {
+        using var t = new TestEngine();
+        var (field, _, _) = FieldAndButton(t);
+        field.Text = "ab";
+        var input = t.Engine.Input;
+        input.BeginFrame();
+        input.AddTyped("lost");         // nothing has the focus yet
+        t.Frames(1);
+        Click(t, OnField);
+        input.BeginFrame();
+        input.AddTyped("cd");
+        input.AddTypedErase();
+        t.Frames(1);
+        Assert.Equal("abc", field.Text);
+        input.BeginFrame();
+        t.Frames(1);                    // a frame's typing lasts one frame
+        Assert.Equal("abc", field.Text);
+        input.BeginFrame();
+        input.ReleaseTyping();
+        t.Frames(1);
+        Assert.False(field.IsFocused);
+
+        field.acceptsTyping = false;    // a field typed on screen keys only
+        Click(t, OnField);
+        input.BeginFrame();
+        input.AddTyped("x");
+        t.Frames(1);
+        Assert.Equal("abc", field.Text);
+    }
+
+    [Fact]
     public void Typing_replaces_the_selection_or_goes_in_at_the_caret_and_erase_takes_the_character_before_it()
     {
         using var t = new TestEngine();

@@ -19,10 +19,14 @@ sealed class DesktopTouchScreenKeyboard : ITouchScreenKeyboard
     /// <summary>Whether typing goes to a field now (read before the gestures are).</summary>
     public static bool Typing(GameEngine engine) => engine.Ui.FocusedField is { acceptsTyping: true };
 
-    /// <summary>Once a frame, before the engine's frame: the keys typed since the last one go into the focused field.</summary>
+    /// <summary>
+    /// Once a frame, before the engine's frame: the keys typed since the last one become the frame's
+    /// typed input, which the focused field takes during the frame (and a recording keeps).
+    /// </summary>
     public void Poll(GameEngine engine)
     {
-        if (engine.Ui.FocusedField is not { acceptsTyping: true } field)
+        var input = engine.Input;
+        if (engine.Ui.FocusedField is not { acceptsTyping: true })
         {
             // Drain what was typed while no field listened, so it does not arrive later.
             while (GetCharPressed() != 0) { }
@@ -33,9 +37,9 @@ sealed class DesktopTouchScreenKeyboard : ITouchScreenKeyboard
         {
             if (cp < 0x20 || cp == 0x7f || !System.Text.Rune.IsValid(cp)) continue;
             int n = new System.Text.Rune(cp).EncodeToUtf16(utf16);
-            field.Type(utf16[..n]);
+            input.AddTyped(utf16[..n]);
         }
-        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)) field.Erase();
-        if (IsKeyPressed(KeyboardKey.Escape)) field.DeactivateInputField();
+        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTypedErase();
+        if (IsKeyPressed(KeyboardKey.Escape)) input.ReleaseTyping();
     }
 }
