@@ -18,6 +18,8 @@ public sealed class PlayerReturn : Script
     public float fadeSeconds = 1f;
     [Tooltip("Colour the screen fades to")]
     public Color fadeColor = new(0.3f, 0f, 0f, 1f);
+    [Tooltip("The transition that brings the player back (its canvas, animations and waits); none reuses the loading screen as it is, without waiting for the player")]
+    public OpenNewScene? returnTransition;
 
     enum Phase { Watching, Fading, Reloading }
 
@@ -85,6 +87,15 @@ public sealed class PlayerReturn : Script
         var screen = Engine.Scenes.FindFirst<LoadSceneScript>();
         if (screen is not null && screen.GetWasCompletedAnimations())
         {
+            if (returnTransition)
+            {
+                // Its own look: the last transition's canvas may name another place.
+                returnTransition!.sceneName = scene;
+                returnTransition.WriteAllDataFromInspectorAndRun();
+                return;
+            }
+            // The last transition may have asked the player to click on; a death does not.
+            screen.SetWaitForUser(false);
             screen.StartLoadScene(scene);
             return;
         }

@@ -93,9 +93,12 @@ sealed class TourPilot
                 // A stop watches at least its wait, and a little longer for a piece still to come.
                 if (now - phaseStart >= Stop.Wait && (AllFired || now - phaseStart >= Stop.Wait + Grace))
                 {
-                    if (screenshotDir is not null) ScreenshotDue = Path.Combine(screenshotDir, $"{stopIndex + 1:00}-{Slug(Stop.Name)}.png");
                     click = 0;
-                    if (Stop.Clicks.Count == 0) EndStop(engine, now);
+                    if (Stop.Clicks.Count == 0)
+                    {
+                        Picture();
+                        EndStop(engine, now);
+                    }
                     else Enter(Phase.Click, now);
                 }
                 break;
@@ -115,7 +118,12 @@ sealed class TourPilot
                 break;
             case Phase.Leave:
                 Aim(engine, head, Stop.Clicks[^1]);
-                if (now - phaseStart >= AfterClick) EndStop(engine, now);
+                if (now - phaseStart >= AfterClick)
+                {
+                    // After the clicks, so the picture shows what they did (or the loading screen they opened).
+                    Picture();
+                    EndStop(engine, now);
+                }
                 break;
         }
     }
@@ -200,6 +208,11 @@ sealed class TourPilot
         float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         head.Set(engine, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, -MathF.Atan2(d.Y, flat) * 180f / MathF.PI);
         return true;
+    }
+
+    void Picture()
+    {
+        if (screenshotDir is not null) ScreenshotDue = Path.Combine(screenshotDir, $"{stopIndex + 1:00}-{Slug(Stop.Name)}.png");
     }
 
     void Enter(Phase next, double now)

@@ -62,6 +62,27 @@ public class PlayerReturnTests
     }
 
     [Fact]
+    public void The_way_back_has_its_own_loading_screen_and_does_not_wait_for_a_click_the_last_transition_asked_for()
+    {
+        using var t = ContentGame.Load("Boot");
+        var screen = t.Engine.Scenes.FindFirst<LoadSceneScript>()!;
+        ContentGame.Until(t, () => t.Engine.Scenes.ActiveScene?.Name == "Manor" && screen.GetWasCompletedAnimations(), 10f, "the Manor never opened");
+        screen.SetWaitForUser(true); // as the way back from the Grounds leaves it
+
+        ContentGame.Place(t, ContentGame.Player(t), new Vector3(2.5f, 1f, 24f), 0f);
+        var back = t.Engine.Scenes.FindFirst<PlayerReturn>()!;
+        bool titled = false;
+        ContentGame.Until(t, () =>
+        {
+            titled |= screen.GetCanvasTransform() is { } c && c.SceneObject.ActiveInHierarchy
+                && c.SceneObject.GetComponentsInChildren<TextLabel>().Any(l => l.text == "AGAIN");
+            return back.Returns == 1 && screen.GetWasCompletedAnimations();
+        }, 10f, "the player was not brought back without a click");
+        Assert.True(titled, "the way back did not show its own canvas");
+        Assert.Empty(t.Errors);
+    }
+
+    [Fact]
     public void A_fall_out_of_the_world_in_a_scene_started_on_its_own_reloads_it_at_once()
     {
         using var t = ContentGame.Load("Manor");
