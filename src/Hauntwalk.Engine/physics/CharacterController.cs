@@ -63,14 +63,32 @@ public sealed class CharacterController : Collider
         return IsGrounded;
     }
 
+    /// <summary>
+    /// The yaw of a rotation, with pitch and roll dropped: how a controller turns with its object.
+    /// Looking straight up or down, the yaw comes from the object's right side instead of its facing.
+    /// </summary>
+    internal static Quaternion Upright(Quaternion rotation)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        float yaw;
+        if (f.X * f.X + f.Z * f.Z > 1e-8f) yaw = MathF.Atan2(f.X, f.Z);
+        else
+        {
+            var r = Vector3.Transform(Vector3.UnitX, rotation);
+            yaw = MathF.Atan2(-r.Z, r.X);
+        }
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
     float StepTime => Time.InPhysicsStep ? Time.FixedDeltaTime : Time.DeltaTime;
 
     /// <summary>The capsule in world space: centre, radius and half the length of its straight part. False when the physics cannot use it.</summary>
     internal bool WorldCapsule(out Vector3 worldCenter, out float r, out float halfLength)
     {
         var t = Transform;
-        worldCenter = t.TransformPoint(center);
-        CapsuleCollider.WorldSize(radius, height, 1, t.LossyScale, out r, out float total);
+        var scale = t.LossyScale;
+        worldCenter = t.Position + Vector3.Transform(center * scale, Upright(t.Rotation));
+        CapsuleCollider.WorldSize(radius, height, 1, scale, out r, out float total);
         // A capsule too thin for a shape still sweeps (as a thin one); only what no sweep can take is refused.
         r = MathF.Max(r, PhysicsLimits.MinSize);
         total = MathF.Max(total, 2f * r);
