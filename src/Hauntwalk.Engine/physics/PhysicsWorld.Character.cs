@@ -67,10 +67,7 @@ public sealed partial class PhysicsWorld
                 grounded = true;
                 continue;
             }
-            // Too steep to stand on: it is a wall for the walk (no climbing by sliding up it); only falling slides down it.
-            var wall = n.Y > UpFacing && remaining.Y >= 0f ? Vector3.Normalize(new Vector3(n.X, 0f, n.Z)) : n;
-            float into = Vector3.Dot(remaining, wall);
-            if (into < 0f) remaining -= wall * into;
+            remaining = n.Y > UpFacing ? OffSteepGround(remaining, n) : Slide(remaining, n);
         }
 
         if (motion.Y <= 0f)
@@ -89,6 +86,24 @@ public sealed partial class PhysicsWorld
         mover = null;
         cc.Transform.Position += pos - start;
         return flags;
+    }
+
+    /// <summary>What is left of a motion along a surface it meets: the part into it is taken away.</summary>
+    static Vector3 Slide(Vector3 motion, Vector3 normal)
+    {
+        float into = Vector3.Dot(motion, normal);
+        return into < 0f ? motion - normal * into : motion;
+    }
+
+    /// <summary>
+    /// Ground too steep to stand on is a wall for the walk, so sliding along it never climbs it;
+    /// only the fall slides, down the slope. Even the slight press of a grounded walk is a fall here.
+    /// </summary>
+    static Vector3 OffSteepGround(Vector3 motion, Vector3 normal)
+    {
+        var walk = Slide(new Vector3(motion.X, 0f, motion.Z), Vector3.Normalize(new Vector3(normal.X, 0f, normal.Z)));
+        var fall = motion.Y < 0f ? Slide(new Vector3(0f, motion.Y, 0f), normal) : new Vector3(0f, motion.Y, 0f);
+        return walk + fall;
     }
 
     /// <summary>Up by the step height, forward, and down again onto walkable ground; else nothing moves.</summary>
