@@ -43,9 +43,9 @@ public sealed partial class PhysicsWorld
             }
             if (lambda <= 0f)
             {
-                // Started inside something (it moved into us): push out, then try again.
-                // A push-out that finds no way (a thin piece of ground at a seam) lifts it a skin instead of stopping it dead.
-                if (!PushOut(ref pos, r, half, hit!)) pos.Y += 2f * Skin;
+                // Started inside something (it moved into us) or grazing it: push out, then try again.
+                // One the exact test cannot see gives no way out: the move ends here rather than guess one.
+                if (!PushOut(ref pos, r, half, hit!)) break;
                 continue;
             }
             float advance = Advance(lambda, len, Vector3.Dot(remaining, n));
@@ -170,16 +170,22 @@ public sealed partial class PhysicsWorld
 
     static float Shrunk(float r) => MathF.Max(r - Skin, Skin);
 
+    /// <summary>
+    /// Moves the capsule out of an obstacle the sweep starts in, to rest against it as a sweep leaves it (its core a skin away).
+    /// The sweep also counts a start within its own tolerance of a surface (a graze, tens of micrometres) as
+    /// inside, with no normal; the shrunk capsule then overlaps nothing for the exact test. Measured with the
+    /// full radius, a graze is a skin deep, so the exact test finds its depth and normal like any overlap.
+    /// </summary>
     bool PushOut(ref Vector3 pos, float r, float half, ColliderShape obstacle)
     {
         if (obstacle.RigidBody is not { } ob) return false;
-        var capsule = SupportPrimitives.CreateCapsule(Shrunk(r), half);
+        var capsule = SupportPrimitives.CreateCapsule(MathF.Max(r, 2f * Skin), half);
         JQuaternion qa = JQuaternion.Identity, qb = ob.Orientation;
         JVector pa = pos.ToJ(), pb = ob.Position;
         if (!NarrowPhase.MprEpa(capsule, obstacle, qa, qb, pa, pb, out _, out _, out var n, out float depth))
             return false;
         if (!(depth >= 0f) || !float.IsFinite(depth)) return false;
-        pos -= n.ToN() * (depth + Skin);
+        pos -= n.ToN() * depth;
         return true;
     }
 

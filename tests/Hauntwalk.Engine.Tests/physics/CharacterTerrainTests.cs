@@ -105,4 +105,30 @@ public class CharacterTerrainTests
         Assert.True(Vector3.Dot(end - from, uphill) < 0.05f, $"went uphill from {from} to {end}");
         Assert.True(end.Y - terrain.SampleHeight(end) > 0.5f, $"sank into the slope at {end}");
     }
+
+    // Where the capsule grazes the ground (x, z on a 1 m grid) and how far its swept core is above it (metres).
+    [Theory]
+    [InlineData(10.3f, 10.6f, 3e-5f)]   // inside a cell
+    [InlineData(10f, 10.5f, 3e-5f)]     // on a seam between cells
+    [InlineData(10.5f, 10.5f, 1e-5f)]   // on a cell's diagonal
+    [InlineData(10f, 10f, 0f)]          // on a corner, touching
+    public void Grazing_the_ground_it_walks_on_resting_on_it_neither_stuck_nor_lifted(float x, float z, float core)
+    {
+        using var t = new TestEngine();
+        var terrain = Slope(t, 0f, 0f);
+        var o = t.Create("Walker");
+        var cc = o.AddComponent<CharacterController>();
+        cc.radius = 0.3f;
+        cc.height = 1.8f;
+        float ground = terrain.SampleHeight(new Vector3(x, 0f, z));
+        // The sweeps use the capsule shrunk by a skin (1 cm): this one is a skin deep, its core just off the ground.
+        o.Transform.Position = new Vector3(x, ground + 0.9f - 0.01f + core, z);
+        t.Frames(1);
+        cc.Move(new Vector3(0.1f, -0.001f, 0.05f));
+        var p = cc.Transform.Position;
+        Assert.Equal(x + 0.1f, p.X, 3);
+        Assert.Equal(z + 0.05f, p.Z, 3);
+        Assert.InRange(p.Y - 0.9f - ground, -0.001f, 0.002f);
+        Assert.True(cc.IsGrounded);
+    }
 }
