@@ -147,7 +147,7 @@ public class GroundsTests
     public void The_gate_the_garden_walls_and_the_hill_keep_the_walker_on_the_ground_inside()
     {
         using var w = new Walk();
-        w.Push(180f, 60 * 15);                 // down the path and against the gate
+        w.Push(180f, 60 * 15);                 // down the path and against the house's back door
         var p = w.Player.Transform.Position;
         Assert.InRange(p.Z, -23.8f, -20f);
         w.To(0f, 0f);
@@ -163,5 +163,25 @@ public class GroundsTests
         Assert.InRange(p.Z, 32f, 39.5f);
         Assert.InRange(p.Y, 1f, 3f);           // down on the ground by the wall, not above or through it
         Assert.Empty(w.T.Errors);
+    }
+
+    [Fact]
+    public void Behind_the_start_stands_the_manor_s_back_with_its_door_and_the_greenhouse_glass_is_see_through()
+    {
+        using var w = new Walk();
+        var eye = w.Player.Transform.Position;
+        var scene = w.T.Engine.Scenes.ActiveScene!;
+        SceneObject Named(string name) => scene.Roots.First(o => o.Name == name);
+        // Turning round: the house's wall a few metres off, its door straight behind, windows on both floors.
+        Assert.True(w.T.Engine.Physics.Raycast(eye, -Vector3.UnitZ, out var hit, 12f), "nothing behind the start");
+        Assert.Equal("ManorBackWall", hit.Collider!.SceneObject.Name);
+        var door = Named("ManorBackDoor").Transform;
+        Assert.InRange(door.Position.X - eye.X, -0.5f, 0.5f);
+        Assert.InRange(eye.Z - door.Position.Z, 3f, 8f);
+        var windows = scene.Roots.Where(o => o.Name.StartsWith("ManorBackWindow", StringComparison.Ordinal)).ToList();
+        Assert.Contains(windows, o => o.Transform.Position.Y < 3f);
+        Assert.Contains(windows, o => o.Transform.Position.Y > 4f);
+        foreach (var pane in scene.Roots.Where(o => o.Name.StartsWith("GlassPane", StringComparison.Ordinal)))
+            Assert.InRange(pane.GetComponent<MeshRenderer>()!.color.A, 0.05f, 0.6f);
     }
 }

@@ -44,7 +44,7 @@ public sealed class GroundsWindowTests : IDisposable
         var headless = WindowRun.PlayRepository([.. common, "--headless"]).Ended(0);
         Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines));
         var end = Assert.Single(headless.Lines, l => l.StartsWith("info: end:", StringComparison.Ordinal));
-        Assert.DoesNotContain(", -1.000)", end); // it left the spawn at z = -1
+        Assert.DoesNotContain(", -18.500)", end); // it left the spawn at z = -18.5
     }
 
     // Flat ground seen from straight above: sand on the low-x half, leaves on the high-x half, mixed between.
