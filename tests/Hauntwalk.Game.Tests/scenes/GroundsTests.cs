@@ -184,4 +184,15 @@ public class GroundsTests
         foreach (var pane in scene.Roots.Where(o => o.Name.StartsWith("GlassPane", StringComparison.Ordinal)))
             Assert.InRange(pane.GetComponent<MeshRenderer>()!.color.A, 0.05f, 0.6f);
     }
+
+    [Fact]
+    public void The_back_action_quits_the_grounds_as_it_quits_the_manor()
+    {
+        using var w = new Walk();
+        w.Stand(5);
+        Assert.False(w.T.Engine.QuitRequested);
+        w.T.Engine.Gestures.Push(GestureKind.Cancel);
+        w.Stand(1);
+        Assert.True(w.T.Engine.QuitRequested);
+    }
 }
