@@ -195,4 +195,24 @@ public class GroundsTests
         w.Stand(1);
         Assert.True(w.T.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void Off_the_jetty_into_the_pond_and_out_over_the_shore_onto_the_sand()
+    {
+        using var w = new Walk();
+        w.To(12f, 13f);                        // the jetty's landward end
+        w.To(12f, 19f);                        // along the boards
+        float deck = w.Player.Transform.Position.Y;
+        w.To(9f, 19f);                         // off its side, into the water
+        Assert.True(w.Player.Transform.Position.Y < deck - 0.5f, $"still up at {w.Player.Transform.Position}");
+        Assert.True(w.Steps.getInWater());
+        w.To(3.5f, 19f);                       // up the pond's rim onto the sand
+        Assert.False(w.Steps.getInWater());
+        var order = new List<GroundType>();
+        foreach (var (surface, _) in w.Played)
+            if (order.Count == 0 || order[^1] != surface) order.Add(surface);
+        int wood = order.IndexOf(GroundType.Wood), water = order.LastIndexOf(GroundType.Water), sand = order.LastIndexOf(GroundType.Sand);
+        Assert.True(wood >= 0 && wood < water && water < sand, "surfaces in order: " + string.Join(", ", order));
+        Assert.Empty(w.T.Errors);
+    }
 }
