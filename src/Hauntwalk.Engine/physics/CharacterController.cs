@@ -7,6 +7,8 @@ namespace Hauntwalk.Engine;
 /// An upright capsule that walks: moved by code with sweeps against the world, sliding along walls,
 /// climbing steps up to <see cref="stepOffset"/> and standing on slopes up to <see cref="slopeLimit"/>.
 /// In the world it is a kinematic capsule, so it pushes rigid bodies and trigger volumes see it.
+/// It stays upright whatever its object's pitch and roll: <see cref="Collider.center"/> (scaled) turns with the yaw only,
+/// so a head that carries it can look up and down while the capsule stands below the eye.
 /// </summary>
 public sealed class CharacterController : Collider
 {
@@ -63,14 +65,32 @@ public sealed class CharacterController : Collider
         return IsGrounded;
     }
 
+    /// <summary>
+    /// The yaw of a rotation, with pitch and roll dropped: how a controller turns with its object.
+    /// Looking straight up or down, the yaw comes from the object's right side instead of its facing.
+    /// </summary>
+    internal static Quaternion Upright(Quaternion rotation)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        float yaw;
+        if (f.X * f.X + f.Z * f.Z > 1e-8f) yaw = MathF.Atan2(f.X, f.Z);
+        else
+        {
+            var r = Vector3.Transform(Vector3.UnitX, rotation);
+            yaw = MathF.Atan2(-r.Z, r.X);
+        }
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
     float StepTime => Time.InPhysicsStep ? Time.FixedDeltaTime : Time.DeltaTime;
 
     /// <summary>The capsule in world space: centre, radius and half the length of its straight part. False when the physics cannot use it.</summary>
     internal bool WorldCapsule(out Vector3 worldCenter, out float r, out float halfLength)
     {
         var t = Transform;
-        worldCenter = t.TransformPoint(center);
-        CapsuleCollider.WorldSize(radius, height, 1, t.LossyScale, out r, out float total);
+        var scale = t.LossyScale;
+        worldCenter = t.Position + Vector3.Transform(center * scale, Upright(t.Rotation));
+        CapsuleCollider.WorldSize(radius, height, 1, scale, out r, out float total);
         // A capsule too thin for a shape still sweeps (as a thin one); only what no sweep can take is refused.
         r = MathF.Max(r, PhysicsLimits.MinSize);
         total = MathF.Max(total, 2f * r);

@@ -55,4 +55,7 @@ internal sealed class PhysicsBody
 
     /// <summary>The transform whose pose is the body's pose.</summary>
     public Transform Frame => Component?.Transform ?? Controller?.Transform ?? Colliders[0].Transform;
+
+    /// <summary>The rotation the body takes from its frame: a character controller keeps upright, so it takes the yaw only.</summary>
+    public Quaternion FrameRotation => Controller is not null ? CharacterController.Upright(Frame.Rotation) : Frame.Rotation;
 }

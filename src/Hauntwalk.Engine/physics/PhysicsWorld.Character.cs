@@ -43,9 +43,9 @@ public sealed partial class PhysicsWorld
             }
             if (lambda <= 0f)
             {
-                // Started inside something (it moved into us): push out, then try again.
-                // A push-out that finds no way (a thin piece of ground at a seam) lifts it a skin instead of stopping it dead.
-                if (!PushOut(ref pos, r, half, hit!)) pos.Y += 2f * Skin;
+                // Started inside something (it moved into us) or grazing it: push out, then try again.
+                // One the exact test cannot see gives no way out: the move ends here rather than guess one.
+                if (!PushOut(ref pos, r, half, hit!)) break;
                 continue;
             }
             float advance = Advance(lambda, len, Vector3.Dot(remaining, n));
@@ -67,10 +67,7 @@ public sealed partial class PhysicsWorld
                 grounded = true;
                 continue;
             }
-            // Too steep to stand on: it is a wall for the walk (no climbing by sliding up it); only falling slides down it.
-            var wall = n.Y > UpFacing && remaining.Y >= 0f ? Vector3.Normalize(new Vector3(n.X, 0f, n.Z)) : n;
-            float into = Vector3.Dot(remaining, wall);
-            if (into < 0f) remaining -= wall * into;
+            remaining = n.Y > UpFacing ? OffSteepGround(remaining, n) : Slide(remaining, n);
         }
 
         if (motion.Y <= 0f)
@@ -89,6 +86,24 @@ public sealed partial class PhysicsWorld
         mover = null;
         cc.Transform.Position += pos - start;
         return flags;
+    }
+
+    /// <summary>What is left of a motion along a surface it meets: the part into it is taken away.</summary>
+    static Vector3 Slide(Vector3 motion, Vector3 normal)
+    {
+        float into = Vector3.Dot(motion, normal);
+        return into < 0f ? motion - normal * into : motion;
+    }
+
+    /// <summary>
+    /// Ground too steep to stand on is a wall for the walk, so sliding along it never climbs it;
+    /// only the fall slides, down the slope. Even the slight press of a grounded walk is a fall here.
+    /// </summary>
+    static Vector3 OffSteepGround(Vector3 motion, Vector3 normal)
+    {
+        var walk = Slide(new Vector3(motion.X, 0f, motion.Z), Vector3.Normalize(new Vector3(normal.X, 0f, normal.Z)));
+        var fall = motion.Y < 0f ? Slide(new Vector3(0f, motion.Y, 0f), normal) : new Vector3(0f, motion.Y, 0f);
+        return walk + fall;
     }
 
     /// <summary>Up by the step height, forward, and down again onto walkable ground; else nothing moves.</summary>
@@ -155,16 +170,22 @@ public sealed partial class PhysicsWorld
 
     static float Shrunk(float r) => MathF.Max(r - Skin, Skin);
 
+    /// <summary>
+    /// Moves the capsule out of an obstacle the sweep starts in, to rest against it as a sweep leaves it (its core a skin away).
+    /// The sweep also counts a start within its own tolerance of a surface (a graze, tens of micrometres) as
+    /// inside, with no normal; the shrunk capsule then overlaps nothing for the exact test. Measured with the
+    /// full radius, a graze is a skin deep, so the exact test finds its depth and normal like any overlap.
+    /// </summary>
     bool PushOut(ref Vector3 pos, float r, float half, ColliderShape obstacle)
     {
         if (obstacle.RigidBody is not { } ob) return false;
-        var capsule = SupportPrimitives.CreateCapsule(Shrunk(r), half);
+        var capsule = SupportPrimitives.CreateCapsule(MathF.Max(r, 2f * Skin), half);
         JQuaternion qa = JQuaternion.Identity, qb = ob.Orientation;
         JVector pa = pos.ToJ(), pb = ob.Position;
         if (!NarrowPhase.MprEpa(capsule, obstacle, qa, qb, pa, pb, out _, out _, out var n, out float depth))
             return false;
         if (!(depth >= 0f) || !float.IsFinite(depth)) return false;
-        pos -= n.ToN() * (depth + Skin);
+        pos -= n.ToN() * depth;
         return true;
     }
 

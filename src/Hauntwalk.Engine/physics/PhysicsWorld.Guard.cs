@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
         var jb = body.Jitter;
         var frame = body.Frame;
         jb.Position = frame.Position.ToJ();
-        jb.Orientation = frame.Rotation.ToJ();
+        jb.Orientation = body.FrameRotation.ToJ();
         body.Seen = frame.LocalToWorldMatrix;
         body.WrittenPosition = jb.Position;
         body.WrittenOrientation = jb.Orientation;

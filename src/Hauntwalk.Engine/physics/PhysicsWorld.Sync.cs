@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
             if (body.IsKinematic)
             {
                 var targetPos = frame.Position;
-                var targetRot = frame.Rotation;
+                var targetRot = body.FrameRotation;
                 if (rb is not null)
                 {
                     if (rb.HasMovePosition) targetPos = rb.MoveTargetPosition;
@@ -317,9 +317,10 @@ public sealed partial class PhysicsWorld
         // Relative to the frame's transform, not the Jitter body: a kinematic body or a controller
         // is only on its way there during the coming step.
         var frame = body.Frame;
-        var inv = Quaternion.Conjugate(frame.Rotation);
+        var inv = Quaternion.Conjugate(body.FrameRotation);
         var relPos = Vector3.Transform(c.SeenMatrix.Translation - frame.Position, inv);
-        var relRot = Quaternion.Normalize(inv * t.Rotation);
+        // A controller's capsule is its body's own shape, upright whatever its object's pitch and roll.
+        var relRot = body.Controller is not null ? Quaternion.Identity : Quaternion.Normalize(inv * t.Rotation);
         var placed = relPos + Vector3.Transform(c.center * scale, relRot);
         var rot = Quaternion.Normalize(relRot * c.ShapeRotation);
         // The size first: a broken scale also breaks the placement worked out from it.

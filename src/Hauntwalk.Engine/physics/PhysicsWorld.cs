@@ -198,7 +198,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (PhysicsLimits.IsPosition(m.Translation) && PhysicsLimits.IsRotation(frame.Rotation))
         {
             jb.Position = frame.Position.ToJ();
-            jb.Orientation = frame.Rotation.ToJ();
+            jb.Orientation = (controller is not null ? CharacterController.Upright(frame.Rotation) : frame.Rotation).ToJ();
         }
         jb.MotionType = motion;
         jb.BeginCollide += contacts.OnBeginCollide;

@@ -7,12 +7,6 @@ namespace Hauntwalk.Game;
 // Clip lists, the step interval and the terrain layer lookup.
 public sealed partial class Footsteps
 {
-    // The built-in clips are the generated footstep sets, one per surface in the order of GroundType.
-    static int BuiltInCount(int set) => FootstepSounds.Sets[set].Count;
-
-    /// <summary>Resource path of take <paramref name="number"/> (from 1) of a built-in set.</summary>
-    internal static string BuiltInPath(int set, int number) => FootstepSounds.PathOf(set, number);
-
     float[] weights = [];      // the layer weights of the latest lookup, reused while the layer count holds
     float stepDue;             // scaled time at which the running step's interval ends
     int stepStartFrame;
@@ -43,9 +37,7 @@ public sealed partial class Footsteps
             var surface = (GroundType)set;
             var list = ClipsOf(surface);
             if (!usePreloadedSounds && list is { Length: > 0 }) continue;
-            var loaded = new AudioClip?[BuiltInCount(set)];
-            for (int k = 0; k < loaded.Length; k++) loaded[k] = Engine.Resources.Load<AudioClip>(BuiltInPath(set, k + 1));
-            SetClips(surface, loaded);
+            SetClips(surface, FootstepClips.LoadBuiltIn(Engine.Resources, set));
         }
     }
 
@@ -75,20 +67,7 @@ public sealed partial class Footsteps
         StepPlayed?.Invoke(floorType, list);
     }
 
-    /// <summary>
-    /// A random clip of the list. With rotation the pick comes from index 1 up and is then swapped to
-    /// index 0, so the same clip never plays twice running. A list of one clip plays that clip every
-    /// time; an empty (or absent) list plays nothing.
-    /// </summary>
-    AudioClip? getNextSoundClip(AudioClip?[]? clipList, bool rotateClips)
-    {
-        if (clipList is null || clipList.Length == 0) return null;
-        if (clipList.Length == 1) return clipList[0];
-        int i = Engine.Random.Range(rotateClips ? 1 : 0, clipList.Length);
-        var clip = clipList[i];
-        if (rotateClips) (clipList[i], clipList[0]) = (clipList[0], clipList[i]);
-        return clip;
-    }
+    AudioClip? getNextSoundClip(AudioClip?[]? clipList, bool rotateClips) => FootstepClips.Next(Engine.Random, clipList, rotateClips);
 
     /// <summary>
     /// Plays one step and holds the next back for <paramref name="delay"/> seconds of scaled time. It

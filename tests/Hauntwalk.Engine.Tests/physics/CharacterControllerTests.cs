@@ -107,6 +107,38 @@ public class CharacterControllerTests
         Assert.True(cc.Transform.Position.Y < rest.Y - 0.6f, "it went down the ramp");
     }
 
+    // pitch, yaw, roll (degrees) of the object; where the capsule's centre (0.4, -0.6, 0) lies from it, in x and z.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0.4f, 0f)]
+    [InlineData(70f, 0f, 0f, 0.4f, 0f)]
+    [InlineData(0f, 0f, -35f, 0.4f, 0f)]
+    [InlineData(0f, 90f, 0f, 0f, -0.4f)]
+    [InlineData(-40f, 180f, 25f, -0.4f, 0f)]
+    [InlineData(90f, 90f, 0f, 0f, -0.4f)]
+    public void Its_center_turns_with_the_object_s_yaw_only_so_the_capsule_stays_upright(float pitch, float yaw, float roll, float dx, float dz)
+    {
+        var (t, cc) = Walker(new Vector3(0f, 3f, 0f));
+        using var _ = t;
+        cc.center = new Vector3(0.4f, -0.6f, 0f);
+        cc.Transform.Rotation = Euler.ToRotation(pitch, yaw, roll);
+        t.Box("Wall", new Vector3(2f, 1.5f, 0f), new Vector3(0.2f, 3f, 10f));
+        Walk(t, cc, Vector3.Zero, 60);
+        // Ground snap and sweeps: the feet, 1.5 m below the object, rest a skin above the floor.
+        var eye = cc.Transform.Position;
+        Assert.True(cc.IsGrounded);
+        Assert.InRange(eye.Y, 1.49f, 1.53f);
+        // The body: solid where the centre lies, empty at the object itself (0.4 m off its axis).
+        var found = new List<Collider>();
+        var centre = new Vector3(eye.X + dx, eye.Y - 0.6f, eye.Z + dz);
+        Assert.Contains(cc, found.Take(t.Engine.Physics.OverlapSphere(centre, 0.05f, found)));
+        Assert.Contains(cc, found.Take(t.Engine.Physics.OverlapSphere(centre + new Vector3(0f, 0.85f, 0f), 0.05f, found)));
+        Assert.DoesNotContain(cc, found.Take(t.Engine.Physics.OverlapSphere(eye + new Vector3(0f, 0.1f, 0f), 0.05f, found)));
+        // A sweep into the wall (face at x = 1.9) stops the capsule's side, wherever the centre puts it.
+        Walk(t, cc, new Vector3(2f, 0f, 0f), 90);
+        Assert.InRange(cc.Transform.Position.X + dx, 1.58f, 1.601f);
+        Assert.InRange(cc.Transform.Position.Y, 1.49f, 1.53f);
+    }
+
     [Fact]
     public void It_pushes_a_rigid_body_in_its_way()
     {

@@ -147,7 +147,7 @@ public class GroundsTests
     public void The_gate_the_garden_walls_and_the_hill_keep_the_walker_on_the_ground_inside()
     {
         using var w = new Walk();
-        w.Push(180f, 60 * 15);                 // down the path and against the gate
+        w.Push(180f, 60 * 15);                 // down the path and against the house's back door
         var p = w.Player.Transform.Position;
         Assert.InRange(p.Z, -23.8f, -20f);
         w.To(0f, 0f);
@@ -162,6 +162,57 @@ public class GroundsTests
         Assert.InRange(p.X, -31.5f, -25f);
         Assert.InRange(p.Z, 32f, 39.5f);
         Assert.InRange(p.Y, 1f, 3f);           // down on the ground by the wall, not above or through it
+        Assert.Empty(w.T.Errors);
+    }
+
+    [Fact]
+    public void Behind_the_start_stands_the_manor_s_back_with_its_door_and_the_greenhouse_glass_is_see_through()
+    {
+        using var w = new Walk();
+        var eye = w.Player.Transform.Position;
+        var scene = w.T.Engine.Scenes.ActiveScene!;
+        SceneObject Named(string name) => scene.Roots.First(o => o.Name == name);
+        // Turning round: the house's wall a few metres off, its door straight behind, windows on both floors.
+        Assert.True(w.T.Engine.Physics.Raycast(eye, -Vector3.UnitZ, out var hit, 12f), "nothing behind the start");
+        Assert.Equal("ManorBackWall", hit.Collider!.SceneObject.Name);
+        var door = Named("ManorBackDoor").Transform;
+        Assert.InRange(door.Position.X - eye.X, -0.5f, 0.5f);
+        Assert.InRange(eye.Z - door.Position.Z, 3f, 8f);
+        var windows = scene.Roots.Where(o => o.Name.StartsWith("ManorBackWindow", StringComparison.Ordinal)).ToList();
+        Assert.Contains(windows, o => o.Transform.Position.Y < 3f);
+        Assert.Contains(windows, o => o.Transform.Position.Y > 4f);
+        foreach (var pane in scene.Roots.Where(o => o.Name.StartsWith("GlassPane", StringComparison.Ordinal)))
+            Assert.InRange(pane.GetComponent<MeshRenderer>()!.color.A, 0.05f, 0.6f);
+    }
+
+    [Fact]
+    public void The_back_action_quits_the_grounds_as_it_quits_the_manor()
+    {
+        using var w = new Walk();
+        w.Stand(5);
+        Assert.False(w.T.Engine.QuitRequested);
+        w.T.Engine.Gestures.Push(GestureKind.Cancel);
+        w.Stand(1);
+        Assert.True(w.T.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Off_the_jetty_into_the_pond_and_out_over_the_shore_onto_the_sand()
+    {
+        using var w = new Walk();
+        w.To(12f, 13f);                        // the jetty's landward end
+        w.To(12f, 19f);                        // along the boards
+        float deck = w.Player.Transform.Position.Y;
+        w.To(9f, 19f);                         // off its side, into the water
+        Assert.True(w.Player.Transform.Position.Y < deck - 0.5f, $"still up at {w.Player.Transform.Position}");
+        Assert.True(w.Steps.getInWater());
+        w.To(3.5f, 19f);                       // up the pond's rim onto the sand
+        Assert.False(w.Steps.getInWater());
+        var order = new List<GroundType>();
+        foreach (var (surface, _) in w.Played)
+            if (order.Count == 0 || order[^1] != surface) order.Add(surface);
+        int wood = order.IndexOf(GroundType.Wood), water = order.LastIndexOf(GroundType.Water), sand = order.LastIndexOf(GroundType.Sand);
+        Assert.True(wood >= 0 && wood < water && water < sand, "surfaces in order: " + string.Join(", ", order));
         Assert.Empty(w.T.Errors);
     }
 }

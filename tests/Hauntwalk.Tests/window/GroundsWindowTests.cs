@@ -36,6 +36,20 @@ public sealed class GroundsWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Turning_round_at_the_start_shows_the_manor_s_back_wall_lit_by_its_door_lamp_not_the_night()
+    {
+        var shot = Path.Combine(output, "grounds-back.png");
+        WindowRun.PlayRepository("--scene", "Grounds", "--frames", "40", "--delta", "0.0166666675",
+            "--script", "f2:yaw=180,f2:pitch=-14", "--screenshot", shot).Ended(0).Logged($"info: screenshot written to {shot}");
+        var image = new Screenshot(shot);
+        double wall = image.Brightness(0.35, 0.3, 0.65, 0.5);      // stones around the lamp, above the door
+        double door = image.Brightness(0.46, 0.6, 0.54, 0.85);
+        double night = Math.Max(image.Brightness(0.0, 0.0, 0.1, 0.1), image.Brightness(0.9, 0.0, 1.0, 0.1));
+        Assert.True(wall > 8 && wall > 2.5 * night, $"wall {wall:F1}, night sky {night:F1}");
+        Assert.True(door > 3, $"door {door:F1}");
+    }
+
+    [WindowFact]
     public void Walking_the_Grounds_with_W_held_in_a_window_ends_where_the_headless_walk_does()
     {
         // W held from the keyboard as a player does, Shift for a run, then let go.
@@ -44,7 +58,7 @@ public sealed class GroundsWindowTests : IDisposable
         var headless = WindowRun.PlayRepository([.. common, "--headless"]).Ended(0);
         Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines));
         var end = Assert.Single(headless.Lines, l => l.StartsWith("info: end:", StringComparison.Ordinal));
-        Assert.DoesNotContain(", -1.000)", end); // it left the spawn at z = -1
+        Assert.DoesNotContain(", -18.500)", end); // it left the spawn at z = -18.5
     }
 
     // Flat ground seen from straight above: sand on the low-x half, leaves on the high-x half, mixed between.

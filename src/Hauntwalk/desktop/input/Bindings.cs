@@ -23,10 +23,14 @@ static class Bindings
         }),
         new("Walking (keys: the Grounds)", new Binding[]
         {
+            new("Mouse", "look around: W walks where you look"),
             new("W", "walk where you look; let go to stop"),
             new("Left Shift", "quicker footsteps (running)"),
             new("A D / arrows", "axes Horizontal / Vertical: footstep probe"),
+            new("Space", "Jump axis: cuts the footstep short (no jump)"),
             new("F", "flashlight and frame-rate readout"),
+            new("Left click / Enter", "on the sign: back to the Manor"),
+            new("Escape / Backspace", "back (cancel): quit"),
         }),
         new("Keys and axes", new Binding[]
         {
