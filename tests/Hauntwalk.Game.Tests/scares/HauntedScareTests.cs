@@ -277,4 +277,26 @@ public class HauntedScareTests
         Assert.Equal(new[] { error }, s.T.Errors);
         Assert.Equal(copies, s.Copies.Count);
     }
+    [Fact]
+    public void A_scene_whose_spawner_names_a_missing_template_is_refused_with_one_line_and_nothing_loads()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hauntwalk-spawner-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "scenes"));
+        Directory.CreateDirectory(Path.Combine(dir, "templates"));
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "scenes", "Spawner.json"), """
+            { "objects": [ { "name": "Spawner", "components": [
+              { "type": "CapsulseSpawn", "fields": { "goToSpawn": { "template": "Rubble" } } } ] } ] }
+            """);
+            var catalog = ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(CapsulseSpawn).Assembly);
+            using var t = new GameTest(new ContentSceneSource(dir, catalog));
+            Assert.False(t.Engine.Scenes.LoadScene("Spawner"));
+            var error = Assert.Single(t.Errors);
+            Assert.StartsWith("content/scenes/Spawner.json:2:", error);
+            Assert.True(error.Contains("no template 'Rubble'"), error);
+            Assert.Null(t.Engine.Scenes.ActiveScene);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
