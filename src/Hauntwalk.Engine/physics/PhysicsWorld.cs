@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Detach(c);
             if (body.Controller is not null) RemoveBody(body, movers);
         }
-        orphans.Remove(c);
+        SameInstance.Remove(orphans, c);
         c.Id = 0;
     }
 
@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (c.Id == 0 || c is CharacterController || !ReferenceEquals(FindOwner(c), body)) continue;
             if (c.Body is not null) Detach(c);
-            orphans.Remove(c);
+            SameInstance.Remove(orphans, c);
             Attach(c, body);
         }
         scratch.Clear();
@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = c.Body!;
         var shape = c.Shape!;
         WakeTouching(body.Jitter);
-        body.Colliders.Remove(c);
+        SameInstance.Remove(body.Colliders, c);
         c.Body = null;
         if (c.InWorld && ReferenceEquals(shape.RigidBody, body.Jitter)) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         c.InWorld = false;

@@ -34,9 +34,9 @@ public sealed class Material
     }
 
     /// <summary>"_Color", the base colour multiplied into the texture.</summary>
-    public Color color { get => baseColor; set => baseColor = value; }
+    [DesignerSet] public Color color { get => baseColor; set => baseColor = value; }
     /// <summary>"_MainTex".</summary>
-    public Texture2D? mainTexture { get => main.Texture; set => main = main with { Texture = value }; }
+    [DesignerSet] public Texture2D? mainTexture { get => main.Texture; set => main = main with { Texture = value }; }
     public Vector2 mainTextureOffset { get => main.Offset; set => main = main with { Offset = value }; }
     public Vector2 mainTextureScale { get => main.Scale; set => main = main with { Scale = value }; }
     /// <summary>"_EmissionColor": light the surface gives off by itself.</summary>
