@@ -4,7 +4,7 @@ using Hauntwalk.Engine;
 namespace Hauntwalk.Game.Tests.Walkthrough;
 
 /// <summary>
-/// The existing house walked at walking level 5 from the middle of each room against every wall and
+/// The house walked at walking level 5 from the middle of each room against every wall and
 /// into every corner (sliding along what it meets): the rig never drops below walking height.
 /// </summary>
 public class WallWalkTests
@@ -21,6 +21,13 @@ public class WallWalkTests
         { "parlour", 0f, 7.5f, [0, 45, 90, 135, 180, 225, 270, 315] },
         { "library", 0f, 18f, [0, 90, 135, 180, 225, 270, 315] },
         { "landing", -0.75f, 26f, [0, 45, 90, 135, 180, 225, 270, 315] },
+        { "study", 6f, 9f, [0, 45, 90, 135, 180, 225, 270, 315] },
+        // The corridor and the passage are narrow: straight across is a step, so they are walked along and aslant.
+        { "west corridor", -4.65f, 14f, [0, 45, 135, 180, 225, 315] },
+        { "west passage", -12f, 22.05f, [45, 90, 135, 225, 270, 315] },
+        { "reading room", -9.05f, 25f, [0, 45, 90, 135, 180, 225, 270, 315] },
+        { "nursery", -15.05f, 26f, [0, 45, 90, 135, 180, 225, 270, 315] },
+        { "storeroom", -15.05f, 18.5f, [0, 45, 90, 135, 180, 225, 270, 315] },
     };
 
     [Theory]
