@@ -8,6 +8,8 @@ public static class DesktopLauncher
 {
     /// <summary>Developers: a file to write frame-time figures to when the run ends.</summary>
     public const string StatsVariable = "HAUNTWALK_FRAME_STATS";
+    /// <summary>Developers: the share of the window's size the scene is drawn at (see <see cref="HostSettings.RenderScale"/>).</summary>
+    public const string RenderScaleVariable = "HAUNTWALK_RENDER_SCALE";
 
     public static int Run(RunOptions options)
     {
@@ -32,6 +34,8 @@ public static class DesktopLauncher
             Hidden = hidden,
             Stereo = options.Stereo,
             StatsFile = Environment.GetEnvironmentVariable(StatsVariable) is { Length: > 0 } f ? f : null,
+            RenderScale = float.TryParse(Environment.GetEnvironmentVariable(RenderScaleVariable), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out var scale) ? scale : Render.SceneRenderer.DefaultRenderScale,
         };
         string scene = options.Scene ?? GameBootstrap.DefaultScene(root);
         return DesktopHost.Run(settings, log, prepare =>

@@ -23,5 +23,8 @@ sealed record HostSettings
     /// <summary>Start in the headset preview: both eyes side by side through the lens (F2 toggles).</summary>
     public bool Stereo { get; init; }
 
+    /// <summary>Share of the window's width and height the 3D scene is drawn at, then stretched to fill it (0.25 to 1).</summary>
+    public float RenderScale { get; init; } = Render.SceneRenderer.DefaultRenderScale;
+
     public const string DefaultHeadset = "Oculus Go";
 }

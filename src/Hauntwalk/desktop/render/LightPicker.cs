@@ -35,7 +35,12 @@ sealed class LightPicker
         }
         if (n > LightingShader.MaxLights) Array.Sort(distance, scratch, 0, n);
         int count = Math.Min(n, LightingShader.MaxLights);
+        // Casters first: the shader looks up shadows for the first ones only.
+        int points = Partition(0, count, l => (int)l.shadows > 0 && l.type == LightType.Point);
+        int casters = Partition(points, count, l => (int)l.shadows > 0);
         var b = Buffers;
+        b.ShadowCount = casters;
+        b.PointShadowCount = points;
         for (int i = 0; i < count; i++)
         {
             var l = scratch[i];
@@ -49,12 +54,25 @@ sealed class LightPicker
             float outer = Math.Clamp(l.spotAngle, 1f, 179f), inner = Math.Clamp(l.innerSpotAngle, 0f, outer);
             float cosOuter = MathF.Cos(outer * 0.5f * MathF.PI / 180f), cosInner = MathF.Cos(inner * 0.5f * MathF.PI / 180f);
             // An inner cone as wide as the outer one is a hard edge; keep the fade a sliver wide.
-            b.Cones[i] = new Vector2(cosOuter, Math.Max(cosInner, cosOuter + 0.0005f));
+            b.Cones[i] = l.type == LightType.Spot ? new Vector2(cosOuter, Math.Max(cosInner, cosOuter + 0.0005f)) : new Vector2(-3f, -2f);
             b.Shadows[2 * i] = -1;
             b.Shadows[2 * i + 1] = 0;
         }
         Array.Clear(scratch, 0, n);
         Array.Clear(Picked, count, Picked.Length - count);
         b.Count = count;
+    }
+
+    /// <summary>Moves the lights of scratch[from..to) that match to the front of that range; returns where they end.</summary>
+    int Partition(int from, int to, Predicate<Light> match)
+    {
+        int end = from;
+        for (int i = from; i < to; i++)
+            if (match(scratch[i]))
+            {
+                (scratch[end], scratch[i]) = (scratch[i], scratch[end]);
+                end++;
+            }
+        return end;
     }
 }

@@ -83,6 +83,8 @@ static class LightingShader
         uniform vec3 grade;      // vignette strength, grain strength, grain seed
         uniform vec2 viewSize;   // pixels of the target drawn into
         uniform int lightCount;
+        uniform int shadowCount;                // the first lights, which cast shadows
+        uniform int pointShadowCount;           // the first of those, which are point lights
         uniform int lightType[MAX_LIGHTS];
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightDir[MAX_LIGHTS];
@@ -91,34 +93,57 @@ static class LightingShader
         uniform vec2 lightCone[MAX_LIGHTS];     // cosine of the outer and of the inner half angle
         uniform ivec2 lightShadow[MAX_LIGHTS];  // first atlas tile (-1: none), 1 hard or 2 soft
         uniform vec2 lightBias[MAX_LIGHTS];     // normal offset per metre from the light, and fixed
+        uniform vec3 lightDepth[MAX_LIGHTS];    // a point light's cube faces: focal scale, depth = y + z / distance
         uniform mat4 shadowMatrix[MAX_TILES];
         uniform vec3 shadowAtlas;               // tiles a row, 1 / tiles a row, 1 / tile size in texels
         out vec4 finalColor;
 
-        float Shadow(int i, vec3 n, float d) {
-            int tile = lightShadow[i].x;
-            if (tile < 0) return 1.0;
-            if (lightType[i] == 0) {
-                vec3 v = fragPosition - lightPos[i];
-                vec3 a = abs(v);
-                if (a.x >= a.y && a.x >= a.z) tile += v.x > 0.0 ? 0 : 1;
-                else if (a.y >= a.z) tile += v.y > 0.0 ? 2 : 3;
-                else tile += v.z > 0.0 ? 4 : 5;
-            }
+        // llvmpipe runs both sides of a branch for every pixel, so the light and shadow terms are written
+        // without early exits; the lights that cast shadows come first, and only they pay for the lookups.
+        // How much of light i reaches this pixel past its shadow map. A spot or directional light has one
+        // tile and its matrix; a point light's cube face is picked by the major axis and projected here
+        // rather than through one of six matrices, as choosing a matrix per pixel costs a software renderer
+        // a gather per element. The caller says which kind, so each pays only for its own projection.
+        float Shadow(int i, vec3 n, float d, bool point) {
+            int first = lightShadow[i].x;
             // Pushed off the surface along its normal by about a texel, which grows with the distance.
             vec3 p = fragPosition + n * (lightBias[i].x * d + lightBias[i].y);
-            vec4 c = shadowMatrix[tile] * vec4(p, 1.0);
-            vec3 q = c.xyz / c.w * 0.5 + 0.5;
-            if (q.z >= 1.0 || q.x < 0.0 || q.x > 1.0 || q.y < 0.0 || q.y > 1.0) return 1.0;
+            vec3 q;
+            int tile = max(first, 0);
+            if (point) {
+                vec3 v = p - lightPos[i];
+                vec3 a = abs(v);
+                bool onX = a.x >= a.y && a.x >= a.z, onY = !onX && a.y >= a.z;
+                float major = onX ? a.x : onY ? a.y : a.z;
+                vec2 cam = onX ? vec2(sign(v.x) * v.z, v.y) : onY ? vec2(sign(v.y) * v.x, v.z) : vec2(-sign(v.z) * v.x, v.y);
+                tile += onX ? (v.x > 0.0 ? 0 : 1) : onY ? (v.y > 0.0 ? 2 : 3) : (v.z > 0.0 ? 4 : 5);
+                q = vec3(cam * (lightDepth[i].x / major), lightDepth[i].y + lightDepth[i].z / major) * 0.5 + 0.5;
+            } else {
+                vec4 c = shadowMatrix[tile] * vec4(p, 1.0);
+                q = c.xyz / c.w * 0.5 + 0.5;
+            }
+            float outside = float(first < 0 || q.z >= 1.0 || q.x < 0.0 || q.x > 1.0 || q.y < 0.0 || q.y > 1.0);
             float t = shadowAtlas.z;
             q.xy = clamp(q.xy, vec2(1.5 * t), vec2(1.0 - 1.5 * t));
             int row = int(shadowAtlas.x);
             vec2 uv = (vec2(float(tile - (tile / row) * row), float(tile / row)) + q.xy) * shadowAtlas.y;
             float ref = q.z - 0.0004;
-            if (lightShadow[i].y < 2) return texture(shadowMap, vec3(uv, ref));
-            float o = 1.2 * t * shadowAtlas.y;
-            return 0.25 * (texture(shadowMap, vec3(uv + vec2(-o, -o), ref)) + texture(shadowMap, vec3(uv + vec2(o, -o), ref))
-                + texture(shadowMap, vec3(uv + vec2(-o, o), ref)) + texture(shadowMap, vec3(uv + vec2(o, o), ref)));
+            // Each tap blends four texels' comparisons; a soft edge spreads the two taps a texel apart each way.
+            vec2 o = (lightShadow[i].y >= 2 ? vec2(1.0, -1.0) : vec2(0.0)) * t * shadowAtlas.y;
+            float s = 0.5 * (texture(shadowMap, vec3(uv + o, ref)) + texture(shadowMap, vec3(uv - o, ref)));
+            return max(s, outside);
+        }
+
+        // The light of lamp i on this pixel before shadows; d is its distance (0 for a directional light).
+        vec3 Light(int i, vec3 n, out float d) {
+            vec3 toL = lightPos[i] - fragPosition;
+            float r = max(length(toL), 0.0001);
+            vec3 l = toL / r;
+            float x = clamp(1.0 - r / lightRange[i], 0.0, 1.0);
+            float a = max(dot(n, l), 0.0) * x * x / (1.0 + 0.1 * r * r) * smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i]));
+            bool sun = lightType[i] == 2;
+            d = sun ? 0.0 : r;
+            return lightColor[i] * (sun ? max(dot(n, -lightDir[i]), 0.0) : a);
         }
 
         void main() {
@@ -127,25 +152,17 @@ static class LightingShader
             albedo.rgb *= albedo.rgb;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++) {
-                vec3 l;
-                float a, d;
-                if (lightType[i] == 2) {
-                    l = -lightDir[i];
-                    d = 0.0;
-                    a = max(dot(n, l), 0.0);
-                } else {
-                    vec3 toL = lightPos[i] - fragPosition;
-                    d = max(length(toL), 0.0001);
-                    if (d >= lightRange[i]) continue;
-                    l = toL / d;
-                    float x = 1.0 - d / lightRange[i];
-                    a = max(dot(n, l), 0.0) * x * x / (1.0 + 0.1 * d * d);
-                    if (lightType[i] == 1) a *= smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i]));
-                }
-                if (a <= 0.0) continue;
-                light += lightColor[i] * a * Shadow(i, n, d);
+            float d;
+            // Point casters first, then spot and directional ones (the branch is the same for every pixel).
+            for (int i = 0; i < pointShadowCount; i++) {
+                vec3 l = Light(i, n, d);
+                light += l * Shadow(i, n, d, true);
             }
+            for (int i = pointShadowCount; i < shadowCount; i++) {
+                vec3 l = Light(i, n, d);
+                light += l * Shadow(i, n, d, false);
+            }
+            for (int i = shadowCount; i < lightCount; i++) light += Light(i, n, d);
             // Emission is the colour a glowing surface shows, so it joins after the exposure: a bulb keeps its hue.
             vec3 c = 1.0 - exp(-albedo.rgb * light * exposure) + fragEmission * texel.rgb * texel.rgb;
             float dist = length(viewPos - fragPosition);

@@ -14,7 +14,7 @@ sealed class LitShader : IDisposable
     public readonly Raylib_cs.Material Material;
     public readonly int Emission, UvRect;
     readonly int viewPos, fogColor, fogDensity, ambient, exposure, grade, viewSize,
-        count, type, pos, dir, color, range, cone, shadow, bias, shadowMatrix, shadowAtlas;
+        count, shadowCount, pointShadowCount, type, pos, dir, color, range, cone, shadow, bias, depth, shadowMatrix, shadowAtlas;
 
     public LitShader(string vertex, string fragment)
     {
@@ -29,6 +29,8 @@ sealed class LitShader : IDisposable
         Emission = GetShaderLocation(Shader, "emission");
         UvRect = GetShaderLocation(Shader, "uvRect");
         count = GetShaderLocation(Shader, "lightCount");
+        shadowCount = GetShaderLocation(Shader, "shadowCount");
+        pointShadowCount = GetShaderLocation(Shader, "pointShadowCount");
         type = GetShaderLocation(Shader, "lightType");
         pos = GetShaderLocation(Shader, "lightPos");
         dir = GetShaderLocation(Shader, "lightDir");
@@ -37,6 +39,7 @@ sealed class LitShader : IDisposable
         cone = GetShaderLocation(Shader, "lightCone");
         shadow = GetShaderLocation(Shader, "lightShadow");
         bias = GetShaderLocation(Shader, "lightBias");
+        depth = GetShaderLocation(Shader, "lightDepth");
         shadowMatrix = GetShaderLocation(Shader, "shadowMatrix");
         shadowAtlas = GetShaderLocation(Shader, "shadowAtlas");
         unsafe { Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowSlot] = GetShaderLocation(Shader, "shadowMap"); }
@@ -81,6 +84,8 @@ sealed class LitShader : IDisposable
     {
         int n = b.Count;
         SetShaderValue(Shader, count, n, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, shadowCount, b.ShadowCount, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, pointShadowCount, b.PointShadowCount, ShaderUniformDataType.Int);
         if (n == 0) return;
         SetShaderValueV(Shader, type, b.Types, ShaderUniformDataType.Int, n);
         SetShaderValueV(Shader, pos, b.Positions, ShaderUniformDataType.Vec3, n);
@@ -90,6 +95,7 @@ sealed class LitShader : IDisposable
         SetShaderValueV(Shader, cone, b.Cones, ShaderUniformDataType.Vec2, n);
         SetShaderValueV(Shader, shadow, b.Shadows, ShaderUniformDataType.IVec2, n);
         SetShaderValueV(Shader, bias, b.Biases, ShaderUniformDataType.Vec2, n);
+        SetShaderValueV(Shader, depth, b.Depths, ShaderUniformDataType.Vec3, n);
     }
 
     public unsafe void SetShadowTiles(Matrix4x4[] matrices, Vector3 atlas)
@@ -115,11 +121,17 @@ readonly record struct Grading(Vector3 FogColor, float FogDensity, Vector3 Ambie
 sealed class LightBuffers
 {
     public int Count;
+    /// <summary>The first lights, which cast shadows (their tile may still be -1 when the atlas is full).</summary>
+    public int ShadowCount;
+    /// <summary>The first of the casters, which are point lights.</summary>
+    public int PointShadowCount;
     public readonly int[] Types = new int[LightingShader.MaxLights];
     public readonly Vector3[] Positions = new Vector3[LightingShader.MaxLights], Directions = new Vector3[LightingShader.MaxLights],
         Colors = new Vector3[LightingShader.MaxLights];
     public readonly float[] Ranges = new float[LightingShader.MaxLights];
     public readonly Vector2[] Cones = new Vector2[LightingShader.MaxLights], Biases = new Vector2[LightingShader.MaxLights];
+    /// <summary>A point light's cube-face projection: focal scale, and depth = Y + Z / distance along the face.</summary>
+    public readonly Vector3[] Depths = new Vector3[LightingShader.MaxLights];
     /// <summary>Pairs of (first shadow tile or -1, 1 hard or 2 soft).</summary>
     public readonly int[] Shadows = new int[LightingShader.MaxLights * 2];
 }

@@ -25,6 +25,7 @@ sealed class SceneRenderer : IDisposable
     readonly StaticBatches batches;
     readonly TextureCache textures = new();
     readonly LightPicker lights = new();
+    readonly DrawLights drawLights = new();
     readonly ShadowCasters? shadows;
     readonly Func<Vector3, float, bool> inView;
     readonly RenderSettings defaults = new();
@@ -40,9 +41,20 @@ sealed class SceneRenderer : IDisposable
     float[] batchDistance = new float[64];
     int frames;
 
+    /// <summary>The share of the target's size the scene is drawn at when none is given.</summary>
+    public const float DefaultRenderScale = 1f;
+
+    RenderTexture2D scaled;
+    int scaledWidth, scaledHeight;
+
     /// <param name="log">Hears once why shadows are off, when the driver cannot give them.</param>
-    public SceneRenderer(Logger? log = null)
+    /// <param name="renderScale">
+    /// Share of the window's width and height the scene is drawn at, then stretched to fill it: a software
+    /// renderer pays per pixel, and a quarter of the pixels costs about a quarter of the time.
+    /// </param>
+    public SceneRenderer(Logger? log = null, float renderScale = DefaultRenderScale)
     {
+        RenderScale = float.IsFinite(renderScale) ? Math.Clamp(renderScale, 0.25f, 1f) : 1f;
         lit = new LitShader(LightingShader.Vertex, LightingShader.Fragment);
         batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment);
         terrainLit = new LitShader(LightingShader.TerrainVertex, LightingShader.TerrainFragment);
@@ -66,6 +78,12 @@ sealed class SceneRenderer : IDisposable
     }
 
     ShadowAtlas? Atlas { get; }
+
+    /// <summary>Share of the window's width and height the scene is drawn at (1: every pixel).</summary>
+    public float RenderScale { get; }
+    /// <summary>Pixels the scene was drawn at in the last frame.</summary>
+    public int SceneWidth { get; private set; }
+    public int SceneHeight { get; private set; }
 
     /// <summary>Renderers drawn and skipped (outside the view) in the last frame.</summary>
     public int Drawn { get; private set; }
@@ -97,12 +115,36 @@ sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Clears to the camera's background and draws the 3D scene; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Clears to the camera's background and draws the 3D scene into the window, at <see cref="RenderScale"/>
+    /// of its size and stretched over it; call between BeginDrawing and EndDrawing.
+    /// </summary>
     public void Draw(GameEngine engine, int width, int height, Action<Camera3D>? insideScene = null)
     {
         TryCamera(engine, out var view, out _);
-        Draw(engine, view, width, height, insideScene);
+        int w = Scaled(width), h = Scaled(height);
+        if (w == width && h == height)
+        {
+            Draw(engine, view, width, height, insideScene);
+            return;
+        }
+        if (w != scaledWidth || h != scaledHeight)
+        {
+            if (scaledWidth > 0) UnloadRenderTexture(scaled);
+            scaled = LoadRenderTexture(w, h);
+            SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+            scaledWidth = w;
+            scaledHeight = h;
+        }
+        BeginTextureMode(scaled);
+        Draw(engine, view, w, h, insideScene);
+        EndTextureMode();
+        // Render textures are stored bottom-up: a negative source height turns them upright.
+        DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
+
+    /// <summary>A window size at the render scale, at least one pixel.</summary>
+    public int Scaled(int size) => Math.Max(1, (int)MathF.Round(size * RenderScale));
 
     /// <summary>Draws the scene as seen from <paramref name="view"/> (one eye of a stereo pair) into the current target.</summary>
     public void Draw(GameEngine engine, Camera3D view, int width, int height, Action<Camera3D>? insideScene = null)
@@ -125,6 +167,8 @@ sealed class SceneRenderer : IDisposable
     void DrawFrom(GameEngine engine, Engine.Camera camera, Camera3D view, int width, int height, Action<Camera3D>? insideScene)
     {
         var world = engine.Rendering;
+        SceneWidth = width;
+        SceneHeight = height;
         // The engine-space eye of this view (the mirror is its own inverse).
         var eye = Handedness.Point(view.Position);
         batches.Update(world.Renderers);
@@ -145,9 +189,9 @@ sealed class SceneRenderer : IDisposable
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit, batchLit, terrainLit])
         {
             shader.SetView(view.Position, grading, size);
-            shader.SetLights(lights.Buffers);
             if (shadows is not null) shader.SetShadowTiles(shadows.TileMatrices, ShadowAtlas.ShaderLayout);
         }
+        drawLights.NextFrame();
         DrawRenderers(eye);
         DrawTerrain();
         DrawTransparent(eye);
@@ -194,6 +238,7 @@ sealed class SceneRenderer : IDisposable
             var b = visibleBatches[i];
             visibleBatches[i] = null!;
             unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
+            drawLights.Use(batchLit, lights.Buffers, b.Min, b.Max);
             DrawMesh(b.Mesh, batchMaterial, Matrix4x4.Identity);
             calls++;
             triangles += b.Triangles;
@@ -274,6 +319,10 @@ sealed class SceneRenderer : IDisposable
         SetShaderValue(lit.Shader, lit.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
         var off = m.mainTextureOffset; var sc = m.mainTextureScale;
         SetShaderValue(lit.Shader, lit.UvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
+        var scale = r.Transform.LossyScale;
+        float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var centre = Handedness.Point(world.Translation);
+        drawLights.Use(lit, lights.Buffers, centre - new Vector3(radius), centre + new Vector3(radius));
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullFront);
         foreach (var part in meshes.For(r.mesh))
@@ -303,6 +352,8 @@ sealed class SceneRenderer : IDisposable
                 material.Maps[l].Texture = t is null ? DefaultWhite : textures.Get(t);
             }
         }
+        // The ground is one wide surface: it takes the frame's lights as they are.
+        terrainLit.SetLights(lights.Buffers);
         terrain.Draw(material, frustum);
         TerrainChunksDrawn = terrain.ChunksDrawn;
         DrawCalls += terrain.ChunksDrawn;
@@ -351,6 +402,7 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (scaledWidth > 0) UnloadRenderTexture(scaled);
         batches.Dispose();
         shadows?.Dispose();
         Atlas?.Dispose();

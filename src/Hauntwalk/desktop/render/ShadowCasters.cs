@@ -33,6 +33,7 @@ sealed class ShadowCasters : IDisposable
         public Vector3 Centre;
         public float Radius;
         public Vector2 Bias;
+        public Vector3 Depth;
         public readonly Matrix4x4[] Matrices = new Matrix4x4[6];
     }
 
@@ -107,6 +108,7 @@ sealed class ShadowCasters : IDisposable
             b.Shadows[2 * i] = c.Tile;
             b.Shadows[2 * i + 1] = (int)l.shadows >= (int)LightShadows.Soft ? 2 : 1;
             b.Biases[i] = c.Bias;
+            b.Depths[i] = c.Depth;
             casting++;
         }
         if (begun) atlas.End(saved);
@@ -198,7 +200,10 @@ sealed class ShadowCasters : IDisposable
         if (l.type == LightType.Point)
         {
             // A little wider than the face, so the soft edge finds texels of its own at the face borders.
-            var projection = ShadowProjection.Perspective(2f * MathF.Atan(1.02f), near, range);
+            const float Widen = 1.02f;
+            var projection = ShadowProjection.Perspective(2f * MathF.Atan(Widen), near, range);
+            // The shader projects onto the faces itself (the same projection: x' = x·f / d, z' = Y + Z / d).
+            c.Depth = new Vector3(1f / Widen, -projection.M33, projection.M43);
             for (int f = 0; f < 6; f++)
             {
                 var view = Matrix4x4.CreateLookAt(pos, pos + CubeFaces[f].Forward, CubeFaces[f].Up);
@@ -212,6 +217,7 @@ sealed class ShadowCasters : IDisposable
             var view = Matrix4x4.CreateLookAt(pos, pos + dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
             DrawTile(c, 0, view, ShadowProjection.Perspective(fov, near, range), pos, range, scene, meshes, terrain);
             c.Bias = new Vector2(1.5f * 2f * MathF.Tan(fov / 2f) / ShadowAtlas.TileSize, 0.004f);
+            c.Depth = Vector3.Zero;
         }
         else
         {
@@ -221,6 +227,7 @@ sealed class ShadowCasters : IDisposable
             var projection = ShadowProjection.Orthographic(SunReach, 0.1f, SunReach * 4f);
             DrawTile(c, 0, view, projection, centre - dir * SunReach, SunReach * 2.3f, scene, meshes, terrain);
             c.Bias = new Vector2(0f, 1.5f * 2f * SunReach / ShadowAtlas.TileSize);
+            c.Depth = Vector3.Zero;
         }
     }
 

@@ -19,10 +19,11 @@ sealed class StaticBatches : IDisposable
     /// <summary>Frames a renderer must stay unchanged before it is merged.</summary>
     public const int SettleFrames = 10;
     /// <summary>
-    /// Edge of a grid cell (a column over the ground) in metres: a house and its gardens fit in one, so it
-    /// costs a draw per texture; a larger world still culls cell by cell.
+    /// Edge of a grid cell (a column over the ground) in metres: about a room, so a batch carries only the
+    /// lamps that reach its room (a software renderer pays per light at every pixel) and the rooms out of
+    /// view are culled, for a few more draws per texture.
     /// </summary>
-    public const float CellSize = 64f;
+    public const float CellSize = 8f;
 
     public sealed class Batch
     {
