@@ -57,6 +57,24 @@ public sealed class LightingWindowTests : IDisposable
         Assert.True(Math.Abs(shadowFront - litFront) < 6, $"the floor in front of the crate changed: {shadowFront:F1} against {litFront:F1}");
     }
 
+    /// <summary>A floor lamp: the light sits on top of its stand, as designers place them.</summary>
+    static string FloorLamp(int shadows) => $$"""
+    { "objects": [
+      { "name": "Head", "tag": "MainCamera", "position": [0, 2, -4], "rotation": [20, 0, 0], "components": [ { "type": "Camera" } ] },
+      { "name": "Floor", "position": [0, -0.5, 2], "scale": [12, 1, 12], "components": [ { "type": "MeshRenderer", "fields": { "color": [0.8, 0.8, 0.8] } } ] },
+      { "name": "Stand", "position": [0, 1.1, 1], "scale": [0.08, 1.1, 0.08], "components": [ { "type": "MeshRenderer", "fields": { "mesh": 3, "color": [0.2, 0.2, 0.2] } } ] },
+      { "name": "Lamp", "position": [0, 2.2, 1], "components": [ { "type": "Light", "fields": { "intensity": 3, "range": 7, "shadows": {{shadows}} } } ] }
+    ] }
+    """;
+
+    [WindowFact]
+    public void A_lamps_own_stand_does_not_shade_the_floor_around_it()
+    {
+        double lit = Shot(scenes.Add("StandLit", FloorLamp(0))).Brightness(0.2, 0.7, 0.4, 0.9);
+        double shadowed = Shot(scenes.Add("StandShadowed", FloorLamp(2))).Brightness(0.2, 0.7, 0.4, 0.9);
+        Assert.True(shadowed > lit * 0.9, $"the floor beside the lamp: {shadowed:F1} with shadows, {lit:F1} without");
+    }
+
     /// <summary>A red wall behind a pale blue pane that comes first in the file (and is nearer the head).</summary>
     static string Pane(float alpha) => $$"""
     { "objects": [

@@ -196,7 +196,8 @@ sealed class ShadowCasters : IDisposable
         var l = c.Light;
         var pos = Handedness.Point(l.Transform.Position);
         var dir = Vector3.Normalize(Handedness.Point(l.Transform.Forward));
-        float range = Math.Max(0.1f, l.range), near = Math.Clamp(range * 0.005f, 0.02f, 0.2f);
+        // The near plane skips what touches the light: a lamp's own stand or fitting would otherwise shade all below it.
+        float range = Math.Max(0.1f, l.range), near = Math.Clamp(range * 0.02f, 0.1f, 0.3f);
         if (l.type == LightType.Point)
         {
             // A little wider than the face, so the soft edge finds texels of its own at the face borders.
