@@ -12,7 +12,7 @@ namespace Hauntwalk.Bench;
 /// <summary>
 /// What the lighting costs at 1280 × 720 in a hidden window: a drawn and presented frame of the Manor
 /// with its shadow casters, the same through the headset preview (both eyes and the lens), the Manor
-/// with every caster switched to no shadows, and an empty scene (a camera only) for the ratio. Needs a
+/// with every caster switched to no shadows, both drawn at half the window's size and stretched, and an empty scene (a camera only) for the ratio. Needs a
 /// display: Xvfb on a machine without one. The machine is shared: read the ratios within one run.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,7 +20,9 @@ public class RenderCostBenchmarks
 {
     GameEngine manor = null!, unshadowed = null!, empty = null!;
     // One renderer an engine: a renderer keeps the merged scenery of the engine it draws.
-    SceneRenderer manorRenderer = null!, stereoRenderer = null!, unshadowedRenderer = null!, emptyRenderer = null!;
+    SceneRenderer manorRenderer = null!, stereoRenderer = null!, unshadowedRenderer = null!, emptyRenderer = null!,
+        halfRenderer = null!, halfEmptyRenderer = null!;
+    GameEngine half = null!;
     StereoView stereo = null!;
     readonly Action<Camera3D> nothing = _ => { };
 
@@ -37,16 +39,19 @@ public class RenderCostBenchmarks
         stereoRenderer = new SceneRenderer(log);
         unshadowedRenderer = new SceneRenderer(log);
         emptyRenderer = new SceneRenderer(log);
+        halfRenderer = new SceneRenderer(log, 0.5f);
+        halfEmptyRenderer = new SceneRenderer(log, 0.5f);
         stereo = StereoView.TryCreate("Oculus Go", log) ?? throw new InvalidOperationException("the lens shader did not compile");
         manor = Manor(log);
         unshadowed = Manor(log);
+        half = Manor(log);
         foreach (var light in unshadowed.Rendering.Lights) light.shadows = LightShadows.None;
         empty = new GameEngine();
         var head = empty.CreateObject("Head");
         head.Tag = Tags.MainCamera;
         head.AddComponent<Engine.Camera>();
         // Start hooks, texture uploads, the scenery settling into merged batches, the shadow maps made.
-        for (int i = 0; i < 60; i++) { Mono(); Stereo(); Unshadowed(); Empty(); }
+        for (int i = 0; i < 60; i++) { Mono(); Stereo(); Unshadowed(); Empty(); Half(); HalfEmpty(); }
     }
 
     static GameEngine Manor(Logger log)
@@ -62,8 +67,8 @@ public class RenderCostBenchmarks
     public void Cleanup()
     {
         stereo.Dispose();
-        foreach (var r in new[] { manorRenderer, stereoRenderer, unshadowedRenderer, emptyRenderer }) r.Dispose();
-        foreach (var e in new[] { manor, unshadowed, empty }) e.Dispose();
+        foreach (var r in new[] { manorRenderer, stereoRenderer, unshadowedRenderer, emptyRenderer, halfRenderer, halfEmptyRenderer }) r.Dispose();
+        foreach (var e in new[] { manor, unshadowed, empty, half }) e.Dispose();
         CloseWindow();
     }
 
@@ -90,6 +95,12 @@ public class RenderCostBenchmarks
 
     [Benchmark(Description = "Manor, no shadows")]
     public void Unshadowed() => Frame(unshadowed, unshadowedRenderer);
+
+    [Benchmark(Description = "Manor at render scale 0.5")]
+    public void Half() => Frame(half, halfRenderer);
+
+    [Benchmark(Description = "empty scene at render scale 0.5")]
+    public void HalfEmpty() => Frame(empty, halfEmptyRenderer);
 
     [Benchmark(Baseline = true, Description = "empty scene")]
     public void Empty() => Frame(empty, emptyRenderer);

@@ -28,8 +28,9 @@ sealed class DrawLights
     /// <summary>Gives <paramref name="shader"/> the lights of <paramref name="all"/> that reach the box (raylib space).</summary>
     public void Use(LitShader shader, LightBuffers all, Vector3 min, Vector3 max)
     {
-        // One caster a draw keeps its shadow, the one nearest the box: each costs every pixel two lookups
-        // and a projection, and the others light the draw unshadowed.
+        // One caster a draw keeps its shadow: each costs every pixel two lookups and a projection, and the
+        // others light the draw unshadowed. The sun's shadows fall across everything, so it comes first;
+        // else the lamp nearest the box (a flashlight's own shadows hide behind what casts them anyway).
         int caster = -1;
         float nearest = float.MaxValue;
         var middle = (min + max) * 0.5f;
@@ -39,7 +40,7 @@ sealed class DrawLights
             if (!Reaches(all, i, min, max)) continue;
             if (i < all.ShadowCount && all.Shadows[2 * i] >= 0)
             {
-                float d = all.Types[i] == 2 ? float.MaxValue / 2 : Vector3.DistanceSquared(all.Positions[i], middle);
+                float d = all.Types[i] == 2 ? -1f : Vector3.DistanceSquared(all.Positions[i], middle);
                 if (d < nearest) { nearest = d; caster = i; }
             }
         }

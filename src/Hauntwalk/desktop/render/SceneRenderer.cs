@@ -37,6 +37,7 @@ sealed class SceneRenderer : IDisposable
     // See-through renderers of the frame, drawn furthest first.
     MeshRenderer[] clear = new MeshRenderer[32];
     float[] clearDistance = new float[32];
+    int clearCount;
     StaticBatches.Batch[] visibleBatches = new StaticBatches.Batch[64];
     float[] batchDistance = new float[64];
     int frames;
@@ -270,8 +271,6 @@ sealed class SceneRenderer : IDisposable
         DrawCalls = calls;
         Triangles = triangles;
     }
-
-    int clearCount;
 
     /// <summary>See-through surfaces over everything else, furthest first, leaving the depth buffer as the opaque scene made it.</summary>
     void DrawTransparent(Vector3 eye)
