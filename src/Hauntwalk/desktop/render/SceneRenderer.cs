@@ -45,8 +45,7 @@ sealed class SceneRenderer : IDisposable
     /// <summary>The share of the target's size the scene is drawn at when none is given.</summary>
     public const float DefaultRenderScale = 1f;
 
-    RenderTexture2D scaled;
-    int scaledWidth, scaledHeight;
+    readonly ScaledTarget scaled = new();
 
     /// <param name="log">Hears once why shadows are off, when the driver cannot give them.</param>
     /// <param name="renderScale">
@@ -129,19 +128,9 @@ sealed class SceneRenderer : IDisposable
             Draw(engine, view, width, height, insideScene);
             return;
         }
-        if (w != scaledWidth || h != scaledHeight)
-        {
-            if (scaledWidth > 0) UnloadRenderTexture(scaled);
-            scaled = LoadRenderTexture(w, h);
-            SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
-            scaledWidth = w;
-            scaledHeight = h;
-        }
-        BeginTextureMode(scaled);
+        scaled.Begin(w, h);
         Draw(engine, view, w, h, insideScene);
-        EndTextureMode();
-        // Render textures are stored bottom-up: a negative source height turns them upright.
-        DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        scaled.EndAndStretch(width, height);
     }
 
     /// <summary>A window size at the render scale, at least one pixel.</summary>
@@ -401,7 +390,7 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (scaledWidth > 0) UnloadRenderTexture(scaled);
+        scaled.Dispose();
         batches.Dispose();
         shadows?.Dispose();
         Atlas?.Dispose();
