@@ -17,11 +17,11 @@ public sealed class MeshRenderer : Component
 
     Material instance = new();
 
-    /// <summary>This renderer's own material; a material given here replaces it (and is not copied).</summary>
+    /// <summary>This renderer's own material; a material given here replaces it (and is not copied), none gives a plain white one.</summary>
     public Material material
     {
         get => instance;
-        set => instance = value ?? throw new ArgumentNullException(nameof(value));
+        set => instance = value ?? new Material();
     }
 
     /// <summary>"_Color"; an alpha below 1 draws the surface see-through, blended over what lies behind it.</summary>

@@ -53,6 +53,9 @@ public sealed class MaterialChangeTests
         r.material = own;
         Assert.Same(own, r.material);
         Assert.Equal(new Color(0, 0, 1), r.color);
+        // A component handing over no material (an empty slot of a list) leaves a plain one, not a fault.
+        r.material = null!;
+        Assert.Equal(Color.White, r.color);
     }
 
     [Fact]
