@@ -5,7 +5,8 @@ namespace Hauntwalk.Engine;
 /// <summary>
 /// Named shading properties of one renderer: colours ("_Color", "_EmissionColor"), textures
 /// ("_MainTex") with their offset and scale, and keywords. Each renderer owns its instance, so a
-/// change shows on that renderer alone.
+/// change shows on that renderer alone. Every change moves <see cref="Version"/>, which is how the
+/// renderer notices, without comparing properties, that a material it merged with others has changed.
 /// </summary>
 public sealed class Material
 {
@@ -22,6 +23,9 @@ public sealed class Material
 
     public Material() { }
 
+    /// <summary>Counts changes to any property or keyword; starts at 0, and at 0 for a copy.</summary>
+    public int Version { get; private set; }
+
     /// <summary>A copy that changes independently of the original.</summary>
     public Material(Material source)
     {
@@ -34,11 +38,11 @@ public sealed class Material
     }
 
     /// <summary>"_Color", the base colour multiplied into the texture.</summary>
-    [DesignerSet] public Color color { get => baseColor; set => baseColor = value; }
+    [DesignerSet] public Color color { get => baseColor; set { baseColor = value; Version++; } }
     /// <summary>"_MainTex".</summary>
-    [DesignerSet] public Texture2D? mainTexture { get => main.Texture; set => main = main with { Texture = value }; }
-    public Vector2 mainTextureOffset { get => main.Offset; set => main = main with { Offset = value }; }
-    public Vector2 mainTextureScale { get => main.Scale; set => main = main with { Scale = value }; }
+    [DesignerSet] public Texture2D? mainTexture { get => main.Texture; set { main = main with { Texture = value }; Version++; } }
+    public Vector2 mainTextureOffset { get => main.Offset; set { main = main with { Offset = value }; Version++; } }
+    public Vector2 mainTextureScale { get => main.Scale; set { main = main with { Scale = value }; Version++; } }
     /// <summary>"_EmissionColor": light the surface gives off by itself.</summary>
     public Color EmissionColor => emission;
 
@@ -50,6 +54,7 @@ public sealed class Material
             case EmissionProperty: emission = value; break;
             default: colors[name] = value; break;
         }
+        Version++;
     }
 
     /// <summary>The colour of the property; black for one never set (white for "_Color").</summary>
@@ -67,6 +72,7 @@ public sealed class Material
     {
         if (name == MainTextureProperty) main = main with { Texture = texture };
         else textures[name] = Slot(name) with { Texture = texture };
+        Version++;
     }
 
     public Texture2D? GetTexture(string name) => Slot(name).Texture;
@@ -75,6 +81,7 @@ public sealed class Material
     {
         if (name == MainTextureProperty) main = main with { Offset = offset };
         else textures[name] = Slot(name) with { Offset = offset };
+        Version++;
     }
 
     public Vector2 GetTextureOffset(string name) => Slot(name).Offset;
@@ -83,12 +90,13 @@ public sealed class Material
     {
         if (name == MainTextureProperty) main = main with { Scale = scale };
         else textures[name] = Slot(name) with { Scale = scale };
+        Version++;
     }
 
     public Vector2 GetTextureScale(string name) => Slot(name).Scale;
 
-    public void EnableKeyword(string keyword) => keywords.Add(keyword);
-    public void DisableKeyword(string keyword) => keywords.Remove(keyword);
+    public void EnableKeyword(string keyword) { if (keywords.Add(keyword)) Version++; }
+    public void DisableKeyword(string keyword) { if (keywords.Remove(keyword)) Version++; }
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
     TextureSlot Slot(string name) =>

@@ -6,36 +6,49 @@ namespace Hauntwalk.Engine;
 public enum PrimitiveMesh { Cube = 0, Plane = 1, Sphere = 2, Cylinder = 3, Capsule = 4 }
 
 /// <summary>
-/// Draws a primitive shape at its object's transform with its own material. Scene files give the
-/// material through <see cref="color"/>, <see cref="texture"/>, <see cref="emission"/> and
-/// <see cref="textureScale"/>; code changes <see cref="material"/>.
+/// Draws a primitive shape at its object's transform with its own material. The designer-set
+/// <see cref="color"/>, <see cref="texture"/>, <see cref="emission"/>, <see cref="textureScale"/> and
+/// <see cref="textureOffset"/> are that material's "_Color", "_MainTex", "_EmissionColor" and main
+/// texture scale and offset: writing either side shows on the next frame.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
     public PrimitiveMesh mesh;
-    public Color color = Color.White;
-    /// <summary>Resource path of the main texture in scene files; none for a plain colour.</summary>
-    public Texture2D? texture;
-    public Color emission = Color.Black;
-    public Vector2 textureScale = Vector2.One;
-    public Vector2 textureOffset;
 
-    Material? instance;
+    Material instance = new();
 
-    /// <summary>This renderer's material, made from the designer-set fields on first use.</summary>
+    /// <summary>This renderer's own material; a material given here replaces it (and is not copied), none gives a plain white one.</summary>
     public Material material
     {
-        get => instance ??= FromFields();
-        set => instance = value;
+        get => instance;
+        set => instance = value ?? new Material();
     }
 
-    Material FromFields()
+    /// <summary>"_Color"; an alpha below 1 draws the surface see-through, blended over what lies behind it.</summary>
+    [DesignerSet, Tooltip("Base colour, multiplied into the texture. An alpha below 1 makes the surface see-through (glass).")]
+    public Color color { get => instance.color; set => instance.color = value; }
+
+    /// <summary>Resource path of the main texture in scene files; none for a plain colour.</summary>
+    [DesignerSet, Tooltip("Resource path of the main texture; none for a plain colour.")]
+    public Texture2D? texture { get => instance.mainTexture; set => instance.mainTexture = value; }
+
+    /// <summary>"_EmissionColor": light the surface gives off by itself (bulbs, embers, screens).</summary>
+    [DesignerSet, Tooltip("Light the surface gives off by itself, added to the lit colour (bulbs, embers, screens). Black for none.")]
+    public Color emission
     {
-        var m = new Material { color = color, mainTexture = texture, mainTextureScale = textureScale, mainTextureOffset = textureOffset };
-        m.SetColor(Material.EmissionProperty, emission);
-        if (emission.R > 0f || emission.G > 0f || emission.B > 0f) m.EnableKeyword("_EMISSION");
-        return m;
+        get => instance.EmissionColor;
+        set
+        {
+            instance.SetColor(Material.EmissionProperty, value);
+            if (value.R > 0f || value.G > 0f || value.B > 0f) instance.EnableKeyword("_EMISSION");
+        }
     }
+
+    [DesignerSet, Tooltip("Repeats of the main texture across the shape.")]
+    public Vector2 textureScale { get => instance.mainTextureScale; set => instance.mainTextureScale = value; }
+
+    [DesignerSet, Tooltip("Shift of the main texture, in repeats.")]
+    public Vector2 textureOffset { get => instance.mainTextureOffset; set => instance.mainTextureOffset = value; }
 
     protected internal override void OnEnable() => Engine.Rendering.Add(this);
     protected internal override void OnDisable() => Engine.Rendering.Remove(this);

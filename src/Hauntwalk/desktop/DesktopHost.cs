@@ -56,7 +56,7 @@ static class DesktopHost
         GameEngine? engine = null;
         try
         {
-            try { renderer = new SceneRenderer(); }
+            try { renderer = new SceneRenderer(log, settings.RenderScale); }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"error: cannot draw in the window: {e.Message}; use --headless to play without one");

@@ -8,6 +8,8 @@ public static class DesktopLauncher
 {
     /// <summary>Developers: a file to write frame-time figures to when the run ends.</summary>
     public const string StatsVariable = "HAUNTWALK_FRAME_STATS";
+    /// <summary>Developers: the share of the window's size the scene is drawn at (see <see cref="HostSettings.RenderScale"/>).</summary>
+    public const string RenderScaleVariable = "HAUNTWALK_RENDER_SCALE";
 
     public static int Run(RunOptions options)
     {
@@ -49,6 +51,8 @@ public static class DesktopLauncher
             RecordHeader = header,
             Replay = replay,
             Watch = options.Watch,
+            RenderScale = float.TryParse(Environment.GetEnvironmentVariable(RenderScaleVariable), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out var scale) ? scale : Render.SceneRenderer.DefaultRenderScale,
         };
         string scene = header.Scene;
         return DesktopHost.Run(settings, log, prepare =>

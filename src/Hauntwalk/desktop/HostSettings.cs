@@ -35,5 +35,8 @@ sealed record HostSettings
     /// <summary>Reload the scene when one of its content files changes.</summary>
     public bool Watch { get; init; }
 
+    /// <summary>Share of the window's width and height the 3D scene is drawn at, then stretched to fill it (0.25 to 1).</summary>
+    public float RenderScale { get; init; } = Render.SceneRenderer.DefaultRenderScale;
+
     public const string DefaultHeadset = "Oculus Go";
 }

@@ -77,18 +77,48 @@ public sealed class StaticBatchTests : IDisposable
         Assert.True(IsLoose(door) && IsLoose(lamp));
         Assert.Equal([still], batch.Members.Select(m => m.Renderer));
 
+        // A door that came to rest merges again; a lamp whose material changed stays on its own,
+        // so its next change costs no rebuild.
         Frames(StaticBatches.SettleFrames + 2);
-        Assert.Equal(3, batch.Members.Count);
+        Assert.Equal(2, batch.Members.Count);
+        Assert.True(IsLoose(lamp));
+        int builds = batch.Builds;
+        lamp.material.mainTextureOffset = new Vector2(0.5f, 0);
+        Frames(3);
+        Assert.Equal(builds, batch.Builds);
 
         room.SetActive(false);
         Frames(1);
-        Assert.Equal([lamp], batch.Members.Select(m => m.Renderer));
-        Assert.False(IsLoose(still) || IsLoose(door), "a switched-off room is not drawn");
-        Assert.True(batch.HasMesh);
-
-        lamp.SceneObject.SetActive(false);
-        Frames(1);
         Assert.Empty(batch.Members);
+        Assert.False(IsLoose(still) || IsLoose(door), "a switched-off room is not drawn");
         Assert.False(batch.HasMesh);
+    }
+
+    [Fact]
+    public void See_through_renderers_are_never_merged_and_shadow_changes_are_reported_where_they_happen()
+    {
+        var glass = Box("Glass", new Vector3(0, 0, 0));
+        glass.color = new Color(0.5f, 0.6f, 0.7f, 0.4f);
+        var crate = Box("Crate", new Vector3(3, 0, 0));
+        Frames(1);
+        // Both appeared: where each stands is where shadows must be made again. Raylib space mirrors z.
+        Assert.Equal(2, batches.Changes.Length);
+        Frames(StaticBatches.SettleFrames + 2);
+        Assert.True(IsLoose(glass));
+        Assert.False(IsLoose(crate));
+        Assert.Equal(0, batches.Changes.Length);
+
+        crate.Transform.Position = new Vector3(3, 0, 2);
+        Frames(1);
+        var spots = batches.Changes.ToArray().Select(c => new Vector3(c.X, c.Y, c.Z)).ToArray();
+        Assert.Equal([new Vector3(3, 0, 0), new Vector3(3, 0, -2)], spots);
+        // A colour change on a glowing-free, opaque surface changes no shadow.
+        crate.material.color = new Color(1, 0, 0);
+        Frames(1);
+        Assert.Equal(0, batches.Changes.Length);
+        // Starting to glow does: a bulb casts no shadow.
+        crate.emission = new Color(1, 1, 1);
+        Frames(1);
+        Assert.Equal(1, batches.Changes.Length);
     }
 }

@@ -89,11 +89,11 @@ sealed class DebugOverlay
             var p = cam?.Position ?? Vector3.Zero;
             text = string.Create(CultureInfo.InvariantCulture,
                 $"{stats.RecentFps:F0} fps   logic {stats.LastLogicMs:F2} ms   drawing {stats.LastDrawMs:F2} ms   {stats.LastDrawCalls} draw calls   {stats.LastTriangles} triangles\n" +
-                $"renderers {renderer.Drawn} drawn ({renderer.BatchesDrawn} merged batches), {renderer.Culled} culled   lights {renderer.LightsUsed}   gizmos {GizmoCount}   debug lines {engine.DebugLines.Lines.Count}\n" +
-                $"head ({p.X:F2}, {p.Y:F2}, {p.Z:F2})   scene {engine.Scenes.ActiveScene?.Name ?? "-"}   " +
+                $"renderers {renderer.Drawn} drawn ({renderer.BatchesDrawn} merged batches, {renderer.TransparentDrawn} see-through), {renderer.Culled} culled   lights {renderer.LightsUsed} ({renderer.ShadowCasting} casting, {renderer.ShadowTilesDrawn} shadow maps redrawn)   gizmos {GizmoCount}   debug lines {engine.DebugLines.Lines.Count}\n" +
+                $"head ({p.X:F2}, {p.Y:F2}, {p.Z:F2})   scene {engine.Scenes.ActiveScene?.Name ?? "-"}   drawn at {renderer.SceneWidth}x{renderer.SceneHeight} (render scale {renderer.RenderScale:F2})   " +
                 $"sound {(audio is null ? "off" : audio.Ready ? $"{audio.PlayingVoices} voices" : "no device")}");
         }
-        DrawRectangle(8, 8, 960, 76, new Color(0, 0, 0, 160));
+        DrawRectangle(8, 8, 1180, 76, new Color(0, 0, 0, 160));
         font.Text(text, 16, 14, 18, new Color(180, 255, 180, 255));
     }
 }

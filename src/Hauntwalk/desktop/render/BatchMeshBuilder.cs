@@ -46,9 +46,12 @@ sealed class BatchMeshBuilder : StaticBatches.IBuilder
                 var normalMatrix = Matrix4x4.Transpose(inverse);
                 var src = part.Mesh;
                 int n = src.Indices != null ? src.TriangleCount * 3 : src.VertexCount;
+                // A mirrored member (negative scale) turns its triangles inside out: wind them back.
+                bool mirrored = model.GetDeterminant() < 0f;
                 for (int k = 0; k < n; k++, v++)
                 {
-                    int s = src.Indices != null ? src.Indices[k] : k;
+                    int corner = mirrored ? k - k % 3 + (3 - k % 3) % 3 : k;
+                    int s = src.Indices != null ? src.Indices[corner] : corner;
                     var pos = Vector3.Transform(new Vector3(src.Vertices[s * 3], src.Vertices[s * 3 + 1], src.Vertices[s * 3 + 2]), model);
                     var nor = Vector3.TransformNormal(new Vector3(src.Normals[s * 3], src.Normals[s * 3 + 1], src.Normals[s * 3 + 2]), normalMatrix);
                     float len = nor.Length();

@@ -1,9 +1,13 @@
 namespace Hauntwalk.Desktop.Render;
 
-/// <summary>Per-pixel lighting with many point, spot and directional lights, emission and distance fog.</summary>
+/// <summary>
+/// Per-pixel lighting with many point, spot and directional lights, shadows from an atlas of shadow
+/// maps, emission, exposure, distance fog, vignette and film grain, all in one pass.
+/// </summary>
 static class LightingShader
 {
     public const int MaxLights = 32;
+    public const int MaxShadowTiles = 16;
 
     public const string Vertex = """
         #version 330
@@ -56,66 +60,165 @@ static class LightingShader
         }
         """;
 
-    // Colours are sRGB: lit in linear space (a gamma of 2, cheap on a software renderer), written back as sRGB.
+    // Colours are sRGB: lit in linear space (a gamma of 2, cheap on a software renderer), exposed and
+    // rolled off towards white, then fogged and written back as sRGB with the screen-space grading.
     // Texture v runs from the bottom in the engine and from the top in the image, hence 1 - v.
     public const string Fragment = """
         #version 330
         #define MAX_LIGHTS 32
+        #define MAX_TILES 16
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
         in vec3 fragEmission;
         uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float exposure;
+        uniform vec3 grade;      // vignette strength, grain strength, grain seed
+        uniform vec2 viewSize;   // pixels of the target drawn into
         uniform int lightCount;
+        uniform int shadowCount;                // the first lights, which cast shadows
+        uniform int pointShadowCount;           // the first of those, which are point lights
         uniform int lightType[MAX_LIGHTS];
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightDir[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
         uniform float lightRange[MAX_LIGHTS];
-        uniform float lightCosOuter[MAX_LIGHTS];
+        uniform vec2 lightCone[MAX_LIGHTS];     // cosine of the outer and of the inner half angle
+        uniform ivec2 lightShadow[MAX_LIGHTS];  // first atlas tile (-1: none), 1 hard or 2 soft
+        uniform vec2 lightBias[MAX_LIGHTS];     // normal offset per metre from the light, and fixed
+        uniform vec3 lightDepth[MAX_LIGHTS];    // a point light's cube faces: focal scale, depth = y + z / distance
+        uniform mat4 shadowMatrix[MAX_TILES];
+        uniform vec3 shadowAtlas;               // tiles a row, 1 / tiles a row, 1 / tile size in texels
         out vec4 finalColor;
+
+        // llvmpipe runs both sides of a branch for every pixel, so the light and shadow terms are written
+        // without early exits; the lights that cast shadows come first, and only they pay for the lookups.
+        // How much of light i reaches this pixel past its shadow map. A spot or directional light has one
+        // tile and its matrix; a point light's cube face is picked by the major axis and projected here
+        // rather than through one of six matrices, as choosing a matrix per pixel costs a software renderer
+        // a gather per element. The caller says which kind, so each pays only for its own projection.
+        float Shadow(int i, vec3 n, float d, bool point) {
+            int first = lightShadow[i].x;
+            // Pushed off the surface along its normal by about a texel, which grows with the distance.
+            vec3 p = fragPosition + n * (lightBias[i].x * d + lightBias[i].y);
+            vec3 q;
+            int tile = max(first, 0);
+            if (point) {
+                vec3 v = p - lightPos[i];
+                vec3 a = abs(v);
+                bool onX = a.x >= a.y && a.x >= a.z, onY = !onX && a.y >= a.z;
+                float major = onX ? a.x : onY ? a.y : a.z;
+                vec2 cam = onX ? vec2(sign(v.x) * v.z, v.y) : onY ? vec2(sign(v.y) * v.x, v.z) : vec2(-sign(v.z) * v.x, v.y);
+                tile += onX ? (v.x > 0.0 ? 0 : 1) : onY ? (v.y > 0.0 ? 2 : 3) : (v.z > 0.0 ? 4 : 5);
+                q = vec3(cam * (lightDepth[i].x / major), lightDepth[i].y + lightDepth[i].z / major) * 0.5 + 0.5;
+            } else {
+                vec4 c = shadowMatrix[tile] * vec4(p, 1.0);
+                q = c.xyz / c.w * 0.5 + 0.5;
+            }
+            float outside = float(first < 0 || q.z >= 1.0 || q.x < 0.0 || q.x > 1.0 || q.y < 0.0 || q.y > 1.0);
+            float t = shadowAtlas.z;
+            q.xy = clamp(q.xy, vec2(1.5 * t), vec2(1.0 - 1.5 * t));
+            int row = int(shadowAtlas.x);
+            vec2 uv = (vec2(float(tile - (tile / row) * row), float(tile / row)) + q.xy) * shadowAtlas.y;
+            float ref = q.z - 0.0004;
+            // Each tap blends four texels' comparisons; a soft edge spreads the two taps a texel apart each way.
+            vec2 o = (lightShadow[i].y >= 2 ? vec2(1.0, -1.0) : vec2(0.0)) * t * shadowAtlas.y;
+            float s = 0.5 * (texture(shadowMap, vec3(uv + o, ref)) + texture(shadowMap, vec3(uv - o, ref)));
+            return max(s, outside);
+        }
+
+        // The light of lamp i on this pixel before shadows; d is its distance (0 for a directional light).
+        vec3 Light(int i, vec3 n, out float d) {
+            vec3 toL = lightPos[i] - fragPosition;
+            float r = max(length(toL), 0.0001);
+            vec3 l = toL / r;
+            float x = clamp(1.0 - r / lightRange[i], 0.0, 1.0);
+            float a = max(dot(n, l), 0.0) * x * x / (1.0 + 0.1 * r * r) * smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i]));
+            bool sun = lightType[i] == 2;
+            d = sun ? 0.0 : r;
+            return lightColor[i] * (sun ? max(dot(n, -lightDir[i]), 0.0) : a);
+        }
+
         void main() {
-            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse * fragTint;
+            vec4 texel = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
+            vec4 albedo = texel * colDiffuse * fragTint;
             albedo.rgb *= albedo.rgb;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++) {
-                if (lightType[i] == 2) {
-                    light += lightColor[i] * max(dot(n, -lightDir[i]), 0.0);
-                    continue;
-                }
-                vec3 toL = lightPos[i] - fragPosition;
-                float d = max(length(toL), 0.0001);
-                if (d >= lightRange[i]) continue;
-                vec3 l = toL / d;
-                float x = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
-                float a = max(dot(n, l), 0.0) * x * x / (1.0 + 0.1 * d * d);
-                if (lightType[i] == 1) {
-                    float c = dot(-l, lightDir[i]);
-                    a *= smoothstep(lightCosOuter[i], mix(lightCosOuter[i], 1.0, 0.25), c);
-                }
-                light += lightColor[i] * a;
+            float d;
+            // Point casters first, then spot and directional ones (the branch is the same for every pixel).
+            for (int i = 0; i < pointShadowCount; i++) {
+                vec3 l = Light(i, n, d);
+                light += l * Shadow(i, n, d, true);
             }
-            vec3 c = albedo.rgb * (light + fragEmission);
+            for (int i = pointShadowCount; i < shadowCount; i++) {
+                vec3 l = Light(i, n, d);
+                light += l * Shadow(i, n, d, false);
+            }
+            for (int i = shadowCount; i < lightCount; i++) light += Light(i, n, d);
+            // Emission is the colour a glowing surface shows, so it joins after the exposure: a bulb keeps its hue.
+            vec3 c = 1.0 - exp(-albedo.rgb * light * exposure) + fragEmission * texel.rgb * texel.rgb;
             float dist = length(viewPos - fragPosition);
             float fog = clamp(1.0 - exp(-fogDensity * dist), 0.0, 1.0);
-            finalColor = vec4(sqrt(mix(c, fogColor, fog)), albedo.a);
+            vec3 s = sqrt(mix(c, fogColor, fog));
+            vec2 e = gl_FragCoord.xy / viewSize - 0.5;
+            s *= 1.0 - grade.x * 2.0 * dot(e, e);
+            float g = fract(sin(dot(gl_FragCoord.xy + vec2(grade.z, grade.z * 0.37), vec2(12.9898, 78.233))) * 43758.5453);
+            finalColor = vec4(s + (g - 0.5) * grade.y, albedo.a);
+        }
+        """;
+
+    // Depth of the scene from a light, into its tile of the shadow atlas. Glowing surfaces (lamp bulbs,
+    // embers) are where the light sits, so they cast nothing: merged ones are dropped by their vertex
+    // emission, loose ones are not drawn at all.
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string BatchShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        out float glow;
+        void main() {
+            glow = vertexTangent.r + vertexTangent.g + vertexTangent.b;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string BatchShadowFragment = """
+        #version 330
+        in float glow;
+        out vec4 finalColor;
+        void main() {
+            if (glow > 0.0) discard;
+            finalColor = vec4(1.0);
         }
         """;
 
     // The terrain: world-space vertices whose colour carries the weights of up to four layers
     // (r = layer 0 … a = layer 3); the fragment blends the four layer textures by them.
-    public static readonly string TerrainVertex = BatchVertex
-        .Replace("in vec4 vertexTangent;\n", "")
-        .Replace("fragEmission = vertexTangent.rgb;", "fragEmission = vec3(0.0);");
+    public static readonly string TerrainVertex = Swap(Swap(BatchVertex, "in vec4 vertexTangent;\n", ""),
+        "fragEmission = vertexTangent.rgb;", "fragEmission = vec3(0.0);");
 
-    const string SingleAlbedo = "vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse * fragTint;";
+    const string SingleAlbedo = "vec4 albedo = texel * colDiffuse * fragTint;";
 
     // Weights are kept as the designer gave them, so they are normalised here; none at all shows layer 0.
     const string BlendedAlbedo = """
@@ -126,7 +229,12 @@ static class LightingShader
                     + texture(texture2, uv) * w.b + texture(texture3, uv) * w.a) * colDiffuse;
         """;
 
-    public static readonly string TerrainFragment = Fragment
-        .Replace("uniform sampler2D texture0;", "uniform sampler2D texture0;\nuniform sampler2D texture1;\nuniform sampler2D texture2;\nuniform sampler2D texture3;")
-        .Replace(SingleAlbedo, BlendedAlbedo);
+    /// <summary><paramref name="source"/> with one piece replaced; a piece that is not there is a fault of this file, caught at start-up.</summary>
+    static string Swap(string source, string piece, string with) =>
+        source.Contains(piece, StringComparison.Ordinal) ? source.Replace(piece, with, StringComparison.Ordinal)
+            : throw new InvalidOperationException("shader variant: the piece to replace is missing: " + piece);
+
+    public static readonly string TerrainFragment = Swap(Swap(Fragment,
+        "uniform sampler2D texture0;", "uniform sampler2D texture0;\nuniform sampler2D texture1;\nuniform sampler2D texture2;\nuniform sampler2D texture3;"),
+        SingleAlbedo, BlendedAlbedo);
 }

@@ -11,40 +11,79 @@ namespace Hauntwalk.Desktop.Render;
 /// each, and the renderers that move or change drawn one by one with their own material; all lit per
 /// pixel by the lights nearest the camera, with distance fog over a dark palette.
 /// </summary>
+/// <summary>
+/// Draws the engine's scene from the main camera: static scenery merged into a few batches, a draw
+/// each, and the renderers that move or change drawn one by one with their own material; all lit per
+/// pixel by the lights nearest the camera, shadowed by the lights marked as casters, exposed, fogged
+/// and graded by the scene's render settings. See-through surfaces come last, back to front.
+/// </summary>
 sealed class SceneRenderer : IDisposable
 {
-    public static readonly Vector3 Ambient = new(0.004f, 0.004f, 0.006f);
-    public const float FogDensity = 0.07f;
-
     readonly LitShader lit, batchLit, terrainLit;
     readonly TerrainMesh terrain = new();
     readonly PrimitiveMeshes meshes = new();
     readonly StaticBatches batches;
     readonly TextureCache textures = new();
+    readonly LightPicker lights = new();
+    readonly DrawLights drawLights = new();
+    readonly ShadowCasters? shadows;
+    readonly Func<Vector3, float, bool> inView;
+    readonly RenderSettings defaults = new();
 
-    // Per-frame light buffers, filled without allocating.
-    readonly Light[] lightScratch = new Light[1024];
-    readonly float[] lightDistance = new float[1024];
-    readonly int[] types = new int[LightingShader.MaxLights];
-    readonly Vector3[] positions = new Vector3[LightingShader.MaxLights], directions = new Vector3[LightingShader.MaxLights],
-        colors = new Vector3[LightingShader.MaxLights];
-    readonly float[] ranges = new float[LightingShader.MaxLights], cosOuter = new float[LightingShader.MaxLights];
     readonly Plane[] frustum = new Plane[6];
     // Visible renderers of the frame, nearest first, so the depth test spares the pixels behind them.
     MeshRenderer[] visible = new MeshRenderer[256];
     float[] visibleDistance = new float[256];
+    // See-through renderers of the frame, drawn furthest first.
+    MeshRenderer[] clear = new MeshRenderer[32];
+    float[] clearDistance = new float[32];
+    int clearCount;
     StaticBatches.Batch[] visibleBatches = new StaticBatches.Batch[64];
     float[] batchDistance = new float[64];
+    int frames;
 
-    public SceneRenderer()
+    /// <summary>The share of the target's size the scene is drawn at when none is given.</summary>
+    public const float DefaultRenderScale = 1f;
+
+    readonly ScaledTarget scaled = new();
+
+    /// <param name="log">Hears once why shadows are off, when the driver cannot give them.</param>
+    /// <param name="renderScale">
+    /// Share of the window's width and height the scene is drawn at, then stretched to fill it: a software
+    /// renderer pays per pixel, and a quarter of the pixels costs about a quarter of the time.
+    /// </param>
+    public SceneRenderer(Logger? log = null, float renderScale = DefaultRenderScale)
     {
-        lit = new LitShader(LightingShader.Vertex, LightingShader.Fragment, Ambient, FogDensity);
-        batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment, Ambient, FogDensity);
-        terrainLit = new LitShader(LightingShader.TerrainVertex, LightingShader.TerrainFragment, Ambient, FogDensity);
+        RenderScale = float.IsFinite(renderScale) ? Math.Clamp(renderScale, 0.25f, 1f) : 1f;
+        lit = new LitShader(LightingShader.Vertex, LightingShader.Fragment);
+        batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment);
+        terrainLit = new LitShader(LightingShader.TerrainVertex, LightingShader.TerrainFragment);
         terrainLit.BindLayerSamplers(TerrainMesh.MaxLayers);
         batches = new StaticBatches(new BatchMeshBuilder(meshes));
+        if (ShadowAtlas.TryCreate(out var why) is { } atlas)
+        {
+            shadows = new ShadowCasters(atlas);
+            lit.BindShadowAtlas(atlas.Depth);
+            batchLit.BindShadowAtlas(atlas.Depth);
+            terrainLit.BindShadowAtlas(atlas.Depth);
+            var layout = ShadowAtlas.ShaderLayout;
+            lit.SetShadowTiles(shadows.TileMatrices, layout);
+            batchLit.SetShadowTiles(shadows.TileMatrices, layout);
+            terrainLit.SetShadowTiles(shadows.TileMatrices, layout);
+            Atlas = atlas;
+        }
+        else log?.Warning($"shadows are off: {why}");
+        inView = Visible;
         textures.Warm();
     }
+
+    ShadowAtlas? Atlas { get; }
+
+    /// <summary>Share of the window's width and height the scene is drawn at (1: every pixel).</summary>
+    public float RenderScale { get; }
+    /// <summary>Pixels the scene was drawn at in the last frame.</summary>
+    public int SceneWidth { get; private set; }
+    public int SceneHeight { get; private set; }
 
     /// <summary>Renderers drawn and skipped (outside the view) in the last frame.</summary>
     public int Drawn { get; private set; }
@@ -57,6 +96,11 @@ sealed class SceneRenderer : IDisposable
     public int BatchesDrawn { get; private set; }
     /// <summary>Terrain chunks drawn in the last frame (each one draw call, counted in <see cref="DrawCalls"/>).</summary>
     public int TerrainChunksDrawn { get; private set; }
+    /// <summary>See-through renderers drawn in the last frame, after the rest.</summary>
+    public int TransparentDrawn { get; private set; }
+    /// <summary>Lights that cast shadows in the last frame, and the shadow-map tiles drawn for it (0 when nothing moved).</summary>
+    public int ShadowCasting => shadows?.Casting ?? 0;
+    public int ShadowTilesDrawn => shadows?.TilesDrawn ?? 0;
 
     /// <summary>The raylib camera of the engine's main camera; false when the scene has none.</summary>
     public static bool TryCamera(GameEngine engine, out Camera3D view, out Engine.Camera? camera)
@@ -71,12 +115,26 @@ sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Clears to the camera's background and draws the 3D scene; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Clears to the camera's background and draws the 3D scene into the window, at <see cref="RenderScale"/>
+    /// of its size and stretched over it; call between BeginDrawing and EndDrawing.
+    /// </summary>
     public void Draw(GameEngine engine, int width, int height, Action<Camera3D>? insideScene = null)
     {
         TryCamera(engine, out var view, out _);
-        Draw(engine, view, width, height, insideScene);
+        int w = Scaled(width), h = Scaled(height);
+        if (w == width && h == height)
+        {
+            Draw(engine, view, width, height, insideScene);
+            return;
+        }
+        scaled.Begin(w, h);
+        Draw(engine, view, w, h, insideScene);
+        scaled.EndAndStretch(width, height);
     }
+
+    /// <summary>A window size at the render scale, at least one pixel.</summary>
+    public int Scaled(int size) => Math.Max(1, (int)MathF.Round(size * RenderScale));
 
     /// <summary>Draws the scene as seen from <paramref name="view"/> (one eye of a stereo pair) into the current target.</summary>
     public void Draw(GameEngine engine, Camera3D view, int width, int height, Action<Camera3D>? insideScene = null)
@@ -86,7 +144,7 @@ sealed class SceneRenderer : IDisposable
         if (camera is null)
         {
             ClearBackground(Raylib_cs.Color.Black);
-            Drawn = Culled = LightsUsed = DrawCalls = Triangles = BatchesDrawn = 0;
+            Drawn = Culled = LightsUsed = DrawCalls = Triangles = BatchesDrawn = TransparentDrawn = 0;
             return;
         }
         DrawFrom(engine, camera, view, width, height, insideScene);
@@ -98,28 +156,53 @@ sealed class SceneRenderer : IDisposable
     /// </summary>
     void DrawFrom(GameEngine engine, Engine.Camera camera, Camera3D view, int width, int height, Action<Camera3D>? insideScene)
     {
-        var bg = camera.backgroundColor;
-        ClearBackground(ToRaylib(bg));
-        var fog = new Vector3(bg.R * bg.R, bg.G * bg.G, bg.B * bg.B);
-        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
+        var world = engine.Rendering;
+        SceneWidth = width;
+        SceneHeight = height;
         // The engine-space eye of this view (the mirror is its own inverse).
         var eye = Handedness.Point(view.Position);
-
-        BeginMode3D(view);
-        lit.SetView(view.Position, fog);
-        batchLit.SetView(view.Position, fog);
-        terrainLit.SetView(view.Position, fog);
+        batches.Update(world.Renderers);
+        terrain.Update(Terrain.Active(engine), engine.Resources);
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
-        UploadLights(engine.Rendering.Lights, eye);
-        DrawRenderers(engine.Rendering.Renderers, eye);
-        DrawTerrain(engine);
+        lights.Pick(world.Lights, eye, inView);
+        LightsUsed = lights.Buffers.Count;
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        // Shadow maps first: they draw into their own target, which must not happen inside this view's.
+        shadows?.Update(lights.Picked, lights.Buffers, view.Position, forward, batches, meshes, terrain);
+
+        var bg = camera.backgroundColor;
+        ClearBackground(ToRaylib(bg));
+        var grading = Grade(world.Settings, bg);
+        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
+        BeginMode3D(view);
+        var size = new Vector2(Math.Max(1, width), Math.Max(1, height));
+        foreach (var shader in (ReadOnlySpan<LitShader>)[lit, batchLit, terrainLit])
+        {
+            shader.SetView(view.Position, grading, size);
+            if (shadows is not null) shader.SetShadowTiles(shadows.TileMatrices, ShadowAtlas.ShaderLayout);
+        }
+        drawLights.NextFrame();
+        DrawRenderers(eye);
+        DrawTerrain();
+        DrawTransparent(eye);
         insideScene?.Invoke(view);
         EndMode3D();
     }
 
-    void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, Vector3 eye)
+    /// <summary>The scene's grading; without render settings the fog is the camera's background.</summary>
+    Grading Grade(RenderSettings? settings, EngineColor background)
     {
-        batches.Update(renderers);
+        var s = settings ?? defaults;
+        var fog = settings is null ? background : s.fogColor;
+        var a = s.ambientLight;
+        frames++;
+        return new Grading(new Vector3(fog.R * fog.R, fog.G * fog.G, fog.B * fog.B), s.fog ? Math.Max(0f, s.fogDensity) : 0f,
+            new Vector3(a.R * a.R, a.G * a.G, a.B * a.B), Math.Max(0f, s.exposure), Math.Clamp(s.vignette, 0f, 1f),
+            Math.Clamp(s.filmGrain, 0f, 1f), frames % 997);
+    }
+
+    void DrawRenderers(Vector3 eye)
+    {
         int calls = 0, triangles = 0, drawn = 0, culled = 0;
         var batchMaterial = batchLit.Material;
         unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White; }
@@ -145,6 +228,7 @@ sealed class SceneRenderer : IDisposable
             var b = visibleBatches[i];
             visibleBatches[i] = null!;
             unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
+            drawLights.Use(batchLit, lights.Buffers, b.Min, b.Max);
             DrawMesh(b.Mesh, batchMaterial, Matrix4x4.Identity);
             calls++;
             triangles += b.Triangles;
@@ -152,58 +236,98 @@ sealed class SceneRenderer : IDisposable
         }
         BatchesDrawn = nb;
         var loose = batches.Loose;
-        int n = 0;
+        int n = 0, nc = 0;
         for (int i = 0; i < batches.LooseCount; i++)
         {
             var r = loose[i];
             var world = r.Transform.LocalToWorldMatrix;
             var scale = r.Transform.LossyScale;
-            float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
+            float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!Visible(Handedness.Point(world.Translation), radius)) { culled++; continue; }
-            if (n == visible.Length)
-            {
-                Array.Resize(ref visible, n * 2);
-                Array.Resize(ref visibleDistance, n * 2);
-            }
-            visible[n] = r;
-            visibleDistance[n] = Math.Max(0f, Vector3.Distance(world.Translation, eye) - radius);
-            n++;
+            float distance = Math.Max(0f, Vector3.Distance(world.Translation, eye) - radius);
+            if (r.material.color.A < 1f) Add(ref clear, ref clearDistance, ref nc, r, -distance);
+            else Add(ref visible, ref visibleDistance, ref n, r, distance);
         }
         Array.Sort(visibleDistance, visible, 0, n);
-        var material = lit.Material;
         for (int i = 0; i < n; i++)
         {
-            var r = visible[i];
+            (calls, triangles) = Draw(visible[i], calls, triangles);
             visible[i] = null!;
-            var world = r.Transform.LocalToWorldMatrix;
-            var m = r.material;
-            var tex = m.mainTexture;
-            unsafe
-            {
-                material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? DefaultWhite : textures.Get(tex);
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
-            }
-            var e = m.EmissionColor;
-            SetShaderValue(lit.Shader, lit.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
-            var off = m.mainTextureOffset; var sc = m.mainTextureScale;
-            SetShaderValue(lit.Shader, lit.UvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
-            foreach (var part in meshes.For(r.mesh))
-            {
-                DrawMesh(part.Mesh, material, Handedness.Model(part.Local * world));
-                calls++;
-                triangles += part.Mesh.TriangleCount;
-            }
         }
-        Drawn = drawn + n;
+        clearCount = nc;
+        Drawn = drawn + n + nc;
         Culled = culled;
         DrawCalls = calls;
         Triangles = triangles;
     }
 
-    /// <summary>The active terrain, after the renderers so the nearer scenery spares its pixels.</summary>
-    void DrawTerrain(GameEngine engine)
+    /// <summary>See-through surfaces over everything else, furthest first, leaving the depth buffer as the opaque scene made it.</summary>
+    void DrawTransparent(Vector3 eye)
     {
-        terrain.Update(Terrain.Active(engine), engine.Resources);
+        int n = clearCount, calls = DrawCalls, triangles = Triangles;
+        TransparentDrawn = n;
+        if (n == 0) return;
+        Array.Sort(clearDistance, clear, 0, n);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < n; i++)
+        {
+            (calls, triangles) = Draw(clear[i], calls, triangles);
+            clear[i] = null!;
+        }
+        Rlgl.EnableDepthMask();
+        DrawCalls = calls;
+        Triangles = triangles;
+    }
+
+    static void Add(ref MeshRenderer[] list, ref float[] keys, ref int n, MeshRenderer r, float key)
+    {
+        if (n == list.Length)
+        {
+            Array.Resize(ref list, n * 2);
+            Array.Resize(ref keys, n * 2);
+        }
+        list[n] = r;
+        keys[n] = key;
+        n++;
+    }
+
+    /// <summary>One loose renderer with its own material; a mirrored one (negative scale) with its winding turned.</summary>
+    (int Calls, int Triangles) Draw(MeshRenderer r, int calls, int triangles)
+    {
+        var world = r.Transform.LocalToWorldMatrix;
+        var m = r.material;
+        var tex = m.mainTexture;
+        var material = lit.Material;
+        unsafe
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? DefaultWhite : textures.Get(tex);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
+        }
+        var e = m.EmissionColor;
+        SetShaderValue(lit.Shader, lit.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+        var off = m.mainTextureOffset; var sc = m.mainTextureScale;
+        SetShaderValue(lit.Shader, lit.UvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
+        var scale = r.Transform.LossyScale;
+        float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var centre = Handedness.Point(world.Translation);
+        drawLights.Use(lit, lights.Buffers, centre - new Vector3(radius), centre + new Vector3(radius));
+        bool mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        foreach (var part in meshes.For(r.mesh))
+        {
+            DrawMesh(part.Mesh, material, Handedness.Model(part.Local * world));
+            calls++;
+            triangles += part.Mesh.TriangleCount;
+        }
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+        return (calls, triangles);
+    }
+
+    const int CullFront = 0, CullBack = 1;
+
+    /// <summary>The active terrain, after the renderers so the nearer scenery spares its pixels.</summary>
+    void DrawTerrain()
+    {
         TerrainChunksDrawn = 0;
         if (!terrain.HasTerrain) return;
         var material = terrainLit.Material;
@@ -216,6 +340,8 @@ sealed class SceneRenderer : IDisposable
                 material.Maps[l].Texture = t is null ? DefaultWhite : textures.Get(t);
             }
         }
+        // The ground is one wide surface: it takes the frame's lights as they are.
+        terrainLit.SetLights(lights.Buffers);
         terrain.Draw(material, frustum);
         TerrainChunksDrawn = terrain.ChunksDrawn;
         DrawCalls += terrain.ChunksDrawn;
@@ -237,42 +363,6 @@ sealed class SceneRenderer : IDisposable
     }
 
     static Raylib_cs.Texture2D DefaultWhite => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
-    /// <summary>Sends the lights nearest the eye that reach into the view (directional lights first) to the shader.</summary>
-    void UploadLights(IReadOnlyList<Light> lights, Vector3 eye)
-    {
-        int n = 0;
-        for (int i = 0; i < lights.Count && n < lightScratch.Length; i++)
-        {
-            var l = lights[i];
-            if (!l.IsActiveAndEnabled || l.intensity <= 0f) continue;
-            // A lamp whose reach lies wholly outside the view lights nothing that is drawn.
-            if (l.type != LightType.Directional && !Visible(Handedness.Point(l.Transform.Position), Math.Max(0f, l.range))) continue;
-            lightScratch[n] = l;
-            // Lights are ranked by how far the eye is outside their reach; directional ones rank first.
-            lightDistance[n] = l.type == LightType.Directional ? float.NegativeInfinity
-                : Vector3.Distance(l.Transform.Position, eye) - Math.Max(0f, l.range);
-            n++;
-        }
-        if (n > LightingShader.MaxLights) Array.Sort(lightDistance, lightScratch, 0, n);
-        int count = Math.Min(n, LightingShader.MaxLights);
-        for (int i = 0; i < count; i++)
-        {
-            var l = lightScratch[i];
-            var t = l.Transform;
-            types[i] = (int)l.type is >= 0 and <= 2 ? (int)l.type : 0;
-            positions[i] = Handedness.Point(t.Position);
-            directions[i] = Handedness.Point(t.Forward);
-            colors[i] = new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity;
-            ranges[i] = Math.Max(0.001f, l.range);
-            cosOuter[i] = MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f);
-        }
-        Array.Clear(lightScratch, 0, n);
-        LightsUsed = count;
-        lit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
-        batchLit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
-        terrainLit.SetLights(count, types, positions, directions, colors, ranges, cosOuter);
-    }
 
     void BuildFrustum(Camera3D view, float aspect, float near, float far)
     {
@@ -300,7 +390,10 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        scaled.Dispose();
         batches.Dispose();
+        shadows?.Dispose();
+        Atlas?.Dispose();
         terrain.Dispose();
         textures.Dispose();
         meshes.Dispose();

@@ -8,18 +8,22 @@ namespace Hauntwalk.Desktop.Render;
 /// <summary>
 /// Static geometry merged into a few big meshes, one per texture and cell of a coarse grid, so the
 /// scene costs a handful of draw calls. A renderer joins a batch once its transform and material have
-/// stayed the same for a few frames; when a member moves, changes material, switches off or is
-/// destroyed, its batch is rebuilt without it and the member is drawn on its own until it settles.
+/// stayed the same for a few frames; when a member moves, switches off or is destroyed, its batch is
+/// rebuilt without it and the member is drawn on its own until it settles. A renderer whose material
+/// changes (a flickering bulb, an animated screen) is drawn on its own from then on, so its changes
+/// show the next frame without rebuilding a batch each time; see-through renderers are never merged,
+/// as they are drawn after everything else, back to front.
 /// </summary>
 sealed class StaticBatches : IDisposable
 {
     /// <summary>Frames a renderer must stay unchanged before it is merged.</summary>
     public const int SettleFrames = 10;
     /// <summary>
-    /// Edge of a grid cell (a column over the ground) in metres: a house and its gardens fit in one, so it
-    /// costs a draw per texture; a larger world still culls cell by cell.
+    /// Edge of a grid cell (a column over the ground) in metres: about a room, so a batch carries only the
+    /// lamps that reach its room (a software renderer pays per light at every pixel) and the rooms out of
+    /// view are culled, for a few more draws per texture.
     /// </summary>
-    public const float CellSize = 64f;
+    public const float CellSize = 8f;
 
     public sealed class Batch
     {
@@ -44,7 +48,10 @@ sealed class StaticBatches : IDisposable
         public Engine.Texture2D? Texture;
         public Vector2 Offset, Scale;
         public PrimitiveMesh Shape;
-        public int Settled, Seen;
+        public int Settled, Seen, Version;
+        /// <summary>Its material changed after it was first drawn: it stays loose.</summary>
+        public bool Animated;
+        public bool Transparent, Casts;
         public Batch? Batch;
         public Member(MeshRenderer r) { Renderer = r; }
     }
@@ -63,17 +70,31 @@ sealed class StaticBatches : IDisposable
     readonly Dictionary<(Engine.Texture2D?, (int, int, int)), Batch> byKey = new();
     MeshRenderer[] loose = new MeshRenderer[64];
     int frame;
+    // Where the geometry that casts shadows changed this frame (raylib space): a renderer that appeared,
+    // moved, went away, or started or stopped casting.
+    Vector4[] changes = new Vector4[32];
+    int changeCount;
 
     public StaticBatches(IBuilder builder) { this.builder = builder; }
 
     public List<Batch> Batches => batches;
     public int LooseCount { get; private set; }
     public MeshRenderer[] Loose => loose;
+    /// <summary>Spheres (centre, radius; raylib space) where shadow-casting geometry changed in the last update.</summary>
+    public ReadOnlySpan<Vector4> Changes => changes.AsSpan(0, changeCount);
+
+    /// <summary>Whether a renderer's surface casts shadows: opaque and not glowing (a bulb sits where its light is).</summary>
+    public static bool CastsShadow(Engine.Material m)
+    {
+        var e = m.EmissionColor;
+        return m.color.A >= 1f && e.R <= 0f && e.G <= 0f && e.B <= 0f && !m.IsKeywordEnabled("_EMISSION");
+    }
 
     /// <summary>Sorts this frame's active renderers into batches and loose ones; rebuilds batches that changed.</summary>
     public void Update(IReadOnlyList<MeshRenderer> renderers)
     {
         frame++;
+        changeCount = 0;
         int nLoose = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -85,14 +106,21 @@ sealed class StaticBatches : IDisposable
                 byRenderer.Add(r, m);
                 all.Add(m);
                 Snapshot(m);
+                Changed(m);
             }
             else if (!Unchanged(m))
             {
+                var mat = r.material;
+                bool shapeChanged = r.mesh != m.Shape || r.Transform.LocalToWorldMatrix != m.World;
+                if (!ReferenceEquals(mat, m.Material) || mat.Version != m.Version) m.Animated = true;
+                bool cast = m.Casts;
+                if (shapeChanged) Changed(m);
                 Leave(m);
                 Snapshot(m);
+                if (shapeChanged || cast != m.Casts) Changed(m);
                 m.Settled = 0;
             }
-            else if (m.Batch is null && ++m.Settled >= SettleFrames) Join(m);
+            else if (m.Batch is null && !m.Animated && !m.Transparent && ++m.Settled >= SettleFrames) Join(m);
             m.Seen = frame;
             if (m.Batch is null)
             {
@@ -106,6 +134,7 @@ sealed class StaticBatches : IDisposable
         {
             var m = all[i];
             if (m.Seen == frame) continue;
+            Changed(m);
             Leave(m);
             byRenderer.Remove(m.Renderer);
             all[i] = all[^1];
@@ -133,15 +162,28 @@ sealed class StaticBatches : IDisposable
         m.Offset = mat.mainTextureOffset;
         m.Scale = mat.mainTextureScale;
         m.Shape = r.mesh;
+        m.Version = mat.Version;
+        m.Transparent = mat.color.A < 1f;
+        m.Casts = CastsShadow(mat);
     }
 
+    // The material's version stands for all its properties: one comparison, not eight.
     static bool Unchanged(Member m)
     {
         var r = m.Renderer;
         var mat = r.material;
-        return ReferenceEquals(mat, m.Material) && r.mesh == m.Shape && r.Transform.LocalToWorldMatrix == m.World
-            && mat.color == m.Color && mat.EmissionColor == m.Emission && ReferenceEquals(mat.mainTexture, m.Texture)
-            && mat.mainTextureOffset == m.Offset && mat.mainTextureScale == m.Scale;
+        return ReferenceEquals(mat, m.Material) && mat.Version == m.Version && r.mesh == m.Shape && r.Transform.LocalToWorldMatrix == m.World;
+    }
+
+    void Changed(Member m)
+    {
+        var w = m.World;
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
+            MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
+        float radius = PrimitiveMeshes.BoundingRadius(m.Shape) * scale;
+        if (changeCount == changes.Length) Array.Resize(ref changes, changeCount * 2);
+        var p = Handedness.Point(w.Translation);
+        changes[changeCount++] = new Vector4(p, radius);
     }
 
     void Join(Member m)

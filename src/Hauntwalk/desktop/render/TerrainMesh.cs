@@ -44,7 +44,7 @@ sealed class TerrainMesh : IDisposable
     {
         if (active is null)
         {
-            if (terrain is not null) Release();
+            if (terrain is not null) { Release(); Version++; }
             return;
         }
         var d = active.Data;
@@ -57,6 +57,7 @@ sealed class TerrainMesh : IDisposable
         for (int l = 0; l < MaxLayers; l++)
             layerTextures[l] = l < d.AlphamapLayers ? Resolve(resources, d.LayerTextures[l]) : null;
         Build(d, p);
+        Version++;
     }
 
     /// <summary>
@@ -85,6 +86,17 @@ sealed class TerrainMesh : IDisposable
         ChunksDrawn = drawn;
         Triangles = triangles;
     }
+
+    /// <summary>Draws the chunks that reach into a sphere (raylib space) with a depth material, for a shadow map.</summary>
+    public void DrawWithin(Raylib_cs.Material material, Vector3 centre, float radius)
+    {
+        foreach (var c in chunks)
+            if (Vector3.DistanceSquared(Vector3.Clamp(centre, c.Min, c.Max), centre) <= radius * radius)
+                DrawMesh(c.Mesh, material, Matrix4x4.Identity);
+    }
+
+    /// <summary>Counts rebuilds, so shadows made over the old ground are made again.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The layer texture in a material slot (0 to 3), or null for a missing or unused layer.</summary>
     public EngineTexture? LayerTexture(int layer) => layerTextures[layer];

@@ -51,7 +51,7 @@ sealed class StereoView : IDisposable
     /// <summary>Draws both eyes into their textures; call before BeginDrawing.</summary>
     public void Render(GameEngine engine, SceneRenderer renderer, int width, int height, Action<Camera3D> insideScene)
     {
-        Fit(width, height);
+        Fit(renderer.Scaled(width), renderer.Scaled(height));
         bool hasCamera = SceneRenderer.TryCamera(engine, out var head, out _);
         float half = lens.InterpupillaryDistance * 0.5f;
         RenderEye(left, hasCamera ? Eye(head, -half) : head, engine, renderer, insideScene);
@@ -69,12 +69,14 @@ sealed class StereoView : IDisposable
     /// <summary>Shows the two eyes side by side through the lens; call between BeginDrawing and EndDrawing.</summary>
     public void Present(int width, int height)
     {
+        // Each eye fills its half of the window, whatever size it was drawn at.
+        int w = Math.Max(1, width / 2), h = Math.Max(1, height);
         ClearBackground(Raylib_cs.Color.Black);
         // Render textures are stored bottom-up: a negative source height turns them upright.
         var source = new Rectangle(0, 0, eyeWidth, -eyeHeight);
         BeginShaderMode(shader);
-        DrawTexturePro(left.Texture, source, new Rectangle(0, 0, eyeWidth, eyeHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        DrawTexturePro(right.Texture, source, new Rectangle(width - eyeWidth, 0, eyeWidth, eyeHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(left.Texture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(right.Texture, source, new Rectangle(width - w, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndShaderMode();
     }
 

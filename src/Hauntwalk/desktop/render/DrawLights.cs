@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Hauntwalk.Desktop.Render;
+
+/// <summary>
+/// The lights of one draw: those of the frame that reach its bounds (directional ones always), in the
+/// frame's order after the one caster that keeps its shadow. A software renderer pays for every light in the loop at
+/// every pixel, whether it reaches the pixel or not, so a room's batch carries only that room's lamps.
+/// Uploads only when the list differs from the one the shader already has.
+/// </summary>
+sealed class DrawLights
+{
+    readonly LightBuffers buffers = new();
+    readonly int[] slots = new int[LightingShader.MaxLights];
+
+    sealed class Uploaded
+    {
+        public readonly int[] Slots = new int[LightingShader.MaxLights];
+        public int Count = -1, Frame = -1;
+    }
+
+    readonly Dictionary<LitShader, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
+    int frame;
+
+    /// <summary>The frame's lights changed: every shader gets its list anew on its next draw.</summary>
+    public void NextFrame() => frame++;
+
+    /// <summary>Gives <paramref name="shader"/> the lights of <paramref name="all"/> that reach the box (raylib space).</summary>
+    public void Use(LitShader shader, LightBuffers all, Vector3 min, Vector3 max)
+    {
+        // One caster a draw keeps its shadow: each costs every pixel two lookups and a projection, and the
+        // others light the draw unshadowed. The sun's shadows fall across everything, so it comes first;
+        // else the lamp nearest the box (a flashlight's own shadows hide behind what casts them anyway).
+        int caster = -1;
+        float nearest = float.MaxValue;
+        var middle = (min + max) * 0.5f;
+        int n = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!Reaches(all, i, min, max)) continue;
+            if (i < all.ShadowCount && all.Shadows[2 * i] >= 0)
+            {
+                float d = all.Types[i] == 2 ? -1f : Vector3.DistanceSquared(all.Positions[i], middle);
+                if (d < nearest) { nearest = d; caster = i; }
+            }
+        }
+        if (caster >= 0) slots[n++] = caster;
+        for (int i = 0; i < all.Count; i++)
+            if (i != caster && Reaches(all, i, min, max)) slots[n++] = i;
+        if (!uploaded.TryGetValue(shader, out var last)) uploaded.Add(shader, last = new Uploaded());
+        if (last.Frame == frame && last.Count == n && slots.AsSpan(0, n).SequenceEqual(last.Slots.AsSpan(0, n))) return;
+        last.Frame = frame;
+        last.Count = n;
+        slots.AsSpan(0, n).CopyTo(last.Slots);
+        int casters = caster >= 0 ? 1 : 0;
+        for (int k = 0; k < n; k++)
+        {
+            int i = slots[k];
+            buffers.Types[k] = all.Types[i];
+            buffers.Positions[k] = all.Positions[i];
+            buffers.Directions[k] = all.Directions[i];
+            buffers.Colors[k] = all.Colors[i];
+            buffers.Ranges[k] = all.Ranges[i];
+            buffers.Cones[k] = all.Cones[i];
+            buffers.Biases[k] = all.Biases[i];
+            buffers.Depths[k] = all.Depths[i];
+            buffers.Shadows[2 * k] = all.Shadows[2 * i];
+            buffers.Shadows[2 * k + 1] = all.Shadows[2 * i + 1];
+        }
+        buffers.Count = n;
+        buffers.ShadowCount = casters;
+        buffers.PointShadowCount = caster >= 0 && all.Types[caster] == 0 ? 1 : 0;
+        shader.SetLights(buffers);
+    }
+
+    static bool Reaches(LightBuffers all, int i, Vector3 min, Vector3 max)
+    {
+        if (all.Types[i] == 2) return true;
+        var p = all.Positions[i];
+        float r = all.Ranges[i];
+        return Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) < r * r;
+    }
+}
