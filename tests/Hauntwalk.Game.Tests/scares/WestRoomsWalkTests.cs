@@ -139,6 +139,6 @@ public class WestRoomsWalkTests
             "figure: back to stage 0 after three head plays",
             "storeroom: crates thrown", "storeroom: debris spawned",
         }, w.Seen);
-        Assert.Empty(t.Log.Lines);
+        Assert.DoesNotContain(t.Log.Lines, l => !l.Item2.StartsWith("hint: ", StringComparison.Ordinal)); // the walking hint is the one line
     }
 }

@@ -24,6 +24,10 @@ public sealed class LoadingScreenWindowTests : IDisposable
         var animators = Path.Combine(scenes.Root, "animators");
         Directory.CreateDirectory(animators);
         foreach (var f in Directory.GetFiles(Path.Combine(real, "animators"), "*.json")) File.Copy(f, Path.Combine(animators, Path.GetFileName(f)));
+        // The boot scene's templates too (the canvas of the way back after a death).
+        var templates = Path.Combine(scenes.Root, "templates");
+        Directory.CreateDirectory(templates);
+        foreach (var f in Directory.GetFiles(Path.Combine(real, "templates"), "*.json")) File.Copy(f, Path.Combine(templates, Path.GetFileName(f)), overwrite: true);
 
         var manor = new StringBuilder("""
         { "objects": [

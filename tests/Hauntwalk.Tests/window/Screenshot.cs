@@ -42,6 +42,21 @@ public sealed class Screenshot
         return n == 0 ? 0 : sum / n;
     }
 
+    /// <summary>The share (0..1) of a rectangle's pixels brighter than <paramref name="threshold"/> (0..255): text, bulbs.</summary>
+    public double BrightShare(double x0, double y0, double x1, double y1, double threshold)
+    {
+        int ax = (int)(x0 * Width), bx = (int)(x1 * Width), ay = (int)(y0 * Height), by = (int)(y1 * Height);
+        int bright = 0, n = 0;
+        for (int y = ay; y < by; y++)
+            for (int x = ax; x < bx; x++)
+            {
+                int i = (y * Width + x) * 4;
+                if (0.2126 * rgba[i] + 0.7152 * rgba[i + 1] + 0.0722 * rgba[i + 2] > threshold) bright++;
+                n++;
+            }
+        return n == 0 ? 0 : (double)bright / n;
+    }
+
     /// <summary>Mean red, green and blue (0..255) of a rectangle given in fractions of the image.</summary>
     public (double R, double G, double B) Colour(double x0, double y0, double x1, double y1)
     {

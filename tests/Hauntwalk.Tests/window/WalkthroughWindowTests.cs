@@ -43,9 +43,10 @@ public sealed class WalkthroughWindowTests : IDisposable
         WindowRun.PlayRepository("--scene", "Manor", "--frames", "60", "--delta", "0.0166666675", "--screenshot", early).Ended(0);
         WindowRun.PlayRepository("--scene", "Manor", "--frames", "480", "--delta", "0.0166666675", "--screenshot", late).Ended(0);
         // The band the line is written in, and the wall above it, which the hint does not touch.
-        double withHint = new Screenshot(early).Brightness(0.2, 0.86, 0.8, 0.95), without = new Screenshot(late).Brightness(0.2, 0.86, 0.8, 0.95);
+        // The line's letters are light on a dark bar; the lit floor under it is never that light.
+        double withHint = new Screenshot(early).BrightShare(0.2, 0.86, 0.8, 0.95, 170), without = new Screenshot(late).BrightShare(0.2, 0.86, 0.8, 0.95, 170);
         double wallEarly = new Screenshot(early).Brightness(0.2, 0.3, 0.8, 0.5), wallLate = new Screenshot(late).Brightness(0.2, 0.3, 0.8, 0.5);
-        Assert.True(withHint > without + 8, $"the bottom band is {withHint:F1} with the hint and {without:F1} without");
+        Assert.True(withHint > 0.02 && without < withHint / 4, $"the bottom band has {withHint:P1} light pixels with the hint and {without:P1} without");
         Assert.True(Math.Abs(wallEarly - wallLate) < 3, $"the view itself changed: {wallEarly:F1} against {wallLate:F1}");
     }
 
