@@ -165,10 +165,10 @@ public sealed class GameEngine : IDisposable
     }
 
     // A struct per hook lets the JIT make one loop per hook with a direct virtual call in it.
-    interface IHookCall { void Call(Component c); string Name { get; } }
-    struct FrameHook : IHookCall { public void Call(Component c) => c.OnFrame(); public string Name => "OnFrame"; }
-    struct AfterFrameHook : IHookCall { public void Call(Component c) => c.OnAfterFrame(); public string Name => "OnAfterFrame"; }
-    struct PhysicsStepHook : IHookCall { public void Call(Component c) => c.OnPhysicsStep(); public string Name => "OnPhysicsStep"; }
+    interface IHookCall { void Call(Component c); HookMask Hook { get; } }
+    struct FrameHook : IHookCall { public void Call(Component c) => c.OnFrame(); public HookMask Hook => HookMask.Frame; }
+    struct AfterFrameHook : IHookCall { public void Call(Component c) => c.OnAfterFrame(); public HookMask Hook => HookMask.AfterFrame; }
+    struct PhysicsStepHook : IHookCall { public void Call(Component c) => c.OnPhysicsStep(); public HookMask Hook => HookMask.PhysicsStep; }
 
     void RunHooks<THook>(HookList list) where THook : struct, IHookCall
     {
@@ -183,7 +183,7 @@ public sealed class GameEngine : IDisposable
                 try { Walk<THook>(items, ref next); }
                 catch (Exception e)
                 {
-                    Lifecycle.Report(items[next]!, default(THook).Name, e);
+                    Lifecycle.Report(items[next]!, default(THook).Hook.Name(), e);
                     next++;
                 }
             }
@@ -212,7 +212,7 @@ public sealed class GameEngine : IDisposable
             {
                 Gizmos.ResetState();
                 try { c.OnDrawGizmos(Gizmos); }
-                catch (Exception e) { Lifecycle.Report(c, "OnDrawGizmos", e); }
+                catch (Exception e) { Lifecycle.Report(c, HookMask.Gizmos.Name(), e); }
             }
         return Gizmos.Commands;
     }
