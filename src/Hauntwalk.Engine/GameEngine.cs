@@ -55,6 +55,10 @@ public sealed class GameEngine : IDisposable
     public Resources Resources { get; }
     public UiSystem Ui { get; }
     public RenderWorld Rendering { get; } = new();
+    /// <summary>Templates, animator graphs and state-machine graphs this game has read from content.</summary>
+    public ContentFiles Content { get; } = new();
+    /// <summary>The classes that keep one instance per game, and the instance that claimed each.</summary>
+    public SingleInstances SingleInstances { get; } = new();
     /// <summary>The headset and its controllers; the desktop host puts its own in, tests script this one.</summary>
     public IVrRuntime Vr { get; set; } = new ScriptedVrRuntime();
 

@@ -275,7 +275,6 @@ public static class AnimatorControllerReader
 /// <summary>Supplies animator graphs by name from a directory of content files (content/animators).</summary>
 public sealed class AnimatorControllerFiles(string directory) : IResourceProvider
 {
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameEngine, AnimatorControllerFiles> OfContent = new();
     readonly Dictionary<string, AnimatorController> read = new(StringComparer.Ordinal);
 
     /// <summary>The folder of content/ that holds animator graphs.</summary>
@@ -306,7 +305,7 @@ public sealed class AnimatorControllerFiles(string directory) : IResourceProvide
     /// <summary>The graph from contentRoot/animators, read once per engine; null when there is none.</summary>
     internal static AnimatorController? Beside(GameEngine engine, string contentRoot, string name)
     {
-        var files = OfContent.GetValue(engine, _ => new AnimatorControllerFiles(Path.Combine(contentRoot, Folder)));
+        var files = engine.Content.Animators(contentRoot);
         return files.TryLoad(name, typeof(AnimatorController), out var graph) ? graph as AnimatorController : null;
     }
 }

@@ -1,16 +1,12 @@
-using System.Runtime.CompilerServices;
-
 namespace Hauntwalk.Engine;
 
 /// <summary>
 /// Scenes from content/scenes/&lt;Name&gt;.json and templates from content/templates/&lt;Name&gt;.json.
 /// A file is read and checked whole (with every template it names) before anything is built.
-/// Templates are built once per engine into detached objects and kept.
+/// Templates are built once per engine into detached objects and kept in its <see cref="GameEngine.Content"/>.
 /// </summary>
 public sealed class ContentSceneSource : ISceneSource
 {
-    readonly ConditionalWeakTable<GameEngine, Dictionary<string, SceneObject>> templates = new();
-
     public ContentSceneSource(string contentRoot, ComponentCatalog catalog)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
@@ -62,7 +58,7 @@ public sealed class ContentSceneSource : ISceneSource
 
     internal ContentText ReadFile(string folder, string name) => ContentText.Load(ContentRoot, folder, name);
 
-    Dictionary<string, SceneObject> Built(GameEngine engine) => templates.GetOrCreateValue(engine);
+    static Dictionary<string, SceneObject> Built(GameEngine engine) => engine.Content.Templates;
 
     internal SceneObject? Cached(GameEngine engine, string name) =>
         Built(engine).TryGetValue(name, out var t) && EngineObject.Alive(t) ? t : null;

@@ -21,7 +21,8 @@ internal static class ContentCommands
     public static int Check(string contentRoot, Logger log)
     {
         var source = new ContentSceneSource(contentRoot, GameBootstrap.Catalog);
-        var result = ContentCheck.Run(source, () => GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Log = new Logger() }));
+        var assets = Game.Assets.GameAssets.WithDiskCache();
+        var result = ContentCheck.Run(source, () => GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Log = new Logger(), Assets = assets }));
         foreach (var e in result.Errors) log.Error(e.Message);
         string files = FileCounts(result);
         if (result.Errors.Count == 0)

@@ -9,12 +9,12 @@ internal static class HeadlessRunner
     /// <summary>Ten minutes at 60 frames a second: a run without --frames never hangs a CI job.</summary>
     public const int SafetyCap = 36000;
 
-    public static int Run(RunOptions options, string contentRoot, Logger log)
+    public static int Run(RunOptions options, string contentRoot, Logger log, Game.Assets.GameAssets? assets = null)
     {
         // Before the first line, so that whoever waits for a line can rely on the signals being heard.
         using var stop = new StopSignals();
         if (options.Screenshot is not null) log.Warning("--screenshot needs the window: no screenshot taken in a headless run");
-        using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Seed = options.Seed, Log = log });
+        using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Seed = options.Seed, Log = log, Assets = assets });
         // The same headset as a window run reports, so both modes take the same paths.
         engine.Vr = new ScriptedVrRuntime { ProductName = options.Headset ?? Desktop.HostSettings.DefaultHeadset };
         string scene = options.Scene ?? GameBootstrap.DefaultScene(contentRoot);

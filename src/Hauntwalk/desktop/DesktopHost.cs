@@ -81,7 +81,6 @@ static class DesktopHost
         finally
         {
             engine?.Dispose();
-            UiRenderer.Unload();
             font?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
@@ -92,6 +91,7 @@ static class DesktopHost
     static int Loop(HostSettings settings, InputScript script, GameEngine engine, DesktopVrRuntime vr, SceneRenderer renderer, OverlayFont font,
         RaylibAudioBackend? audio, Cli.StopSignals stop)
     {
+        using var ui = new UiRenderer();
         var input = new DesktopInput();
         var gestures = new GestureReader();
         var head = new HeadLook();
@@ -106,7 +106,7 @@ static class DesktopHost
         // Made once: a lambda built inside the loop would allocate every frame.
         Action<Camera3D> insideScene = _ =>
         {
-            UiRenderer.DrawWorld(engine);
+            ui.DrawWorld(engine);
             if (showDebug) debug.Draw3D(engine);
         };
 
@@ -151,7 +151,7 @@ static class DesktopHost
             BeginDrawing();
             if (eyes is not null) eyes.Present(w, h);
             else renderer.Draw(engine, w, h, insideScene);
-            UiRenderer.DrawScreen(engine, w, h);
+            ui.DrawScreen(engine, w, h);
             Hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
             if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
             if (help) HelpOverlay.Draw(font, w, h);

@@ -9,16 +9,16 @@ public static class DesktopLauncher
     /// <summary>Developers: a file to write frame-time figures to when the run ends.</summary>
     public const string StatsVariable = "HAUNTWALK_FRAME_STATS";
 
-    public static int Run(RunOptions options)
+    public static int Run(RunOptions options, Game.Assets.GameAssets? assets = null)
     {
         var root = ContentRoot.Find();
-        if (root is not null) return Run(options, root, Console.Out);
+        if (root is not null) return Run(options, root, Console.Out, assets: assets);
         Console.Out.WriteLine(Logger.Format(LogLevel.Error, "no content/ folder with scenes/ found"));
         return ExitCodes.BadContent;
     }
 
     /// <summary>Plays the scenes of the given content folder, with log lines written to <paramref name="output"/>.</summary>
-    internal static int Run(RunOptions options, string root, TextWriter output, bool hidden = false)
+    internal static int Run(RunOptions options, string root, TextWriter output, bool hidden = false, Game.Assets.GameAssets? assets = null)
     {
         var log = new Logger((level, text) => output.WriteLine(Logger.Format(level, text)));
         var settings = new HostSettings
@@ -36,7 +36,7 @@ public static class DesktopLauncher
         string scene = options.Scene ?? GameBootstrap.DefaultScene(root);
         return DesktopHost.Run(settings, log, prepare =>
             {
-                var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = root, Seed = options.Seed, Log = log });
+                var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = root, Seed = options.Seed, Log = log, Assets = assets });
                 prepare(engine);
                 if (engine.Scenes.LoadScene(scene)) return engine;
                 engine.Dispose();
