@@ -37,6 +37,7 @@ public sealed class GameEngine : IDisposable
         DebugLines = new DebugLines(Time);
         Resources = new Resources();
         Ui = new UiSystem();
+        StateMachines = new StateMachineRuntime(this);
     }
 
     public Clock Time { get; }
@@ -54,6 +55,8 @@ public sealed class GameEngine : IDisposable
     public DebugLines DebugLines { get; }
     public Resources Resources { get; }
     public UiSystem Ui { get; }
+    /// <summary>Every running state machine; global events go through it.</summary>
+    public StateMachineRuntime StateMachines { get; }
     public RenderWorld Rendering { get; } = new();
     /// <summary>Templates, animator graphs and state-machine graphs this game has read from content.</summary>
     public ContentFiles Content { get; } = new();
@@ -163,6 +166,7 @@ public sealed class GameEngine : IDisposable
         try
         {
             RunHooks<PhysicsStepHook>(Lifecycle.Physics);
+            StateMachines.PhysicsStep();
             Physics.Step(fixedDt);
         }
         finally { Time.InPhysicsStep = false; }

@@ -7,6 +7,7 @@ namespace Hauntwalk.Engine;
 public sealed class ContentFiles
 {
     AnimatorControllerFiles? animators;
+    StateMachineFiles? machines;
 
     /// <summary>Built templates by name (content/templates/&lt;Name&gt;.json).</summary>
     internal Dictionary<string, SceneObject> Templates { get; } = new(StringComparer.Ordinal);
@@ -14,6 +15,10 @@ public sealed class ContentFiles
     /// <summary>The animator graphs of a content directory, read on first use.</summary>
     internal AnimatorControllerFiles Animators(string contentRoot) =>
         Same(animators, contentRoot, AnimatorControllerFiles.Folder) ? animators! : animators = new(Path.Combine(contentRoot, AnimatorControllerFiles.Folder));
+
+    /// <summary>The state-machine graphs of a content directory, read on first use.</summary>
+    internal StateMachineFiles Machines(string contentRoot, ActionCatalog actions) =>
+        Same(machines?.Directory, contentRoot, StateMachineFiles.Folder) ? machines! : machines = new(Path.Combine(contentRoot, StateMachineFiles.Folder), actions);
 
     static bool Same(AnimatorControllerFiles? files, string root, string folder) => Same(files?.Directory, root, folder);
 

@@ -40,11 +40,16 @@ public sealed class ContentSceneSource : ISceneSource
     }
 
     /// <summary>
-    /// An asset that is itself a content file beside the scenes (an animator graph in content/animators),
+    /// An asset that is itself a content file beside the scenes (an animator graph in content/animators, a state-machine graph in content/statemachines),
     /// for engines whose resources do not supply it; null when there is none. A bad file throws <see cref="ContentException"/>.
     /// </summary>
-    public object? ContentFile(GameEngine engine, string path, Type type) =>
-        type == typeof(AnimatorController) ? AnimatorControllerFiles.Beside(engine, ContentRoot, path) : null;
+    public object? ContentFile(GameEngine engine, string path, Type type)
+    {
+        if (type == typeof(AnimatorController)) return AnimatorControllerFiles.Beside(engine, ContentRoot, path);
+        if (type == typeof(StateMachineGraph))
+            return engine.Content.Machines(ContentRoot, Catalog.Actions).TryLoad(path, type, out var g) ? g : null;
+        return null;
+    }
 
     /// <summary>Scene names under content/scenes, ordinal order.</summary>
     public IReadOnlyList<string> SceneNames() => NamesIn("scenes");
