@@ -28,6 +28,9 @@ public sealed class StateMachine : Component
     internal int RuntimeSlot = -1, FixedSlot = -1;
     bool handlesFixedUpdate;
 
+    /// <summary>Every event of its graph this machine receives, whether or not a transition takes it (for tools and tests).</summary>
+    public event Action<StateMachine, string>? EventReceived;
+
     public IReadOnlyList<FsmVar> Variables => variables;
     public IReadOnlyList<FsmState> States => states;
     public FsmState? ActiveState => current;
@@ -128,6 +131,7 @@ public sealed class StateMachine : Component
         if (current is null || graph is null) return;
         int index = graph.EventIndex(eventName);
         if (index < 0) return;
+        EventReceived?.Invoke(this, graph.Events[index]);
         int to = current.Spec.Transitions[index];
         if (to < 0) to = graph.GlobalTransitions[index];
         if (to < 0 || pending >= 0) return;
