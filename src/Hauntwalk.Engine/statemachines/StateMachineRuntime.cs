@@ -13,8 +13,8 @@ public sealed class StateMachineRuntime
 
     internal StateMachineRuntime(GameEngine engine) => this.engine = engine;
 
-    /// <summary>Log each transition as an information line (a scripted run shows the machines' walk); on by default.</summary>
-    public bool LogTransitions { get; set; } = true;
+    /// <summary>Log each start and transition as an information line, so a run's log shows the machines' walk. The game's hosts switch it on.</summary>
+    public bool LogTransitions { get; set; }
 
     /// <summary>How many machines run now.</summary>
     public int Count => running.Count;

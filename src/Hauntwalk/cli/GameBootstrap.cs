@@ -37,6 +37,7 @@ public static class GameBootstrap
             Scenes = new ContentSceneSource(setup.ContentRoot, Catalog),
         });
         engine.Resources.AddProvider(setup.Assets ?? GameAssets.WithDiskCache());
+        engine.StateMachines.LogTransitions = true;
         foreach (var p in setup.ResourceProviders) engine.Resources.AddProvider(p);
         return engine;
     }

@@ -15,8 +15,9 @@ internal static class HeadlessRunner
         using var stop = new StopSignals();
         if (options.Screenshot is not null) log.Warning("--screenshot needs the window: no screenshot taken in a headless run");
         using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Seed = options.Seed, Log = log, Assets = assets });
-        // The same headset as a window run reports, so both modes take the same paths.
-        engine.Vr = new ScriptedVrRuntime { ProductName = options.Headset ?? Desktop.HostSettings.DefaultHeadset };
+        // The same headset as a window run reports, its controllers pressed by the same keys, so both modes take the same paths.
+        var vr = new Desktop.Input.DesktopVrRuntime(options.Headset ?? Desktop.HostSettings.DefaultHeadset, devices: false);
+        engine.Vr = vr;
         string scene = options.Scene ?? GameBootstrap.DefaultScene(contentRoot);
         if (!engine.Scenes.LoadScene(scene)) return ExitCodes.BadContent;
 
@@ -28,6 +29,8 @@ internal static class HeadlessRunner
         while (frames < limit && !engine.QuitRequested && !stop.Requested)
         {
             engine.Input.BeginFrame(); // a key the script presses is pressed for this frame only, as in a window
+            // As in a window: the controllers see the keys before this frame's script entries.
+            vr.Poll(head, engine.Input, engine.Time.Time, delta);
             script.Apply(frames, engine.Time.UnscaledTime, engine, head);
             engine.Step(delta);
             frames++;

@@ -92,6 +92,7 @@ static class DesktopHost
         RaylibAudioBackend? audio, Cli.StopSignals stop)
     {
         using var ui = new UiRenderer();
+        var hud = new Hud();
         var input = new DesktopInput();
         var gestures = new GestureReader();
         var head = new HeadLook();
@@ -137,7 +138,7 @@ static class DesktopHost
                 head.Turn(engine, DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX)) * HeadLook.StickDegreesPerSecond * delta,
                     DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY)) * HeadLook.StickDegreesPerSecond * delta);
             gestures.Poll(engine, md, now);
-            vr.Poll(head, engine.Time.Time, delta);
+            vr.Poll(head, engine.Input, engine.Time.Time, delta);
             script.Apply(frame, engine.Time.UnscaledTime, engine, head);
             QuitWhenNothingHearsBack(engine);
 
@@ -152,7 +153,7 @@ static class DesktopHost
             if (eyes is not null) eyes.Present(w, h);
             else renderer.Draw(engine, w, h, insideScene);
             ui.DrawScreen(engine, w, h);
-            Hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
+            hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
             if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
             if (help) HelpOverlay.Draw(font, w, h);
             EndDrawing();

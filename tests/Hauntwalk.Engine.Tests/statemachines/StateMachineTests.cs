@@ -29,6 +29,7 @@ public class StateMachineTests
     public void Actions_initialise_once_then_enter_update_after_frame_and_exit_in_order()
     {
         using var t = new TestEngine();
+        t.Engine.StateMachines.LogTransitions = true;
         var m = MachineFixture.Machine(t, "Altar", TwoStates);
         t.Frames(1);
         // Every action of every state is initialised (c too) before the start state is entered, and
