@@ -37,7 +37,7 @@ public sealed class GameEngine : IDisposable
         DebugLines = new DebugLines(Time);
         Resources = new Resources();
         Ui = new UiSystem();
-        StateMachines = new StateMachineRuntime(this);
+        StateMachines = new StateMachineRuntime();
     }
 
     public Clock Time { get; }
@@ -151,10 +151,12 @@ public sealed class GameEngine : IDisposable
 
         Lifecycle.RunStarts();
         RunHooks<FrameHook>(Lifecycle.Frame);
+        StateMachines.RunFrame();
         Routines.RunFramePhase();
         Scenes.Advance();
         Lifecycle.RunStarts();
         RunHooks<AfterFrameHook>(Lifecycle.AfterFrame);
+        StateMachines.RunAfterFrame();
         Routines.RunEndOfFramePhase();
         Lifecycle.FlushDestroys();
         Audio.Advance(Time.UnscaledDeltaTime);
@@ -178,7 +180,7 @@ public sealed class GameEngine : IDisposable
     struct AfterFrameHook : IHookCall { public void Call(Component c) => c.OnAfterFrame(); public HookMask Hook => HookMask.AfterFrame; }
     struct PhysicsStepHook : IHookCall { public void Call(Component c) => c.OnPhysicsStep(); public HookMask Hook => HookMask.PhysicsStep; }
 
-    void RunHooks<THook>(HookList list) where THook : struct, IHookCall
+    void RunHooks<THook>(HookList<Component> list) where THook : struct, IHookCall
     {
         var items = list.BeginWalk();
         int next = 0;

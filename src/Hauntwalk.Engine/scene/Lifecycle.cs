@@ -8,9 +8,9 @@ namespace Hauntwalk.Engine;
 public sealed class Lifecycle
 {
     readonly GameEngine engine;
-    internal readonly HookList Frame = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
-    internal readonly HookList Physics = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
-    internal readonly HookList AfterFrame = new(c => c.AfterFrameSlot, (c, s) => c.AfterFrameSlot = s);
+    internal readonly HookList<Component> Frame = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
+    internal readonly HookList<Component> Physics = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
+    internal readonly HookList<Component> AfterFrame = new(c => c.AfterFrameSlot, (c, s) => c.AfterFrameSlot = s);
     List<Component> startQueue = new(), starting = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<SceneObject> doomed = new();

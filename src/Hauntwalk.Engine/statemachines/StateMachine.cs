@@ -1,12 +1,13 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Hauntwalk.Engine;
 
 /// <summary>
 /// Runs a state-machine graph on its object: on start it makes its variables and actions and enters
-/// the start state; each frame it updates the current state's unfinished actions, after each frame
-/// their late updates, and on each physics step their fixed updates once an action has asked for
-/// them. Events it sends itself, or global events every machine hears, take the transitions of the
+/// the start state; each frame (run by <see cref="StateMachineRuntime"/>) it updates the current
+/// state's unfinished actions, after each frame their late updates, and on each physics step their
+/// fixed updates once an action has asked for them. Events it sends itself, or global events every machine hears, take the transitions of the
 /// current state or the graph's global ones. Deactivated, it stops running actions and resumes in
 /// the same state when it is active again.
 /// </summary>
@@ -23,9 +24,11 @@ public sealed class StateMachine : Component
     FsmVar[] variables = Array.Empty<FsmVar>();
     FsmState[] states = Array.Empty<FsmState>();
     FsmState? current;
+    // The current state's actions that take updates, kept here so a frame reaches them in one step.
+    FsmStateAction[] updates = Array.Empty<FsmStateAction>();
     int pending = -1, pendingEvent = -1, unfinished, depth;
     bool started, finishedSent;
-    internal int RuntimeSlot = -1, FixedSlot = -1;
+    internal int RuntimeSlot = -1, LateSlot = -1, FixedSlot = -1;
     bool handlesFixedUpdate;
 
     /// <summary>Every event of its graph this machine receives, whether or not a transition takes it (for tools and tests).</summary>
@@ -45,7 +48,7 @@ public sealed class StateMachine : Component
         set
         {
             handlesFixedUpdate = value;
-            if (IsActiveAndEnabled && started) Engine.StateMachines.FixedChanged(this);
+            if (started) Engine.StateMachines.Listed(this);
         }
     }
 
@@ -75,46 +78,68 @@ public sealed class StateMachine : Component
         RunPending();
     }
 
-    protected internal override void OnFrame()
+    // The per-frame passes are inlined into the runtime's walk.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void Update()
     {
-        if (current is { } s) RunEach<UpdateCall>(s, s.UpdateActions);
+        var list = updates;
+        if (list.Length > 0) Pass<UpdateCall>(list);
     }
 
-    protected internal override void OnAfterFrame()
+    internal void LateUpdate()
     {
-        if (current is { LateActions.Length: > 0 } s) RunEach<LateCall>(s, s.LateActions);
+        if (current is { LateActions.Length: > 0 } s) Pass<LateCall>(s.LateActions);
     }
+
+    /// <summary>Whether the current state has actions that take late updates.</summary>
+    internal bool NeedsLateUpdate => current is { LateActions.Length: > 0 };
 
     /// <summary>One physics step of fixed updates (the runtime calls this only for machines that asked).</summary>
     internal void FixedUpdate()
     {
-        if (current is { FixedActions.Length: > 0 } s) RunEach<FixedCall>(s, s.FixedActions);
+        if (current is { FixedActions.Length: > 0 } s) Pass<FixedCall>(s.FixedActions);
     }
 
     // A struct per hook lets the JIT make one loop per hook with a direct virtual call in it.
-    interface IActionCall { void Call(FsmStateAction a); ActionHooks Hook { get; } }
-    struct UpdateCall : IActionCall { public void Call(FsmStateAction a) => a.OnUpdate(); public ActionHooks Hook => ActionHooks.Update; }
-    struct LateCall : IActionCall { public void Call(FsmStateAction a) => a.OnLateUpdate(); public ActionHooks Hook => ActionHooks.LateUpdate; }
-    struct FixedCall : IActionCall { public void Call(FsmStateAction a) => a.OnFixedUpdate(); public ActionHooks Hook => ActionHooks.FixedUpdate; }
+    internal interface IActionCall { void Call(FsmStateAction a); ActionHooks Hook { get; } }
+    internal struct UpdateCall : IActionCall { public void Call(FsmStateAction a) => a.OnUpdate(); public ActionHooks Hook => ActionHooks.Update; }
+    internal struct LateCall : IActionCall { public void Call(FsmStateAction a) => a.OnLateUpdate(); public ActionHooks Hook => ActionHooks.LateUpdate; }
+    internal struct FixedCall : IActionCall { public void Call(FsmStateAction a) => a.OnFixedUpdate(); public ActionHooks Hook => ActionHooks.FixedUpdate; }
 
-    void RunEach<THook>(FsmState s, FsmStateAction[] list) where THook : struct, IActionCall
+    int calling;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Pass<THook>(FsmStateAction[] list) where THook : struct, IActionCall
     {
-        int i = 0;
         depth++;
         try
         {
-            for (; i < list.Length; i++)
+            for (int i = 0; i < list.Length; i++)
             {
                 var a = list[i];
                 if (a.Finished) continue;
+                // Kept for the handler as a plain number: the loop counter stays in a register, and
+                // no reference is stored per call.
+                calling = i;
                 default(THook).Call(a);
-                // A transition ends the pass: the rest of the old state's actions do not run.
-                if (pending >= 0 || !ReferenceEquals(current, s)) break;
+                // A transition ends the pass: the rest of the old state's actions do not run. (The
+                // state itself changes only after the pass, when the transition is taken.)
+                if (pending >= 0) break;
             }
         }
-        catch (Exception e) { Fail(list[i], default(THook).Hook, e); }
-        finally { depth--; }
-        AfterHooks();
+        catch (Exception e)
+        {
+            Fail(list[calling], default(THook).Hook, e);
+        }
+        depth--;
+        if (pending >= 0 || (unfinished == 0 && !finishedSent)) RunPending();
+    }
+
+    /// <summary>Something in a pass threw outside any action (a fault of ours): reported, and the machine goes on.</summary>
+    internal void Failed(Exception e)
+    {
+        depth = 0;
+        Report(e);
     }
 
     // ---- events ----
@@ -139,12 +164,6 @@ public sealed class StateMachine : Component
         pendingEvent = index;
         // Sent from outside the machine's own hooks (a button, another machine): take it now.
         if (depth == 0) RunPending();
-    }
-
-    void AfterHooks()
-    {
-        if (pending < 0 && (unfinished > 0 || finishedSent || current is null)) return;
-        RunPending();
     }
 
     void RunPending()
@@ -182,6 +201,8 @@ public sealed class StateMachine : Component
                 foreach (var a in from.Actions)
                     if ((a.Hooks & ActionHooks.Exit) != 0 && !a.Broken) Call(a, ActionHooks.Exit);
             current = states[to];
+            updates = current.UpdateActions;
+            if (from is null || (from.LateActions.Length > 0) != (current.LateActions.Length > 0)) Engine.StateMachines.Listed(this);
             if (Engine.StateMachines.LogTransitions)
                 Log.Info(from is null
                     ? $"{Label}: starts in '{current.Name}'"
