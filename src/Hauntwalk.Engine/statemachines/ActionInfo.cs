@@ -71,7 +71,7 @@ public static class ActionReference
         w.Append("fields marked *variable only* take a variable only. Events are named by text and must be listed in the graph's `\"events\"`. ");
         w.Append("An object is a path from the machine's object (`\"\"` itself, `\"Door/Leaf\"` below it, `\"..\"` its parent) or an object variable. ");
         w.Append("Enumerations take their number or their name; a number outside them is kept, and the action then does nothing. ");
-        w.Append("The default is what the action's reset leaves when content does not give the field. See docs/scene-format.md for the graph format.\n");
+        w.Append("The default is what the action's reset leaves when content does not give the field. docs/architecture.md (State machines) tells the graph format and the life cycle.\n");
         foreach (var group in catalog.Types.Select(ActionInfo.Of).GroupBy(a => a.Category).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             w.Append($"\n## {group.Key}\n");
