@@ -132,8 +132,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>
     /// One frame: expired debug lines dropped, start hooks due, physics steps by a fixed-step accumulator (each: physics-step hooks,
-    /// world step, trigger and collision events), start hooks due, frame hooks, routines, asynchronous
-    /// loads, after-frame hooks, end-of-frame routines, teardown of destroyed objects, audio.
+    /// state machines' fixed updates, world step, trigger and collision events), start hooks due, frame hooks, state machines'
+    /// updates, routines, asynchronous loads, start hooks due, after-frame hooks, state machines' late updates, end-of-frame
+    /// routines, teardown of destroyed objects, audio.
     /// </summary>
     public void Step(float delta)
     {

@@ -90,10 +90,12 @@ public static class StateMachineReader
             return i >= 0 ? i : throw r.Error(node, $"there is no state {Q(n)} (states: {string.Join(", ", stateNames)})");
         }
 
-        int EventIndex(JsonNode node, string name)
+        int EventIndex(JsonNode node, string name) => EventIndex(node.Offset, name);
+
+        int EventIndex(int offset, string name)
         {
             int i = events.IndexOf(name);
-            return i >= 0 ? i : throw r.Error(node, $"the event {Q(name)} is not defined: list it in \"events\" (defined: {string.Join(", ", events)})");
+            return i >= 0 ? i : throw r.Error(offset, $"the event {Q(name)} is not defined: list it in \"events\" (defined: {string.Join(", ", events)})");
         }
 
         int[] Transitions(JsonNode? node, string what)
@@ -102,7 +104,7 @@ public static class StateMachineReader
             Array.Fill(to, -1);
             if (node is null) return to;
             foreach (var m in r.Expect(node, JsonKind.Object, $"the transitions of {what} are an object of target states by event").Members)
-                to[EventIndex(m.Value, m.Name)] = StateIndex(m.Value, m.Name);
+                to[EventIndex(m.Offset, m.Name)] = StateIndex(m.Value, m.Name);
             return to;
         }
 

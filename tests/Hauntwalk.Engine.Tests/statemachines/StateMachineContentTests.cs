@@ -21,7 +21,7 @@ public class StateMachineContentTests
           "field 'boolVariable' of SetBoolValue takes a variable only" },
         { """{ "startState": "A", "events": [ "GO" ], "states": [ { "name": "A", "transitions": { "GO": §"B" } } ] }""",
           "there is no state 'B' (states: A)" },
-        { """{ "startState": "A", "states": [ { "name": "A", "transitions": { "GO": §"A" } } ] }""",
+        { """{ "startState": "A", "states": [ { "name": "A", "transitions": { §"GO": "A" } } ] }""",
           "the event 'GO' is not defined" },
         { """{ "startState": "A", "states": [ { "name": "A", "actions": [ { "type": "WaitSeconds", "fields": { "finishEvent": §"LATER" } } ] } ] }""",
           "the event 'LATER' is not defined" },
