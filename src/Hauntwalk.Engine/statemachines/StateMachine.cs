@@ -106,40 +106,42 @@ public sealed class StateMachine : Component
     internal struct LateCall : IActionCall { public void Call(FsmStateAction a) => a.OnLateUpdate(); public ActionHooks Hook => ActionHooks.LateUpdate; }
     internal struct FixedCall : IActionCall { public void Call(FsmStateAction a) => a.OnFixedUpdate(); public ActionHooks Hook => ActionHooks.FixedUpdate; }
 
+    // Which action of the pass is being called, kept as a plain number (no reference store per call)
+    // for the runtime's handler: a pass has no handler of its own, so the runtime's walk can take it
+    // in whole, and a fault is caught there, outside the tight loop.
     int calling;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Pass<THook>(FsmStateAction[] list) where THook : struct, IActionCall
     {
         depth++;
-        try
+        for (int i = 0; i < list.Length; i++)
         {
-            for (int i = 0; i < list.Length; i++)
-            {
-                var a = list[i];
-                if (a.Finished) continue;
-                // Kept for the handler as a plain number: the loop counter stays in a register, and
-                // no reference is stored per call.
-                calling = i;
-                default(THook).Call(a);
-                // A transition ends the pass: the rest of the old state's actions do not run. (The
-                // state itself changes only after the pass, when the transition is taken.)
-                if (pending >= 0) break;
-            }
-        }
-        catch (Exception e)
-        {
-            Fail(list[calling], default(THook).Hook, e);
+            var a = list[i];
+            if (a.Finished) continue;
+            calling = i;
+            default(THook).Call(a);
+            // A transition ends the pass: the rest of the old state's actions do not run. (The
+            // state itself changes only after the pass, when the transition is taken.)
+            if (pending >= 0) break;
         }
         depth--;
         if (pending >= 0 || (unfinished == 0 && !finishedSent)) RunPending();
     }
 
-    /// <summary>Something in a pass threw outside any action (a fault of ours): reported, and the machine goes on.</summary>
-    internal void Failed(Exception e)
+    /// <summary>An action threw during a pass of <paramref name="hook"/>: it is reported once and stops, and the machine goes on.</summary>
+    internal void Failed(Exception e, ActionHooks hook)
     {
         depth = 0;
-        Report(e);
+        var list = hook switch
+        {
+            ActionHooks.Update => updates,
+            ActionHooks.LateUpdate => current?.LateActions,
+            _ => current?.FixedActions,
+        };
+        if (list is not null && (uint)calling < (uint)list.Length) Fail(list[calling], hook, e);
+        else Report(e);
+        RunPending();
     }
 
     // ---- events ----

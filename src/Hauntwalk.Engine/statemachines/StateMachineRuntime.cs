@@ -67,10 +67,10 @@ public sealed class StateMachineRuntime
     internal void RunAfterFrame() => Run<LatePass>(lateUpdates);
     internal void PhysicsStep() => Run<FixedPass>(fixedUpdates);
 
-    interface IPass { void Run(StateMachine m); }
-    struct UpdatePass : IPass { public void Run(StateMachine m) => m.Update(); }
-    struct LatePass : IPass { public void Run(StateMachine m) => m.LateUpdate(); }
-    struct FixedPass : IPass { public void Run(StateMachine m) => m.FixedUpdate(); }
+    interface IPass { void Run(StateMachine m); ActionHooks Hook { get; } }
+    struct UpdatePass : IPass { public void Run(StateMachine m) => m.Update(); public ActionHooks Hook => ActionHooks.Update; }
+    struct LatePass : IPass { public void Run(StateMachine m) => m.LateUpdate(); public ActionHooks Hook => ActionHooks.LateUpdate; }
+    struct FixedPass : IPass { public void Run(StateMachine m) => m.FixedUpdate(); public ActionHooks Hook => ActionHooks.FixedUpdate; }
 
     void Run<TPass>(HookList<StateMachine> list) where TPass : struct, IPass
     {
@@ -79,14 +79,14 @@ public sealed class StateMachineRuntime
         int next = 0;
         try
         {
-            // Each machine catches what its actions throw; this guard, outside the tight loop, is for
-            // a fault of the machine itself, and the walk resumes after the machine that threw.
+            // The guard sits outside the tight loop: the machine whose action threw reports it, and the
+            // walk resumes after that machine.
             while (next < items.Length)
             {
                 try { Walk<TPass>(items, ref next); }
                 catch (Exception e)
                 {
-                    items[next]?.Failed(e);
+                    items[next]?.Failed(e, default(TPass).Hook);
                     next++;
                 }
             }
