@@ -92,7 +92,8 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
         if (type == typeof(Transform)) return TransformRef(node, where);
         if (typeof(Component).IsAssignableFrom(type) || type.IsInterface) return ComponentRef(type, node, where);
         if (type == typeof(StateMachineGraph) && node.Kind == JsonKind.Object)
-            return new ConstantValue(StateMachineReader.ReadInline($"{where.Owner ?? "inline"}", file, node, context.Catalog.Actions));
+            // An inline graph is named after the file that holds it.
+            return new ConstantValue(StateMachineReader.ReadInline(Path.GetFileNameWithoutExtension(file.DisplayName), file, node, context.Catalog.Actions));
         if (node.Kind == JsonKind.String && !type.IsValueType) return Resource(type, node, where);
         if (node.Kind == JsonKind.Object && IsData(type)) return Data(type, node, where);
         if (!IsData(type) && !typeof(EngineObject).IsAssignableFrom(type))

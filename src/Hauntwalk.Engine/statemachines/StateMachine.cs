@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Hauntwalk.Engine;
@@ -7,9 +6,9 @@ namespace Hauntwalk.Engine;
 /// Runs a state-machine graph on its object: on start it makes its variables and actions and enters
 /// the start state; each frame (run by <see cref="StateMachineRuntime"/>) it updates the current
 /// state's unfinished actions, after each frame their late updates, and on each physics step their
-/// fixed updates once an action has asked for them. Events it sends itself, or global events every machine hears, take the transitions of the
-/// current state or the graph's global ones. Deactivated, it stops running actions and resumes in
-/// the same state when it is active again.
+/// fixed updates once an action has asked for them. Events it sends itself, or global events every
+/// machine hears, take the transitions of the current state or the graph's global ones.
+/// Deactivated, it stops running actions and resumes in the same state when it is active again.
 /// </summary>
 [Tooltip("Runs a state machine: states of ordered actions, joined by transitions on events")]
 public sealed class StateMachine : Component
@@ -70,7 +69,7 @@ public sealed class StateMachine : Component
     protected internal override void OnStart()
     {
         if (graph is null) return;
-        if (!Build()) return;
+        Build();
         started = true;
         Engine.StateMachines.Add(this);
         try { ChangeState(graph.StartState, -1); }
@@ -257,7 +256,7 @@ public sealed class StateMachine : Component
 
     // ---- making the machine ----
 
-    bool Build()
+    void Build()
     {
         var g = graph!;
         variables = new FsmVar[g.Variables.Count];
@@ -274,8 +273,7 @@ public sealed class StateMachine : Component
         foreach (var s in states)
             foreach (var a in s.Actions)
                 if ((a.Hooks & ActionHooks.Initialise) != 0) Call(a, ActionHooks.Initialise);
-        // Asked for at initialise: the runtime lists the machine once it is added.
-        return true;
+        // Fixed updates asked for at initialise are listed when the runtime adds the machine.
     }
 
     FsmVar NewVariable(FsmVariableSpec spec)
@@ -342,7 +340,4 @@ public sealed class StateMachine : Component
         foreach (var c in t.Children) if (c.SceneObject.Name == name) return c;
         return null;
     }
-
-    internal static FieldInfo[] DesignerFieldsOf(Type actionType) =>
-        actionType.GetFields(BindingFlags.Instance | BindingFlags.Public);
 }

@@ -64,6 +64,7 @@ public class StateMachineContentTests
         f.Engine.StateMachines.SendGlobalEvent("OUT");
         var m = f.Engine.Scenes.FindFirst<StateMachine>(_ => true)!;
         Assert.Equal("Dark", m.ActiveStateName);
+        Assert.Equal("Altar/Chapel", m.Label);
 
         Assert.False(f.Engine.Scenes.LoadScene("Broken"));
         Assert.StartsWith("content/scenes/Broken.json:2:78: unknown action 'Nope'", Assert.Single(f.Test.Errors));
