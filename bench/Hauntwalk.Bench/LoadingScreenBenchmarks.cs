@@ -20,7 +20,7 @@ public class LoadingScreenBenchmarks
         var root = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ found");
         var catalog = ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(LoadSceneScript).Assembly);
         engine = new GameEngine(new EngineOptions { Seed = 7, Log = new Logger(), Scenes = new ContentSceneSource(root, catalog) });
-        engine.Resources.AddProvider(GameAssets.Shared);
+        engine.Resources.AddProvider(GameAssets.WithDiskCache());
         if (!engine.Scenes.LoadScene("Boot")) throw new InvalidOperationException("Boot did not load");
         var lss = engine.Scenes.FindFirst<LoadSceneScript>()!;
         lss.sceneName = "Grounds";

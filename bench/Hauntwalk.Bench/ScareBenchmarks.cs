@@ -26,7 +26,7 @@ public class BatFlockBenchmarks
         var root = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ found");
         var source = new ContentSceneSource(root, ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(batsRandomEnable).Assembly));
         engine = new GameEngine(new EngineOptions { Seed = 5, Log = new Logger(), Scenes = source });
-        engine.Resources.AddProvider(GameAssets.Shared);
+        engine.Resources.AddProvider(GameAssets.WithDiskCache());
         var bat = source.LoadTemplate(engine, "Bat");
         var flock = engine.CreateObject("Bats");
         flock.SetActive(false);

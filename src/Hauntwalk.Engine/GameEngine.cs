@@ -38,6 +38,7 @@ public sealed class GameEngine : IDisposable
         Resources = new Resources();
         Ui = new UiSystem();
         Singletons = new PlainSingletons(this);
+        StateMachines = new StateMachineRuntime();
     }
 
     public Clock Time { get; }
@@ -55,7 +56,13 @@ public sealed class GameEngine : IDisposable
     public DebugLines DebugLines { get; }
     public Resources Resources { get; }
     public UiSystem Ui { get; }
+    /// <summary>Every running state machine; global events go through it.</summary>
+    public StateMachineRuntime StateMachines { get; }
     public RenderWorld Rendering { get; } = new();
+    /// <summary>Templates, animator graphs and state-machine graphs this game has read from content.</summary>
+    public ContentFiles Content { get; } = new();
+    /// <summary>The classes that keep one instance per game, and the instance that claimed each.</summary>
+    public SingleInstances SingleInstances { get; } = new();
     /// <summary>The headset and its controllers; the desktop host puts its own in, tests script this one.</summary>
     public IVrRuntime Vr { get; set; } = new ScriptedVrRuntime();
     /// <summary>The platform's text-entry keyboard; the desktop host puts its own in.</summary>
@@ -130,8 +137,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>
     /// One frame: expired debug lines dropped, start hooks due, physics steps by a fixed-step accumulator (each: physics-step hooks,
-    /// world step, trigger and collision events), start hooks due, frame hooks, routines, asynchronous
-    /// loads, after-frame hooks, end-of-frame routines, teardown of destroyed objects, audio.
+    /// state machines' fixed updates, world step, trigger and collision events), start hooks due, frame hooks, state machines'
+    /// updates, routines, asynchronous loads, start hooks due, after-frame hooks, state machines' late updates, end-of-frame
+    /// routines, teardown of destroyed objects, audio.
     /// </summary>
     public void Step(float delta)
     {
@@ -149,10 +157,12 @@ public sealed class GameEngine : IDisposable
 
         Lifecycle.RunStarts();
         RunHooks<FrameHook>(Lifecycle.Frame);
+        StateMachines.RunFrame();
         Routines.RunFramePhase();
         Scenes.Advance();
         Lifecycle.RunStarts();
         RunHooks<AfterFrameHook>(Lifecycle.AfterFrame);
+        StateMachines.RunAfterFrame();
         Routines.RunEndOfFramePhase();
         Lifecycle.FlushDestroys();
         Audio.Advance(Time.UnscaledDeltaTime);
@@ -164,18 +174,19 @@ public sealed class GameEngine : IDisposable
         try
         {
             RunHooks<PhysicsStepHook>(Lifecycle.Physics);
+            StateMachines.PhysicsStep();
             Physics.Step(fixedDt);
         }
         finally { Time.InPhysicsStep = false; }
     }
 
     // A struct per hook lets the JIT make one loop per hook with a direct virtual call in it.
-    interface IHookCall { void Call(Component c); string Name { get; } }
-    struct FrameHook : IHookCall { public void Call(Component c) => c.OnFrame(); public string Name => "OnFrame"; }
-    struct AfterFrameHook : IHookCall { public void Call(Component c) => c.OnAfterFrame(); public string Name => "OnAfterFrame"; }
-    struct PhysicsStepHook : IHookCall { public void Call(Component c) => c.OnPhysicsStep(); public string Name => "OnPhysicsStep"; }
+    interface IHookCall { void Call(Component c); HookMask Hook { get; } }
+    struct FrameHook : IHookCall { public void Call(Component c) => c.OnFrame(); public HookMask Hook => HookMask.Frame; }
+    struct AfterFrameHook : IHookCall { public void Call(Component c) => c.OnAfterFrame(); public HookMask Hook => HookMask.AfterFrame; }
+    struct PhysicsStepHook : IHookCall { public void Call(Component c) => c.OnPhysicsStep(); public HookMask Hook => HookMask.PhysicsStep; }
 
-    void RunHooks<THook>(HookList list) where THook : struct, IHookCall
+    void RunHooks<THook>(HookList<Component> list) where THook : struct, IHookCall
     {
         var items = list.BeginWalk();
         int next = 0;
@@ -188,7 +199,7 @@ public sealed class GameEngine : IDisposable
                 try { Walk<THook>(items, ref next); }
                 catch (Exception e)
                 {
-                    Lifecycle.Report(items[next]!, default(THook).Name, e);
+                    Lifecycle.Report(items[next]!, default(THook).Hook.Name(), e);
                     next++;
                 }
             }
@@ -217,7 +228,7 @@ public sealed class GameEngine : IDisposable
             {
                 Gizmos.ResetState();
                 try { c.OnDrawGizmos(Gizmos); }
-                catch (Exception e) { Lifecycle.Report(c, "OnDrawGizmos", e); }
+                catch (Exception e) { Lifecycle.Report(c, HookMask.Gizmos.Name(), e); }
             }
         return Gizmos.Commands;
     }

@@ -1,4 +1,5 @@
 using Hauntwalk.Cli;
+using Hauntwalk.Game.Assets;
 
 namespace Hauntwalk;
 
@@ -6,8 +7,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Warmup.Start();
+        // One set of generated assets for the whole run: the warm-up makes them, the game uses them.
+        var assets = GameAssets.WithDiskCache();
+        Warmup.Start(assets);
         Warmup.Physics();
-        return CommandLine.Run(args, Console.Out, window: Desktop.DesktopLauncher.Run);
+        return CommandLine.Run(args, Console.Out, window: options => Desktop.DesktopLauncher.Run(options, assets), assets: assets);
     }
 }

@@ -18,6 +18,20 @@ public class RepositoryContentTests
     }
 
     [Fact]
+    public void The_committed_action_reference_and_graph_schema_match_the_action_classes()
+    {
+        foreach (var (path, made) in new[]
+        {
+            (ContentCommands.ActionReferencePath(Root), ActionReference.Markdown(GameBootstrap.Catalog.Actions)),
+            (ContentCommands.MachineSchemaPath(Root), StateMachineSchema.Generate()),
+        })
+        {
+            string committed = File.Exists(path) ? File.ReadAllText(path) : "";
+            Assert.True(committed == made, $"{Path.GetFileName(path)} is stale: run `dotnet run --project src/Hauntwalk -- --write-schema` and commit it");
+        }
+    }
+
+    [Fact]
     public void Every_committed_scene_and_template_passes_the_check()
     {
         var output = new StringWriter();

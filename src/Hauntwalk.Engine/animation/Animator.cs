@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Hauntwalk.Engine;
 
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }
@@ -334,41 +332,27 @@ public sealed class Animator : Component
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            var op = EventOperations.Find(c.GetType(), e.Function, e.Argument is not null);
+            var op = Operations.Find(c.GetType(), e.Function, e.Argument is not null);
             if (op is null) continue;
             any = true;
             object? arg = null;
-            if (e.Argument is not null && !EventOperations.Argument(e, op.Value.Parameter, out arg))
+            if (e.Argument is not null && !ClipEventArgument.Convert(e, op.Parameter, out arg))
             {
-                if (reported.Add(e)) Log.Error($"{Name}/Animator: the argument '{e.Argument}' of event '{e.Function}' in clip '{clip.Name}' is not a {op.Value.Parameter!.Name}");
+                if (reported.Add(e)) Log.Error($"{Name}/Animator: the argument '{e.Argument}' of event '{e.Function}' in clip '{clip.Name}' is not a {op.Parameter!.Name}");
                 continue;
             }
-            try { op.Value.Call(c, arg); }
+            try { op.Invoke(c, arg); }
             catch (Exception ex) { Engine.Lifecycle.Report(c, e.Function, ex); }
         }
         if (!any && reported.Add(e))
-            Log.Error($"{Name}/Animator: event '{e.Function}' of clip '{clip.Name}' has no receiver on '{Name}'");
+            Log.Error($"{Name}/Animator: event of clip '{clip.Name}': {Operations.Missing($"'{Name}'", e.Function, e.Argument is not null)}");
     }
 }
 
-/// <summary>The public operations that clip events call, found once per class, name and arity.</summary>
-internal static class EventOperations
+/// <summary>A clip event's text argument, converted once for the parameter type it meets.</summary>
+internal static class ClipEventArgument
 {
-    internal readonly record struct Operation(Func<Component, object?, object?> Call, Type? Parameter);
-
-    static readonly ConcurrentDictionary<(Type, string, bool), Operation?> Cache = new();
-
-    public static Operation? Find(Type type, string name, bool withArgument) =>
-        Cache.GetOrAdd((type, name, withArgument), static key =>
-        {
-            var m = ArgumentText.FindOperation(key.Item1, key.Item2, key.Item3 ? 1 : 0);
-            if (m is null) return null;
-            if (key.Item3) return new Operation(MessageInvoker.Bind1(m), m.GetParameters()[0].ParameterType);
-            var c0 = MessageInvoker.Bind0(m);
-            return new Operation((c, _) => c0(c), null);
-        });
-
-    public static bool Argument(ClipEvent e, Type? parameter, out object? value)
+    public static bool Convert(ClipEvent e, Type? parameter, out object? value)
     {
         value = null;
         if (parameter is null) return true;

@@ -273,28 +273,12 @@ public static class AnimatorControllerReader
 }
 
 /// <summary>Supplies animator graphs by name from a directory of content files (content/animators).</summary>
-public sealed class AnimatorControllerFiles(string directory) : IResourceProvider
+public sealed class AnimatorControllerFiles(string directory) : ContentFolderFiles<AnimatorController>(directory, Folder)
 {
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameEngine, AnimatorControllerFiles> OfContent = new();
-    readonly Dictionary<string, AnimatorController> read = new(StringComparer.Ordinal);
-
     /// <summary>The folder of content/ that holds animator graphs.</summary>
     public const string Folder = "animators";
 
-    public string Directory { get; } = directory;
-
-    public bool TryLoad(string path, Type type, out object? asset)
-    {
-        asset = null;
-        if (type != typeof(AnimatorController) || !ContentNames.IsSafe(path)) return false;
-        if (read.TryGetValue(path, out var known)) { asset = known; return true; }
-        var file = Path.Combine(Directory, path + ".json");
-        if (!File.Exists(file)) return false;
-        var graph = AnimatorControllerReader.Read(path, ContentText.Read(file, ContentText.DisplayNameOf(Folder, path)));
-        read[path] = graph;
-        asset = graph;
-        return true;
-    }
+    private protected override AnimatorController Read(string name, ContentText file) => AnimatorControllerReader.Read(name, file);
 
     /// <summary>
     /// A graph from the animators beside the scenes that the engine loads from content/, for engines
@@ -303,12 +287,10 @@ public sealed class AnimatorControllerFiles(string directory) : IResourceProvide
     internal static AnimatorController? BesideScenes(GameEngine engine, string name) =>
         engine.Scenes.Source is ContentSceneSource content ? Beside(engine, content.ContentRoot, name) : null;
 
-    internal static void Forget(GameEngine engine) => OfContent.Remove(engine);
-
     /// <summary>The graph from contentRoot/animators, read once per engine; null when there is none.</summary>
     internal static AnimatorController? Beside(GameEngine engine, string contentRoot, string name)
     {
-        var files = OfContent.GetValue(engine, _ => new AnimatorControllerFiles(Path.Combine(contentRoot, Folder)));
+        var files = engine.Content.Animators(contentRoot);
         return files.TryLoad(name, typeof(AnimatorController), out var graph) ? graph as AnimatorController : null;
     }
 }

@@ -11,8 +11,9 @@ public sealed class ComponentCatalog
 {
     readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
 
-    ComponentCatalog(IEnumerable<Type> types)
+    ComponentCatalog(IEnumerable<Type> types, IEnumerable<Type> actions)
     {
+        Actions = new ActionCatalog(actions);
         foreach (var t in types)
         {
             if (byName.TryGetValue(t.Name, out var other))
@@ -26,21 +27,28 @@ public sealed class ComponentCatalog
     /// <summary>Every catalogued class name, in ordinal order.</summary>
     public IReadOnlyList<string> Names { get; }
 
-    public static ComponentCatalog FromAssemblies(params Assembly[] assemblies) =>
-        new(assemblies.Distinct().SelectMany(ComponentTypes));
+    /// <summary>The state-machine actions a graph may name, from the same assemblies (or types).</summary>
+    public ActionCatalog Actions { get; }
 
-    public static ComponentCatalog FromTypes(params Type[] types) => new(types.Where(IsSceneComponent).Distinct());
+    public static ComponentCatalog FromAssemblies(params Assembly[] assemblies)
+    {
+        var all = assemblies.Distinct().SelectMany(AllTypes).ToArray();
+        return new(all.Where(IsSceneComponent), all.Where(ActionCatalog.IsAction));
+    }
+
+    public static ComponentCatalog FromTypes(params Type[] types) =>
+        new(types.Where(IsSceneComponent).Distinct(), types.Where(ActionCatalog.IsAction).Distinct());
 
     public bool TryGet(string name, out Type type) => byName.TryGetValue(name, out type!);
 
     public Type this[string name] => byName[name];
 
-    static IEnumerable<Type> ComponentTypes(Assembly assembly)
+    static IEnumerable<Type> AllTypes(Assembly assembly)
     {
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
-        return types.Where(t => t is not null && IsSceneComponent(t)).Cast<Type>().OrderBy(t => t.FullName, StringComparer.Ordinal);
+        return types.Where(t => t is not null).Cast<Type>().OrderBy(t => t.FullName, StringComparer.Ordinal);
     }
 
     static bool IsSceneComponent(Type t) =>

@@ -3,13 +3,13 @@ namespace Hauntwalk.Engine;
 /// <summary>
 /// Checks every content file under content/: scenes and templates are read, checked and built (not
 /// woken) in an engine of their own, so one file's templates never hide another file's errors;
-/// animator graphs are read and checked. A bad file is one error, and the check goes on to the next.
+/// animator and state-machine graphs are read and checked. A bad file is one error, and the check goes on to the next.
 /// </summary>
 public static class ContentCheck
 {
     public sealed record Result(int Scenes, int Templates, IReadOnlyList<ContentException> Errors)
     {
-        /// <summary>Files checked per folder of content/ ("scenes", "templates", "animators").</summary>
+        /// <summary>Files checked per folder of content/ ("scenes", "templates", "animators", "statemachines").</summary>
         public IReadOnlyDictionary<string, int> Files { get; init; } = new Dictionary<string, int>();
     }
 
@@ -19,12 +19,14 @@ public static class ContentCheck
     public static Result Run(ContentSceneSource source, Func<GameEngine> newEngine)
     {
         var animators = new AnimatorControllerFiles(Path.Combine(source.ContentRoot, AnimatorControllerFiles.Folder));
+        var machines = new StateMachineFiles(Path.Combine(source.ContentRoot, StateMachineFiles.Folder), source.Catalog.Actions);
         // A new kind of content file is one more line here.
         var kinds = new[]
         {
             new Kind("scenes", name => BuildScene(source, newEngine, name)),
             new Kind("templates", name => { using var e = newEngine(); source.LoadTemplate(e, name); }),
             new Kind(AnimatorControllerFiles.Folder, name => animators.TryLoad(name, typeof(AnimatorController), out _)),
+            new Kind(StateMachineFiles.Folder, name => machines.TryLoad(name, typeof(StateMachineGraph), out _)),
         };
 
         var errors = new List<ContentException>();

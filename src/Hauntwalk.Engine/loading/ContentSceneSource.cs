@@ -1,16 +1,12 @@
-using System.Runtime.CompilerServices;
-
 namespace Hauntwalk.Engine;
 
 /// <summary>
 /// Scenes from content/scenes/&lt;Name&gt;.json and templates from content/templates/&lt;Name&gt;.json.
 /// A file is read and checked whole (with every template it names) before anything is built.
-/// Templates are built once per engine into detached objects and kept.
+/// Templates are built once per engine into detached objects and kept in its <see cref="GameEngine.Content"/>.
 /// </summary>
 public sealed class ContentSceneSource : ISceneSource
 {
-    readonly ConditionalWeakTable<GameEngine, Dictionary<string, SceneObject>> templates = new();
-
     public ContentSceneSource(string contentRoot, ComponentCatalog catalog)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
@@ -44,21 +40,22 @@ public sealed class ContentSceneSource : ISceneSource
     }
 
     /// <summary>
-    /// An asset that is itself a content file beside the scenes (an animator graph in content/animators),
+    /// An asset that is itself a content file beside the scenes (an animator graph in content/animators, a state-machine graph in content/statemachines),
     /// for engines whose resources do not supply it; null when there is none. A bad file throws <see cref="ContentException"/>.
     /// </summary>
-    public object? ContentFile(GameEngine engine, string path, Type type) =>
-        type == typeof(AnimatorController) ? AnimatorControllerFiles.Beside(engine, ContentRoot, path) : null;
+    public object? ContentFile(GameEngine engine, string path, Type type)
+    {
+        if (type == typeof(AnimatorController)) return AnimatorControllerFiles.Beside(engine, ContentRoot, path);
+        if (type == typeof(StateMachineGraph))
+            return engine.Content.Machines(ContentRoot, Catalog.Actions).TryLoad(path, type, out var g) ? g : null;
+        return null;
+    }
 
     /// <summary>
-    /// Drops the templates and animator graphs this engine has read, so that the next load reads
-    /// them from disk again (a scene reloaded after an edit). Objects already built stay as they are.
+    /// Drops the templates, animator and state-machine graphs this engine has read, so that the next
+    /// load reads them from disk again (a scene reloaded after an edit). Objects already built stay as they are.
     /// </summary>
-    public void ForgetRead(GameEngine engine)
-    {
-        templates.Remove(engine);
-        AnimatorControllerFiles.Forget(engine);
-    }
+    public void ForgetRead(GameEngine engine) => engine.Content.Forget();
 
     /// <summary>Scene names under content/scenes, ordinal order.</summary>
     public IReadOnlyList<string> SceneNames() => NamesIn("scenes");
@@ -72,7 +69,7 @@ public sealed class ContentSceneSource : ISceneSource
 
     internal ContentText ReadFile(string folder, string name) => ContentText.Load(ContentRoot, folder, name);
 
-    Dictionary<string, SceneObject> Built(GameEngine engine) => templates.GetOrCreateValue(engine);
+    static Dictionary<string, SceneObject> Built(GameEngine engine) => engine.Content.Templates;
 
     internal SceneObject? Cached(GameEngine engine, string name) =>
         Built(engine).TryGetValue(name, out var t) && EngineObject.Alive(t) ? t : null;

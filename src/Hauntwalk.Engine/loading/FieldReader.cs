@@ -91,6 +91,9 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
         if (type == typeof(SceneObject)) return ObjectOrTemplate(node, where);
         if (type == typeof(Transform)) return TransformRef(node, where);
         if (typeof(Component).IsAssignableFrom(type) || type.IsInterface) return ComponentRef(type, node, where);
+        if (type == typeof(StateMachineGraph) && node.Kind == JsonKind.Object)
+            // An inline graph is named after the file that holds it.
+            return new ConstantValue(StateMachineReader.ReadInline(Path.GetFileNameWithoutExtension(file.DisplayName), file, node, context.Catalog.Actions));
         if (node.Kind == JsonKind.String && !type.IsValueType) return Resource(type, node, where);
         if (node.Kind == JsonKind.Object && IsData(type)) return Data(type, node, where);
         if (!IsData(type) && !typeof(EngineObject).IsAssignableFrom(type))

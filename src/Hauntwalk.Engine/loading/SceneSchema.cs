@@ -46,6 +46,7 @@ public static class SceneSchema
             ["allOf"] = components,
         };
         AddValueDefs(defs);
+        StateMachineSchema.AddDefs(defs, catalog.Actions);
         foreach (var name in catalog.Names) defs["component." + name] = writer.Fields(catalog[name]);
 
         var schema = new JsonObject
@@ -185,6 +186,8 @@ public static class SceneSchema
             if (t == typeof(Color)) return Ref("color");
             if (FieldReader.ElementType(t) is { } element) return new JsonObject { ["type"] = Strings("array", "null"), ["items"] = TypeSchema(element) };
             if (t == typeof(SceneObject)) return Ref("objectReference");
+            if (t == typeof(StateMachineGraph))
+                return new JsonObject { ["anyOf"] = new JsonArray(new JsonObject { ["description"] = "The name of a graph in content/statemachines.", ["type"] = "string" }, Ref("stateMachine"), Null()) };
             if (typeof(Component).IsAssignableFrom(t) || t.IsInterface) return Ref("reference");
             bool data = FieldReader.IsData(t);
             bool resource = !t.IsValueType;

@@ -7,8 +7,8 @@ namespace Hauntwalk.Engine;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class DesignerSetAttribute : Attribute;
 
-/// <summary>The hint shown to designers beside a field.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+/// <summary>The hint shown to designers beside a field (or, on a state-machine action, beside the action).</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Class)]
 public sealed class TooltipAttribute(string text) : Attribute
 {
     public string Text { get; } = text;

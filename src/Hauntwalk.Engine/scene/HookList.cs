@@ -1,17 +1,17 @@
 namespace Hauntwalk.Engine;
 
 /// <summary>
-/// The components that override one per-frame hook, in the order they were enabled. Removal leaves
-/// a hole that is closed once nobody walks the list, so hooks may enable and disable freely.
+/// The components (or state machines) that take one per-frame hook, in the order they were listed.
+/// Removal leaves a hole that is closed once nobody walks the list, so hooks may enable and disable freely.
 /// </summary>
-internal sealed class HookList
+internal sealed class HookList<T> where T : class
 {
-    Component?[] items = new Component?[64];
+    T?[] items = new T?[64];
     int count, holes, walking;
-    readonly Func<Component, int> getSlot;
-    readonly Action<Component, int> setSlot;
+    readonly Func<T, int> getSlot;
+    readonly Action<T, int> setSlot;
 
-    public HookList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    public HookList(Func<T, int> getSlot, Action<T, int> setSlot)
     {
         this.getSlot = getSlot;
         this.setSlot = setSlot;
@@ -19,7 +19,7 @@ internal sealed class HookList
 
     public int Count => count - holes;
 
-    public void Add(Component c)
+    public void Add(T c)
     {
         if (getSlot(c) >= 0) return;
         if (count == items.Length) Array.Resize(ref items, count * 2);
@@ -27,7 +27,7 @@ internal sealed class HookList
         setSlot(c, count++);
     }
 
-    public void Remove(Component c)
+    public void Remove(T c)
     {
         int slot = getSlot(c);
         if (slot < 0) return;
@@ -38,10 +38,10 @@ internal sealed class HookList
     }
 
     /// <summary>Begins a walk; the items added during it are not visited until the next one.</summary>
-    public ReadOnlySpan<Component?> BeginWalk()
+    public ReadOnlySpan<T?> BeginWalk()
     {
         walking++;
-        return new ReadOnlySpan<Component?>(items, 0, count);
+        return new ReadOnlySpan<T?>(items, 0, count);
     }
 
     public void EndWalk()

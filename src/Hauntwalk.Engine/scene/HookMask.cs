@@ -35,6 +35,20 @@ internal static class HookMaskExtensions
 
     public static bool Has(this HookMask mask, HookMask bit) => (mask & bit) != 0;
 
+    /// <summary>The method name of one hook ("OnTriggerEnter"), as logs and lookups spell it.</summary>
+    public static string Name(this HookMask bit)
+    {
+        foreach (var (name, b) in Table) if (b == bit) return name;
+        return bit.ToString();
+    }
+
+    /// <summary>The hook a method name stands for; None for a name that is no hook.</summary>
+    public static HookMask Of(string hookName)
+    {
+        foreach (var (name, b) in Table) if (name == hookName) return b;
+        return HookMask.None;
+    }
+
     public static HookMask ForType(Type type) => Cache.GetOrAdd(type, static t =>
     {
         var mask = HookMask.None;

@@ -8,9 +8,9 @@ namespace Hauntwalk.Engine;
 public sealed class Lifecycle
 {
     readonly GameEngine engine;
-    internal readonly HookList Frame = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
-    internal readonly HookList Physics = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
-    internal readonly HookList AfterFrame = new(c => c.AfterFrameSlot, (c, s) => c.AfterFrameSlot = s);
+    internal readonly HookList<Component> Frame = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
+    internal readonly HookList<Component> Physics = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
+    internal readonly HookList<Component> AfterFrame = new(c => c.AfterFrameSlot, (c, s) => c.AfterFrameSlot = s);
     List<Component> startQueue = new(), starting = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<SceneObject> doomed = new();
@@ -43,7 +43,7 @@ public sealed class Lifecycle
         if ((c.State & ComponentState.Created) == 0)
         {
             c.State |= ComponentState.Created;
-            if (c.Hooks.Has(HookMask.Create)) Guard(c, "OnCreate", static x => x.OnCreate());
+            if (c.Hooks.Has(HookMask.Create)) Guard(c, HookMask.Create, static x => x.OnCreate());
         }
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed) Enable(c);
     }
@@ -58,7 +58,7 @@ public sealed class Lifecycle
             c.State |= ComponentState.StartQueued;
             startQueue.Add(c);
         }
-        if (c.Hooks.Has(HookMask.Enable)) Guard(c, "OnEnable", static x => x.OnEnable());
+        if (c.Hooks.Has(HookMask.Enable)) Guard(c, HookMask.Enable, static x => x.OnEnable());
     }
 
     // The per-frame lists hold only started, enabled, live components, so their walks test nothing else.
@@ -81,7 +81,7 @@ public sealed class Lifecycle
         if ((c.State & ComponentState.Enabled) == 0) return;
         c.State &= ~ComponentState.Enabled;
         Unlist(c);
-        if (c.Hooks.Has(HookMask.Disable)) Guard(c, "OnDisable", static x => x.OnDisable());
+        if (c.Hooks.Has(HookMask.Disable)) Guard(c, HookMask.Disable, static x => x.OnDisable());
     }
 
     internal void ObjectDeactivated(SceneObject o)
@@ -117,7 +117,7 @@ public sealed class Lifecycle
                 // Disabled before its first frame: it starts when it is next enabled.
                 if (!c.IsActiveAndEnabled || (c.State & ComponentState.Started) != 0) continue;
                 c.State |= ComponentState.Started;
-                if (c.Hooks.Has(HookMask.Start)) Guard(c, "OnStart", static x => x.OnStart());
+                if (c.Hooks.Has(HookMask.Start)) Guard(c, HookMask.Start, static x => x.OnStart());
                 if (c.IsActiveAndEnabled && (c.State & ComponentState.Enabled) != 0) List(c);
             }
             starting.Clear();
@@ -130,7 +130,7 @@ public sealed class Lifecycle
         foreach (var c in engine.Scenes.FindAll<Component>())
             if (c.Hooks.Has(HookMask.SceneLoaded) && c.IsActiveAndEnabled)
                 try { c.OnSceneLoaded(scene); }
-                catch (Exception e) { Report(c, "OnSceneLoaded", e); }
+                catch (Exception e) { Report(c, HookMask.SceneLoaded.Name(), e); }
     }
 
     // ---- destruction ----
@@ -157,7 +157,7 @@ public sealed class Lifecycle
         Unlist(c);
         if (c is Script s) s.StopAllRoutines();
         Disable(c);
-        if ((c.State & ComponentState.Created) != 0 && c.Hooks.Has(HookMask.Destroyed)) Guard(c, "OnDestroyed", static x => x.OnDestroyed());
+        if ((c.State & ComponentState.Created) != 0 && c.Hooks.Has(HookMask.Destroyed)) Guard(c, HookMask.Destroyed, static x => x.OnDestroyed());
         c.SceneObject.RemoveComponentEntry(c);
     }
 
@@ -173,7 +173,7 @@ public sealed class Lifecycle
             foreach (var c in o.Components)
             {
                 Disable(c);
-                if ((c.State & ComponentState.Created) != 0 && c.Hooks.Has(HookMask.Destroyed)) Guard(c, "OnDestroyed", static x => x.OnDestroyed());
+                if ((c.State & ComponentState.Created) != 0 && c.Hooks.Has(HookMask.Destroyed)) Guard(c, HookMask.Destroyed, static x => x.OnDestroyed());
             }
             o.SetActiveInHierarchyFlag(false);
         }
@@ -201,17 +201,7 @@ public sealed class Lifecycle
     /// <summary>Whether any active, enabled component of the object has the hook (the event system asks).</summary>
     public static bool Listens(SceneObject target, string hookName)
     {
-        var bit = hookName switch
-        {
-            nameof(Component.OnPointerEnter) => HookMask.PointerEnter,
-            nameof(Component.OnPointerExit) => HookMask.PointerExit,
-            nameof(Component.OnPointerClick) => HookMask.PointerClick,
-            nameof(Component.OnSubmit) => HookMask.Submit,
-            nameof(Component.OnTriggerEnter) => HookMask.TriggerEnter,
-            nameof(Component.OnTriggerExit) => HookMask.TriggerExit,
-            nameof(Component.OnCollisionEnter) => HookMask.CollisionEnter,
-            _ => HookMask.None,
-        };
+        var bit = HookMaskExtensions.Of(hookName);
         foreach (var c in target.Components)
             if (c.Hooks.Has(bit) && c.IsActiveAndEnabled) return true;
         return false;
@@ -241,23 +231,15 @@ public sealed class Lifecycle
                     case HookMask.Submit: c.OnSubmit((PointerEvent)arg); break;
                 }
             }
-            catch (Exception e) { Report(c, HookName(hook), e); }
+            catch (Exception e) { Report(c, hook.Name(), e); }
         }
     }
 
-    static string HookName(HookMask hook) => hook switch
-    {
-        HookMask.TriggerEnter => "OnTriggerEnter", HookMask.TriggerExit => "OnTriggerExit",
-        HookMask.CollisionEnter => "OnCollisionEnter", HookMask.PointerEnter => "OnPointerEnter",
-        HookMask.PointerExit => "OnPointerExit", HookMask.PointerClick => "OnPointerClick",
-        _ => "OnSubmit",
-    };
-
     // ---- guarded calls ----
 
-    internal void Guard(Component c, string hook, Action<Component> call)
+    internal void Guard(Component c, HookMask hook, Action<Component> call)
     {
         try { call(c); }
-        catch (Exception e) { Report(c, hook, e); }
+        catch (Exception e) { Report(c, hook.Name(), e); }
     }
 }

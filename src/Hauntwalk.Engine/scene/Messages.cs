@@ -1,12 +1,8 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Hauntwalk.Engine;
 
 /// <summary>
 /// Engine messages: a call by name on every component of an object (or of its descendants).
-/// What a class answers to a name is resolved once per class and kept.
+/// What a class answers to a name follows <see cref="Operations"/>.
 /// </summary>
 public sealed class Messages
 {
@@ -15,16 +11,12 @@ public sealed class Messages
 
     internal Messages(GameEngine engine) => this.engine = engine;
 
-    delegate object? Receiver(Component target, object? argument);
-
-    static readonly ConcurrentDictionary<(Type, string), Receiver?> Cache = new();
-
     /// <summary>Calls the operation of that name on every component of the object. Returns whether any answered.</summary>
     public bool Send(SceneObject? target, string name, object? argument = null, bool requireReceiver = false)
     {
         if (!EngineObject.Alive(target)) return false;
         bool any = Deliver(target!, name, argument);
-        if (!any && requireReceiver) ReportMissing(target!, name);
+        if (!any && requireReceiver) ReportMissing(target!, name, argument is not null);
         return any;
     }
 
@@ -37,7 +29,7 @@ public sealed class Messages
         bool any = false;
         // A copy of the walk: receivers may send messages of their own.
         foreach (var o in walk.ToArray()) any |= Deliver(o, name, argument);
-        if (!any && requireReceiver) ReportMissing(target!, name);
+        if (!any && requireReceiver) ReportMissing(target!, name, argument is not null);
         return any;
     }
 
@@ -48,8 +40,12 @@ public sealed class Messages
         foreach (var child in o.Transform.Children) Collect(child.SceneObject);
     }
 
-    void ReportMissing(SceneObject target, string name) =>
-        engine.Log.Error($"message '{name}' sent to '{target.Name}' has no receiver");
+    void ReportMissing(SceneObject target, string name, bool withArgument) =>
+        engine.Log.Error($"message: {Operations.Missing($"'{target.Name}'", name, withArgument)}");
+
+    /// <summary>With an argument the one-parameter form first, without one the parameterless form first; either answers.</summary>
+    internal static Operation? Receiver(Type type, string name, bool withArgument) =>
+        Operations.Find(type, name, withArgument) ?? Operations.Find(type, name, !withArgument);
 
     bool Deliver(SceneObject target, string name, object? argument)
     {
@@ -60,46 +56,12 @@ public sealed class Messages
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            var receiver = Cache.GetOrAdd((c.GetType(), name), static key => Resolve(key.Item1, key.Item2));
+            var receiver = Receiver(c.GetType(), name, argument is not null);
             if (receiver is null) continue;
             any = true;
-            try
-            {
-                if (receiver(c, argument) is IEnumerator routine && c is Script s)
-                    LaunchNamed(s, routine, name);
-            }
-            catch (Exception e)
-            {
-                engine.Lifecycle.Report(c, name, e);
-            }
+            try { receiver.Invoke(c, argument); }
+            catch (Exception e) { engine.Lifecycle.Report(c, name, e); }
         }
         return any;
-    }
-
-    static void LaunchNamed(Script s, IEnumerator routine, string name) => s.StartRoutineNamed(routine, name);
-
-    static Receiver? Resolve(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-        {
-            MethodInfo? best = null;
-            foreach (var m in t.GetMethods(flags))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                int n = m.GetParameters().Length;
-                if (n == 0 && best is null) best = m;
-                else if (n == 1) { best = m; break; }
-            }
-            if (best is null) continue;
-            if (best.GetParameters().Length == 0)
-            {
-                var call = MessageInvoker.Bind0(best);
-                return (c, _) => call(c);
-            }
-            var call1 = MessageInvoker.Bind1(best);
-            return (c, a) => call1(c, a);
-        }
-        return null;
     }
 }

@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Hauntwalk.Engine;
 
@@ -13,14 +11,15 @@ public abstract class Script : Component
     public Routine StartRoutine(IEnumerator body) => Launch(body, null);
 
     /// <summary>
-    /// Starts the routine method of that name (no parameters, or one), found once per class.
+    /// Starts the routine method of that name (no parameters, or one), by the rules of <see cref="Operations"/>.
     /// Routines started by name can be stopped by name.
     /// </summary>
     public Routine StartRoutine(string methodName, object? argument = null)
     {
-        var method = RoutineMethods.Find(GetType(), methodName)
-            ?? throw new MissingMethodException($"{GetType().Name} has no routine '{methodName}'");
-        return Launch(method(this, argument), methodName);
+        var op = Messages.Receiver(GetType(), methodName, argument is not null);
+        if (op is not { IsRoutine: true })
+            throw new MissingMethodException(Operations.Missing(GetType().Name, methodName, argument is not null) + " that is a routine");
+        return Launch(op.Routine(this, argument)!, methodName);
     }
 
     /// <summary>Starts a routine under a name, so that it can be stopped by that name.</summary>
@@ -65,35 +64,3 @@ public abstract class Script : Component
     internal void ForgetRoutine(Routine r) => routines?.Remove(r);
 }
 
-/// <summary>Routine methods by class and name, resolved once and kept as delegates.</summary>
-internal static class RoutineMethods
-{
-    static readonly ConcurrentDictionary<(Type, string), Func<Script, object?, IEnumerator>?> Cache = new();
-
-    public static Func<Script, object?, IEnumerator>? Find(Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key => Resolve(key.Item1, key.Item2));
-
-    static Func<Script, object?, IEnumerator>? Resolve(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var t = type; t is not null && t != typeof(Script); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) continue;
-                var ps = m.GetParameters();
-                if (ps.Length == 0)
-                {
-                    var call = MessageInvoker.Bind0(m);
-                    return (s, _) => (IEnumerator)call(s)!;
-                }
-                if (ps.Length == 1)
-                {
-                    var call = MessageInvoker.Bind1(m);
-                    return (s, a) => (IEnumerator)call(s, a)!;
-                }
-            }
-        }
-        return null;
-    }
-}

@@ -5,14 +5,6 @@ namespace Hauntwalk.Engine;
 /// <summary>An argument written in content as text, turned into the parameter type of the operation it is passed to.</summary>
 internal static class ArgumentText
 {
-    /// <summary>A public instance operation of the class with that name and number of parameters (0 or 1).</summary>
-    public static System.Reflection.MethodInfo? FindOperation(Type type, string name, int parameters)
-    {
-        foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
-            if (m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length == parameters) return m;
-        return null;
-    }
-
     public static bool TryConvert(Type p, string s, out object? value)
     {
         value = null;

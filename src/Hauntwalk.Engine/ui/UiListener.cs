@@ -1,7 +1,7 @@
 namespace Hauntwalk.Engine;
 
 /// <summary>
-/// A listener written in scene content: a component of the scene and one of its public operations,
+/// A listener written in scene content: a component of the scene and one of its operations (see <see cref="Operations"/>),
 /// with an optional argument (text converted to the operation's parameter, or an object).
 /// </summary>
 [Serializable]
@@ -14,7 +14,7 @@ public sealed class UiListener
     /// <summary>An object argument (an object of the scene or a template) for an operation that takes one.</summary>
     public SceneObject? objectArgument;
 
-    Func<Component, object?, object?>? call;
+    Operation? call;
     object? converted;
     bool bound, broken;
 
@@ -34,35 +34,25 @@ public sealed class UiListener
     {
         if (!EngineObject.Alive(target) || broken) return;
         if (!bound && !Bind(log, owner)) return;
-        call!(target!, converted);
+        call!.Invoke(target!, converted);
     }
 
     bool Bind(Logger log, string owner)
     {
         bound = true;
         var type = target!.GetType();
-        var found = ArgumentText.FindOperation(type, method, HasArgument ? 1 : 0);
-        if (found is null)
+        call = Operations.Find(type, method, HasArgument);
+        if (call is null)
         {
             broken = true;
-            log.Error($"{owner}: {type.Name} has no public operation '{method}' taking {(HasArgument ? "one argument" : "no argument")}");
+            log.Error($"{owner}: {Operations.Missing(type.Name, method, HasArgument)}");
             return false;
         }
-        if (HasArgument)
+        if (HasArgument && !TryConvert(call.Parameter!, out converted))
         {
-            var p = found.GetParameters()[0].ParameterType;
-            if (!TryConvert(p, out converted))
-            {
-                broken = true;
-                log.Error($"{owner}: the argument '{argument}' of {type.Name}.{method} is not a {p.Name}");
-                return false;
-            }
-            call = MessageInvoker.Bind1(found);
-        }
-        else
-        {
-            var c0 = MessageInvoker.Bind0(found);
-            call = (c, _) => c0(c);
+            broken = true;
+            log.Error($"{owner}: the argument '{argument}' of {type.Name}.{method} is not a {call.Parameter!.Name}");
+            return false;
         }
         return true;
     }

@@ -13,8 +13,8 @@ public sealed class GameAssets : IResourceProvider
 {
     public const int DefaultSeed = 1313;
 
-    /// <summary>The process-wide set, kept in the user's cache folder: register this one so that each asset is made once per process.</summary>
-    public static GameAssets Shared { get; } = new(DefaultSeed, AssetDiskCache.Default());
+    /// <summary>The game's set, kept in the user's cache folder; a host makes one and gives it to every engine it runs.</summary>
+    public static GameAssets WithDiskCache() => new(DefaultSeed, AssetDiskCache.Default());
 
     // Tests run in parallel and may share one instance; a lazy value makes each asset exactly once.
     readonly ConcurrentDictionary<string, Lazy<object>> made = new(StringComparer.Ordinal);

@@ -1,19 +1,13 @@
-using System.Runtime.CompilerServices;
 using Hauntwalk.Engine;
 
 namespace Hauntwalk.Game.Transitions;
 
-/// <summary>
-/// The one surviving component of a class, per running game: two games in one process (tests run
-/// side by side) must not see each other's instance.
-/// </summary>
+/// <summary>The one surviving component of a class, held by the running game (<see cref="GameEngine.SingleInstances"/>).</summary>
 internal static class SingleInstance<T> where T : Component
 {
-    static readonly ConditionalWeakTable<GameEngine, T> Instances = new();
+    public static T? Get(GameEngine engine) => engine.SingleInstances.Get<T>();
 
-    public static T? Get(GameEngine engine) => Instances.TryGetValue(engine, out var v) ? v : null;
-
-    public static void Set(GameEngine engine, T value) => Instances.AddOrUpdate(engine, value);
+    public static void Set(GameEngine engine, T value) => engine.SingleInstances.Set(value);
 
     /// <summary>
     /// For a create hook: the first live one claims the place and is kept across loads (true); a

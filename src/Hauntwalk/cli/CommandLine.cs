@@ -9,7 +9,8 @@ internal static class CommandLine
     /// Runs with log lines written to <paramref name="output"/>; <paramref name="contentRoot"/> overrides the
     /// search for content/; <paramref name="window"/> plays in a window (without one, window mode runs headless).
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, string? contentRoot = null, Func<RunOptions, int>? window = null)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, string? contentRoot = null, Func<RunOptions, int>? window = null,
+        Game.Assets.GameAssets? assets = null)
     {
         var log = new Logger((level, text) => output.WriteLine(Logger.Format(level, text)));
         RunOptions options;
@@ -39,7 +40,7 @@ internal static class CommandLine
                 if (window is not null) return window(options);
                 log.Info("no window host in this build yet: running headless");
             }
-            return HeadlessRunner.Run(options, root, log);
+            return HeadlessRunner.Run(options, root, log, assets);
         }
         catch (Exception e)
         {

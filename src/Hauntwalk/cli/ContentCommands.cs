@@ -5,15 +5,25 @@ namespace Hauntwalk.Cli;
 /// <summary>The commands that look at content without playing: --check and --write-schema.</summary>
 internal static class ContentCommands
 {
-    /// <summary>content/schema/scene.schema.json, made from the component classes.</summary>
+    /// <summary>content/schema/scene.schema.json, made from the component and action classes.</summary>
     public static string SchemaPath(string contentRoot) => Path.Combine(contentRoot, "schema", SceneSchema.FileName);
+
+    public static string MachineSchemaPath(string contentRoot) => Path.Combine(contentRoot, "schema", StateMachineSchema.FileName);
+
+    /// <summary>docs/actions.md beside content/, made from the action classes.</summary>
+    public static string ActionReferencePath(string contentRoot) => Path.Combine(contentRoot, "..", "docs", ActionReference.FileName);
 
     public static int WriteSchema(string contentRoot, Logger log)
     {
         var path = SchemaPath(contentRoot);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, SceneSchema.Generate(GameBootstrap.Catalog));
-        log.Info($"wrote content/schema/{SceneSchema.FileName} ({GameBootstrap.Catalog.Names.Count} component types)");
+        File.WriteAllText(MachineSchemaPath(contentRoot), StateMachineSchema.Generate());
+        var docs = ActionReferencePath(contentRoot);
+        Directory.CreateDirectory(Path.GetDirectoryName(docs)!);
+        File.WriteAllText(docs, ActionReference.Markdown(GameBootstrap.Catalog.Actions));
+        log.Info($"wrote content/schema/{SceneSchema.FileName} ({GameBootstrap.Catalog.Names.Count} component types), "
+            + $"content/schema/{StateMachineSchema.FileName} and docs/{ActionReference.FileName} ({GameBootstrap.Catalog.Actions.Names.Count} actions)");
         return ExitCodes.Ok;
     }
 
@@ -21,7 +31,8 @@ internal static class ContentCommands
     public static int Check(string contentRoot, Logger log)
     {
         var source = new ContentSceneSource(contentRoot, GameBootstrap.Catalog);
-        var result = ContentCheck.Run(source, () => GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Log = new Logger() }));
+        var assets = Game.Assets.GameAssets.WithDiskCache();
+        var result = ContentCheck.Run(source, () => GameBootstrap.CreateEngine(new GameSetup { ContentRoot = contentRoot, Log = new Logger(), Assets = assets }));
         var errors = result.Errors.ToList();
         bool tour = File.Exists(Path.Combine(contentRoot, Tour.TourPlan.FileName));
         if (tour)
@@ -43,11 +54,13 @@ internal static class ContentCommands
     /// <summary>"3 scenes, 1 template and 3 animator graphs": every kind of file the check read.</summary>
     static string FileCounts(ContentCheck.Result result, bool tour)
     {
-        var parts = result.Files.Select(f => Count(f.Value, f.Key switch
+        // Scenes and templates always; other kinds once there are some.
+        var parts = result.Files.Where(f => f.Value > 0 || f.Key is "scenes" or "templates").Select(f => Count(f.Value, f.Key switch
         {
             "scenes" => "scene",
             "templates" => "template",
             AnimatorControllerFiles.Folder => "animator graph",
+            StateMachineFiles.Folder => "state-machine graph",
             var folder => folder.TrimEnd('s') + " file",
         })).ToList();
         if (tour) parts.Add("the tour");

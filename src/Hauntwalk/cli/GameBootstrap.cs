@@ -13,6 +13,8 @@ public sealed class GameSetup
     public float FixedDeltaTime { get; init; } = DefaultFixedDelta;
     /// <summary>Where log lines go; null prints them to standard output.</summary>
     public Logger? Log { get; init; }
+    /// <summary>The generated sounds and textures; share one between engines so each asset is made once. Null makes a new set.</summary>
+    public GameAssets? Assets { get; init; }
     /// <summary>More asset providers, asked after the game's own generated assets.</summary>
     public List<IResourceProvider> ResourceProviders { get; } = new();
 }
@@ -35,7 +37,8 @@ public static class GameBootstrap
             Log = setup.Log,
             Scenes = new ContentSceneSource(setup.ContentRoot, Catalog),
         });
-        engine.Resources.AddProvider(GameAssets.Shared);
+        engine.Resources.AddProvider(setup.Assets ?? GameAssets.WithDiskCache());
+        engine.StateMachines.LogTransitions = true;
         foreach (var p in setup.ResourceProviders) engine.Resources.AddProvider(p);
         return engine;
     }

@@ -11,7 +11,7 @@ internal static class HeadlessRunner
     /// <summary>An hour of game time: a tour that never ends still ends.</summary>
     public const int TourCap = 216000;
 
-    public static int Run(RunOptions options, string contentRoot, Logger log)
+    public static int Run(RunOptions options, string contentRoot, Logger log, Game.Assets.GameAssets? assets = null)
     {
         // Before the first line, so that whoever waits for a line can rely on the signals being heard.
         using var stop = new StopSignals();
@@ -28,9 +28,10 @@ internal static class HeadlessRunner
         var header = replay?.Header ?? new RecordingHeader(options.Seed, GameSetup.DefaultFixedDelta,
             options.Scene ?? GameBootstrap.DefaultScene(contentRoot), options.Headset ?? Desktop.HostSettings.DefaultHeadset);
         using var engine = GameBootstrap.CreateEngine(new GameSetup
-            { ContentRoot = contentRoot, Seed = header.Seed, FixedDeltaTime = header.FixedDeltaTime, Log = log });
-        // The same headset as a window run reports, so both modes take the same paths.
-        engine.Vr = new ScriptedVrRuntime { ProductName = header.Headset };
+            { ContentRoot = contentRoot, Seed = header.Seed, FixedDeltaTime = header.FixedDeltaTime, Log = log, Assets = assets });
+        // The same headset as a window run reports, its controllers pressed by the same keys, so both modes take the same paths.
+        var vr = new Desktop.Input.DesktopVrRuntime(header.Headset, devices: false);
+        engine.Vr = vr;
         if (!engine.Scenes.LoadScene(header.Scene)) return ExitCodes.BadContent;
 
         int frames;
@@ -44,7 +45,7 @@ internal static class HeadlessRunner
         {
             using var recorder = options.Record is { } recordPath ? Recordings.StartRecording(recordPath, header, engine, log) : null;
             if (options.Record is not null && recorder is null) return ExitCodes.BadOptions;
-            frames = Play(options, engine, stop, recorder, options.Watch ? new ContentWatcher(contentRoot) : null, tour);
+            frames = Play(options, engine, vr, stop, recorder, options.Watch ? new ContentWatcher(contentRoot) : null, tour);
         }
         stop.Report(log, frames);
         if (replay is null && options.Frames is null && !engine.QuitRequested && !stop.Requested && tour is not { Finished: true })
@@ -54,7 +55,7 @@ internal static class HeadlessRunner
         return ExitCodes.Ok;
     }
 
-    static int Play(RunOptions options, GameEngine engine, StopSignals stop, InputRecorder? recorder, ContentWatcher? watcher, Tour.TourPilot? tour)
+    static int Play(RunOptions options, GameEngine engine, Desktop.Input.DesktopVrRuntime vr, StopSignals stop, InputRecorder? recorder, ContentWatcher? watcher, Tour.TourPilot? tour)
     {
         watcher?.Start(engine);
         float delta = options.Delta ?? 1f / 60f;
@@ -65,6 +66,8 @@ internal static class HeadlessRunner
         while (frames < limit && !engine.QuitRequested && !stop.Requested)
         {
             engine.Input.BeginFrame(); // a key the script presses is pressed for this frame only, as in a window
+            // As in a window: the controllers see the keys before this frame's script entries.
+            vr.Poll(head, engine.Input, engine.Time.Time, delta);
             script.Apply(frames, engine.Time.UnscaledTime, engine, head);
             tour?.Apply(engine, head);
             var host = RecordingFormat.FrameFlags.None;

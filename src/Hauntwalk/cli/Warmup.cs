@@ -57,9 +57,9 @@ public static class Warmup
         return o;
     }
 
-    public static void Start()
+    public static void Start(GameAssets assets)
     {
-        Background("asset warm-up", static () => GameAssets.Shared.MakeAll());
+        Background("asset warm-up", () => assets.MakeAll());
         Background("jit warm-up", CompileAll);
     }
 

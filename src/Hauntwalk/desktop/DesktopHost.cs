@@ -92,7 +92,6 @@ static class DesktopHost
         finally
         {
             engine?.Dispose();
-            UiRenderer.Unload();
             font?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
@@ -109,6 +108,8 @@ static class DesktopHost
         string? reloadError = null;
         Scene? errorScene = null;
         if (replay is not null) replay.Reload = e => { reloadError = SceneReload.ReloadActive(e); errorScene = e.Scenes.ActiveScene; };
+        using var ui = new UiRenderer();
+        var hud = new Hud();
         var input = new DesktopInput();
         var gestures = new GestureReader();
         var head = new HeadLook();
@@ -124,7 +125,7 @@ static class DesktopHost
         // Made once: a lambda built inside the loop would allocate every frame.
         Action<Camera3D> insideScene = _ =>
         {
-            UiRenderer.DrawWorld(engine);
+            ui.DrawWorld(engine);
             if (showDebug) debug.Draw3D(engine);
         };
 
@@ -166,8 +167,8 @@ static class DesktopHost
             BeginDrawing();
             if (eyes is not null) eyes.Present(w, h);
             else renderer.Draw(engine, w, h, insideScene);
-            UiRenderer.DrawScreen(engine, w, h);
-            Hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
+            ui.DrawScreen(engine, w, h);
+            hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
             // The error stands while its scene plays; another scene has nothing to do with it.
             if (reloadError is not null && !ReferenceEquals(errorScene, engine.Scenes.ActiveScene)) reloadError = null;
             hints.Draw(font, engine, w, h, reloadError);
@@ -213,7 +214,7 @@ static class DesktopHost
         bool typingKeys = DesktopTouchScreenKeyboard.Typing(engine);
         typing.Poll(engine);
         gestures.Poll(engine, md, now, keys: !typingKeys);
-        vr.Poll(head, engine.Time.Time, delta);
+        vr.Poll(head, engine.Input, engine.Time.Time, delta);
         script.Apply(frame, engine.Time.UnscaledTime, engine, head);
         tour?.Apply(engine, head);
         return !typingKeys && QuitWhenNothingHearsBack(engine) ? RecordingFormat.FrameFlags.Quit : RecordingFormat.FrameFlags.None;

@@ -11,16 +11,16 @@ public static class DesktopLauncher
     /// <summary>Developers: the share of the window's size the scene is drawn at (see <see cref="HostSettings.RenderScale"/>).</summary>
     public const string RenderScaleVariable = "HAUNTWALK_RENDER_SCALE";
 
-    public static int Run(RunOptions options)
+    public static int Run(RunOptions options, Game.Assets.GameAssets? assets = null)
     {
         var root = ContentRoot.Find();
-        if (root is not null) return Run(options, root, Console.Out);
+        if (root is not null) return Run(options, root, Console.Out, assets: assets);
         Console.Out.WriteLine(Logger.Format(LogLevel.Error, "no content/ folder with scenes/ found"));
         return ExitCodes.BadContent;
     }
 
     /// <summary>Plays the scenes of the given content folder, with log lines written to <paramref name="output"/>.</summary>
-    internal static int Run(RunOptions options, string root, TextWriter output, bool hidden = false)
+    internal static int Run(RunOptions options, string root, TextWriter output, bool hidden = false, Game.Assets.GameAssets? assets = null)
     {
         var log = new Logger((level, text) => output.WriteLine(Logger.Format(level, text)));
         Tour.TourPlan? tour = null;
@@ -58,7 +58,7 @@ public static class DesktopLauncher
         return DesktopHost.Run(settings, log, prepare =>
             {
                 var engine = GameBootstrap.CreateEngine(new GameSetup
-                    { ContentRoot = root, Seed = header.Seed, FixedDeltaTime = header.FixedDeltaTime, Log = log });
+                    { ContentRoot = root, Seed = header.Seed, FixedDeltaTime = header.FixedDeltaTime, Log = log, Assets = assets });
                 prepare(engine);
                 if (engine.Scenes.LoadScene(scene)) return engine;
                 engine.Dispose();

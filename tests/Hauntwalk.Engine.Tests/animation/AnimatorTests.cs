@@ -159,7 +159,7 @@ public class AnimatorTests
         o.AddComponent<Animator>().controller = "A";
         o.SetActive(true);
         t.Frames(30);
-        Assert.Single(t.Errors, l => l.Contains("'Missing'") && l.Contains("no receiver"));
+        Assert.Single(t.Errors, l => l.Contains("has no operation 'Missing'"));
         Assert.Single(t.Log.Texts(LogLevel.Warning), l => l.Contains("no object 'Nobody'"));
     }
 

@@ -25,6 +25,7 @@ public sealed class ContentFixture : IDisposable
 
     public ContentFixture Scene(string name, string json) { Write("scenes", name, json); return this; }
     public ContentFixture Template(string name, string json) { Write("templates", name, json); return this; }
+    public ContentFixture Machine(string name, string json) { Write(StateMachineFiles.Folder, name, json); return this; }
 
     void Write(string folder, string name, string json)
     {

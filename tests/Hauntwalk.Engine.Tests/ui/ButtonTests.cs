@@ -65,7 +65,7 @@ public class ButtonTests
         button.Press();
         Assert.Equal(new[] { "Ping", "Ping" }, rec.Calls);
         Assert.Equal(2, t.Errors.Count());
-        Assert.Contains(t.Errors, l => l.Contains("no public operation 'Nope'"));
+        Assert.Contains(t.Errors, l => l.Contains("has no operation 'Nope' taking no argument"));
         Assert.Contains(t.Errors, l => l.Contains("'many'") && l.Contains("Int32"));
     }
 

@@ -9,7 +9,7 @@ public class GameAssetsTests
     public void Every_listed_path_loads_through_the_engine_as_its_own_type_only()
     {
         using var engine = new GameEngine(new EngineOptions());
-        engine.Resources.AddProvider(GameAssets.Shared);
+        engine.Resources.AddProvider(Hauntwalk.Game.Tests.Assets.TestAssets.Shared);
         Assert.NotEmpty(GameAssets.AllPaths);
         Assert.Equal(GameAssets.AllPaths.Count, GameAssets.AllPaths.Distinct().Count());
         foreach (var path in GameAssets.AllPaths)
@@ -18,7 +18,7 @@ public class GameAssetsTests
             Assert.True(ContentNames.IsSafe(path), path);
             var asset = engine.Resources.Load(path, type);
             Assert.IsType(type, asset);
-            Assert.Same(asset, GameAssets.Shared.Get(path));
+            Assert.Same(asset, Hauntwalk.Game.Tests.Assets.TestAssets.Shared.Get(path));
             var other = type == typeof(AudioClip) ? typeof(Texture2D) : typeof(AudioClip);
             Assert.Null(engine.Resources.Load(path, other));
         }

@@ -9,7 +9,7 @@ public class SoundAssetTests
 
     static IEnumerable<string> ClipPaths => GameAssets.AllPaths.Where(p => GameAssets.TypeOf(p) == typeof(AudioClip));
 
-    static AudioClip Clip(string path) => GameAssets.Shared.Clip(path)!;
+    static AudioClip Clip(string path) => Hauntwalk.Game.Tests.Assets.TestAssets.Shared.Clip(path)!;
 
     [Fact]
     public void Clips_are_normalised_without_clipping_and_start_and_end_without_a_click()

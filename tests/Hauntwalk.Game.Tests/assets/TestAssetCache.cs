@@ -8,3 +8,9 @@ static class TestAssetCache
     [ModuleInitializer]
     internal static void UseThrowAwayFolder() => Hauntwalk.Game.Assets.AssetDiskCache.UseThrowAwayFolder();
 }
+
+/// <summary>One set of generated assets for the whole test run, so each asset is made once.</summary>
+static class TestAssets
+{
+    public static Hauntwalk.Game.Assets.GameAssets Shared { get; } = Hauntwalk.Game.Assets.GameAssets.WithDiskCache();
+}

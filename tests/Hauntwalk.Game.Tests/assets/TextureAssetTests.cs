@@ -36,7 +36,7 @@ public class TextureAssetTests
         // smoothly as neighbouring columns inside the image do.
         foreach (var path in GameAssets.AllPaths.Where(p => GameAssets.TypeOf(p) == typeof(Texture2D) && p != "Textures/StaticAtlas"))
         {
-            var t = GameAssets.Shared.Texture(path)!;
+            var t = Hauntwalk.Game.Tests.Assets.TestAssets.Shared.Texture(path)!;
             double inner = ColumnStep(t, t.Width / 2 - 1, t.Width / 2), seam = ColumnStep(t, t.Width - 1, 0);
             Assert.True(seam < inner * 3 + 2, $"{path}: seam step {seam:F1} vs inner {inner:F1}");
         }
@@ -56,7 +56,7 @@ public class TextureAssetTests
     {
         foreach (var path in GameAssets.AllPaths.Where(p => GameAssets.TypeOf(p) == typeof(Texture2D)))
         {
-            var t = GameAssets.Shared.Texture(path)!;
+            var t = Hauntwalk.Game.Tests.Assets.TestAssets.Shared.Texture(path)!;
             var grey = Enumerable.Range(0, t.Width * t.Height).Select(i => (t.Pixels[i * 4] + t.Pixels[i * 4 + 1] + t.Pixels[i * 4 + 2]) / 3.0).ToArray();
             double mean = grey.Average(), spread = Math.Sqrt(grey.Average(g => (g - mean) * (g - mean)));
             Assert.InRange(mean, 10, 150);
@@ -68,7 +68,7 @@ public class TextureAssetTests
     [Fact]
     public void The_static_atlas_has_sixteen_different_tiles()
     {
-        var atlas = GameAssets.Shared.Texture("Textures/StaticAtlas")!;
+        var atlas = Hauntwalk.Game.Tests.Assets.TestAssets.Shared.Texture("Textures/StaticAtlas")!;
         Assert.Equal(512, atlas.Width);
         Assert.Equal(512, atlas.Height);
         int tile = atlas.Width / 4;

@@ -105,7 +105,7 @@ public class StrideFootstepsTests
         var root = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
         var catalog = ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(OVR_RB_Player).Assembly);
         using var t = new GameTest(new ContentSceneSource(root, catalog));
-        t.Engine.Resources.AddProvider(GameAssets.Shared);
+        t.Engine.Resources.AddProvider(Hauntwalk.Game.Tests.Assets.TestAssets.Shared);
         Assert.True(t.Engine.Scenes.LoadScene("Manor"), string.Join("\n", t.Errors));
         var heard = new List<string?>();
         t.Engine.Audio.Event += e => { if (e.Kind == AudioPlayKind.Play) heard.Add(e.Clip?.Name); };

@@ -14,7 +14,7 @@ public sealed class StudyTerminalTests
     {
         var root = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
         var t = new GameTest(new ContentSceneSource(root, Catalog));
-        t.Engine.Resources.AddProvider(GameAssets.Shared);
+        t.Engine.Resources.AddProvider(Hauntwalk.Game.Tests.Assets.TestAssets.Shared);
         Assert.True(t.Engine.Scenes.LoadScene("Manor"), string.Join("\n", t.Errors));
         t.Frames(2);
         return t;

@@ -26,7 +26,7 @@ public class WestRoomsWalkTests
         {
             var root = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
             T = new GameTest(new ContentSceneSource(root, Catalog));
-            T.Engine.Resources.AddProvider(GameAssets.Shared);
+            T.Engine.Resources.AddProvider(Hauntwalk.Game.Tests.Assets.TestAssets.Shared);
             Assert.True(T.Engine.Scenes.LoadScene("Manor"), string.Join("\n", T.Errors));
             T.Frames(2);
             all = T.Engine.Scenes.ActiveScene!.Roots.SelectMany(Tree).ToList();

@@ -22,7 +22,7 @@ public class GroundsTests
         {
             var root = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
             T = new GameTest(new ContentSceneSource(root, Catalog));
-            T.Engine.Resources.AddProvider(GameAssets.Shared);
+            T.Engine.Resources.AddProvider(Hauntwalk.Game.Tests.Assets.TestAssets.Shared);
             Assert.True(T.Engine.Scenes.LoadScene("Grounds"), string.Join("\n", T.Errors));
             T.Frames(2);
             Steps = T.Engine.Scenes.FindFirst<Footsteps>()!;

@@ -16,7 +16,7 @@ public class BootContentTests
         var log = new LogRecorder();
         var catalog = ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(LoadSceneScript).Assembly);
         var engine = new GameEngine(new EngineOptions { Seed = 7, Log = new Logger(log.Sink), Scenes = new ContentSceneSource(root, catalog) });
-        engine.Resources.AddProvider(GameAssets.Shared);
+        engine.Resources.AddProvider(Hauntwalk.Game.Tests.Assets.TestAssets.Shared);
         return (engine, log);
     }
 

@@ -58,12 +58,21 @@ static class Bindings
             new("", "it starts, and again on a key that does nothing here"),
             new("Red line at the bottom", "a content file that failed to reload"),
         }),
+        new("The chapel (east of the hall)", new Binding[]
+        {
+            new("2  / gamepad Y", "open or close the cabinet (right Touch B)"),
+            new("Z hold / gamepad right trigger", "dim the lantern by the pull (left Touch trigger)"),
+            new("5  / gamepad Back", "recentre the view (left Touch Y)"),
+            new("Gaze + left click", "ring the bell: every candle goes out"),
+            new("The hall door slams", "both Touch controllers vibrate (bottom left)"),
+        }),
         new("Windows", new Binding[]
         {
             new("F1", "this help"),
             new("F2", "headset preview: both eyes through the lens"),
             new("F3", "debug: trigger volumes, lines, timings"),
             new("F5", "reload the scene from its files, where you stand"),
+            new("F3", "debug: trigger volumes, lines, timings, machine states"),
             new("F11", "full screen"),
         }),
     };

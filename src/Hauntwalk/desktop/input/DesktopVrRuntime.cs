@@ -7,53 +7,64 @@ namespace Hauntwalk.Desktop.Input;
 
 /// <summary>
 /// The headset runtime on a desktop: keyboard and mouse act as the Touch controllers and the Rift
-/// remote, a real gamepad as the Xbox gamepad. Controllers follow the head, so their poses (and the
-/// velocities derived from them) come from the gaze. Vibration is shown on screen.
+/// remote, a real gamepad as the Xbox gamepad. Keys are read from the engine's input, so a scripted
+/// run's held keys press the same controller buttons in a window and headless (where there is no
+/// mouse or gamepad to read). Controllers follow the head, so their poses (and the velocities
+/// derived from them) come from the gaze. Vibration is shown on screen.
 /// </summary>
 sealed class DesktopVrRuntime : ScriptedVrRuntime
 {
+    readonly bool devices;
+    InputState keys = new();
+
     static readonly Vector3 RightHandOffset = new(0.22f, -0.35f, 0.4f), LeftHandOffset = new(-0.22f, -0.35f, 0.4f);
 
     float referenceYaw;
     readonly Motion left = new(), right = new();
 
-    public DesktopVrRuntime(string productName) => ProductName = productName;
+    /// <param name="devices">Read the mouse buttons and a gamepad too (a window has them; a headless run has none).</param>
+    public DesktopVrRuntime(string productName, bool devices = true)
+    {
+        ProductName = productName;
+        this.devices = devices;
+    }
 
     /// <summary>Engine time of the last recentre, for the on-screen notice.</summary>
     public float LastRecenterTime { get; private set; } = float.NegativeInfinity;
     float now;
     HeadLook? head;
 
-    public void Poll(HeadLook look, float time, float dt)
+    public void Poll(HeadLook look, InputState input, float time, float dt)
     {
         BeginFrame();
+        keys = input;
         head = look;
         now = time;
         var R = VrController.RTouch;
         var L = VrController.LTouch;
 
-        bool lmb = IsMouseButtonDown(MouseButton.Left), rmb = IsMouseButtonDown(MouseButton.Right);
+        bool lmb = devices && IsMouseButtonDown(MouseButton.Left), rmb = devices && IsMouseButtonDown(MouseButton.Right);
         Trigger(R, VrButton.PrimaryIndexTrigger, VrRawButton.RIndexTrigger, VrTouch.PrimaryIndexTrigger, VrNearTouch.PrimaryIndexTrigger, VrAxis1D.PrimaryIndexTrigger, lmb);
         Trigger(R, VrButton.PrimaryHandTrigger, VrRawButton.RHandTrigger, null, null, VrAxis1D.PrimaryHandTrigger, rmb);
         SetButton(R, VrButton.PrimaryTouchpad, lmb);
         SetTouch(R, VrTouch.PrimaryTouchpad, lmb);
-        Face(R, VrButton.One, VrRawButton.A, VrTouch.One, KeyboardKey.One);
-        Face(R, VrButton.Two, VrRawButton.B, VrTouch.Two, KeyboardKey.Two);
-        bool stickPress = IsKeyDown(KeyboardKey.Three);
+        Face(R, VrButton.One, VrRawButton.A, VrTouch.One, Key.Alpha1);
+        Face(R, VrButton.Two, VrRawButton.B, VrTouch.Two, Key.Alpha2);
+        bool stickPress = Down(Key.Alpha3);
         SetButton(R, VrButton.PrimaryThumbstick, stickPress);
         SetRawButton(R, VrRawButton.RThumbstick, stickPress);
-        var stick = new Vector2(Key(KeyboardKey.L) - Key(KeyboardKey.J), Key(KeyboardKey.I) - Key(KeyboardKey.K));
+        var stick = new Vector2(Axis(Key.L) - Axis(Key.J), Axis(Key.I) - Axis(Key.K));
         SetAxis(R, VrAxis2D.PrimaryThumbstick, stick);
         SetTouch(R, VrTouch.PrimaryThumbstick, stick != Vector2.Zero || stickPress);
-        SetTouch(R, VrTouch.PrimaryThumbRest, IsKeyDown(KeyboardKey.T));
-        SetNearTouch(R, VrNearTouch.PrimaryThumbButtons, IsKeyDown(KeyboardKey.G) || IsKeyDown(KeyboardKey.One) || IsKeyDown(KeyboardKey.Two));
+        SetTouch(R, VrTouch.PrimaryThumbRest, Down(Key.T));
+        SetNearTouch(R, VrNearTouch.PrimaryThumbButtons, Down(Key.G) || Down(Key.Alpha1) || Down(Key.Alpha2));
 
-        Trigger(L, VrButton.PrimaryIndexTrigger, VrRawButton.LIndexTrigger, VrTouch.PrimaryIndexTrigger, VrNearTouch.PrimaryIndexTrigger, VrAxis1D.PrimaryIndexTrigger, IsKeyDown(KeyboardKey.Z));
-        Trigger(L, VrButton.PrimaryHandTrigger, VrRawButton.LHandTrigger, null, null, VrAxis1D.PrimaryHandTrigger, IsKeyDown(KeyboardKey.X));
-        Face(L, VrButton.One, VrRawButton.X, VrTouch.One, KeyboardKey.Four);
-        Face(L, VrButton.Two, VrRawButton.Y, VrTouch.Two, KeyboardKey.Five);
+        Trigger(L, VrButton.PrimaryIndexTrigger, VrRawButton.LIndexTrigger, VrTouch.PrimaryIndexTrigger, VrNearTouch.PrimaryIndexTrigger, VrAxis1D.PrimaryIndexTrigger, Down(Key.Z));
+        Trigger(L, VrButton.PrimaryHandTrigger, VrRawButton.LHandTrigger, null, null, VrAxis1D.PrimaryHandTrigger, Down(Key.X));
+        Face(L, VrButton.One, VrRawButton.X, VrTouch.One, Key.Alpha4);
+        Face(L, VrButton.Two, VrRawButton.Y, VrTouch.Two, Key.Alpha5);
 
-        bool start = IsKeyDown(KeyboardKey.Enter), back = IsKeyDown(KeyboardKey.Escape) || IsKeyDown(KeyboardKey.Backspace);
+        bool start = Down(Key.Enter), back = Down(Key.Escape) || Down(Key.Backspace);
         foreach (var c in Touches)
         {
             SetButton(c, VrButton.Start, start);
@@ -63,15 +74,15 @@ sealed class DesktopVrRuntime : ScriptedVrRuntime
         }
 
         var remote = VrController.Remote;
-        Both(remote, VrButton.DpadUp, VrRawButton.DpadUp, IsKeyDown(KeyboardKey.Up));
-        Both(remote, VrButton.DpadDown, VrRawButton.DpadDown, IsKeyDown(KeyboardKey.Down));
-        Both(remote, VrButton.DpadLeft, VrRawButton.DpadLeft, IsKeyDown(KeyboardKey.Left));
-        Both(remote, VrButton.DpadRight, VrRawButton.DpadRight, IsKeyDown(KeyboardKey.Right));
+        Both(remote, VrButton.DpadUp, VrRawButton.DpadUp, Down(Key.Up));
+        Both(remote, VrButton.DpadDown, VrRawButton.DpadDown, Down(Key.Down));
+        Both(remote, VrButton.DpadLeft, VrRawButton.DpadLeft, Down(Key.Left));
+        Both(remote, VrButton.DpadRight, VrRawButton.DpadRight, Down(Key.Right));
         Both(remote, VrButton.One, VrRawButton.Start, start);
         Both(remote, VrButton.Two, VrRawButton.Back, back);
         Both(remote, VrButton.Back, VrRawButton.Back, back);
 
-        bool padUsed = PollGamepad();
+        bool padUsed = devices && PollGamepad();
         // The controller last used is the active one; the right Touch until a gamepad is touched.
         if (padUsed) ActiveController = VrController.Gamepad;
         else if (lmb || rmb || stick != Vector2.Zero || start || back) ActiveController = VrController.RTouch;
@@ -133,9 +144,9 @@ sealed class DesktopVrRuntime : ScriptedVrRuntime
         SetAxis(c, axis, down ? 1f : 0f);
     }
 
-    void Face(VrController c, VrButton b, VrRawButton raw, VrTouch touch, KeyboardKey key)
+    void Face(VrController c, VrButton b, VrRawButton raw, VrTouch touch, Key key)
     {
-        bool down = IsKeyDown(key);
+        bool down = Down(key);
         Both(c, b, raw, down);
         SetTouch(c, touch, down);
     }
@@ -146,7 +157,8 @@ sealed class DesktopVrRuntime : ScriptedVrRuntime
         SetRawButton(c, raw, down);
     }
 
-    static float Key(KeyboardKey k) => IsKeyDown(k) ? 1f : 0f;
+    bool Down(Key k) => keys.GetKey(k);
+    float Axis(Key k) => Down(k) ? 1f : 0f;
 
     public override void RecenterPose()
     {

@@ -24,6 +24,10 @@ sealed class DebugOverlay
     readonly Vector3[] corners = new Vector3[8];
     string text = "";
     double nextText;
+    // Each running state machine and the state it is in, refreshed with the text.
+    readonly List<StateMachine> machines = new();
+    string machineText = "";
+    int machineLines;
 
     public int GizmoCount { get; private set; }
 
@@ -92,8 +96,14 @@ sealed class DebugOverlay
                 $"renderers {renderer.Drawn} drawn ({renderer.BatchesDrawn} merged batches, {renderer.TransparentDrawn} see-through), {renderer.Culled} culled   lights {renderer.LightsUsed} ({renderer.ShadowCasting} casting, {renderer.ShadowTilesDrawn} shadow maps redrawn)   gizmos {GizmoCount}   debug lines {engine.DebugLines.Lines.Count}\n" +
                 $"head ({p.X:F2}, {p.Y:F2}, {p.Z:F2})   scene {engine.Scenes.ActiveScene?.Name ?? "-"}   drawn at {renderer.SceneWidth}x{renderer.SceneHeight} (render scale {renderer.RenderScale:F2})   " +
                 $"sound {(audio is null ? "off" : audio.Ready ? $"{audio.PlayingVoices} voices" : "no device")}");
+            engine.StateMachines.CopyTo(machines);
+            machineLines = machines.Count;
+            machineText = string.Join("\n", machines.Select(m => $"{m.Label}: {m.ActiveStateName}"));
         }
         DrawRectangle(8, 8, 1180, 76, new Color(0, 0, 0, 160));
         font.Text(text, 16, 14, 18, new Color(180, 255, 180, 255));
+        if (machineLines == 0) return;
+        DrawRectangle(8, 90, 460, 10 + 20 * machineLines, new Color(0, 0, 0, 160));
+        font.Text(machineText, 16, 95, 18, new Color(200, 220, 255, 255));
     }
 }

@@ -8,15 +8,15 @@ using static Raylib_cs.Raylib;
 namespace Hauntwalk.Desktop.Overlay;
 
 /// <summary>What is always on screen: the gaze reticle, controller vibration and a recentre notice.</summary>
-static class Hud
+sealed class Hud
 {
     static readonly (VrController Controller, string Name)[] Vibrating =
         { (VrController.LTouch, "left Touch"), (VrController.RTouch, "right Touch"), (VrController.Remote, "remote"), (VrController.Gamepad, "gamepad") };
-    static readonly string[] Labels = new string[Vibrating.Length];
-    static readonly (float, float)[] LabelValues = new (float, float)[Vibrating.Length];
+    readonly string[] labels = new string[Vibrating.Length];
+    readonly (float, float)[] labelValues = new (float, float)[Vibrating.Length];
 
     /// <summary>The overlay; <paramref name="reticle"/> false when each eye of the stereo preview draws its own.</summary>
-    public static void Draw(OverlayFont font, DesktopVrRuntime vr, float time, int width, int height, bool reticle = true)
+    public void Draw(OverlayFont font, DesktopVrRuntime vr, float time, int width, int height, bool reticle = true)
     {
         int cx = width / 2, cy = height / 2;
         if (reticle) DrawReticle(cx, cy);
@@ -26,16 +26,16 @@ static class Hud
         {
             var (f, a) = vr.GetVibration(Vibrating[i].Controller);
             if (a <= 0f) continue;
-            if (Labels[i] is null || LabelValues[i] != (f, a))
+            if (labels[i] is null || labelValues[i] != (f, a))
             {
                 // Re-formatted only when the motor changes, not every frame.
-                Labels[i] = string.Create(CultureInfo.InvariantCulture, $"{Vibrating[i].Name} vibrating: frequency {f:0.00}, amplitude {a:0.00}");
-                LabelValues[i] = (f, a);
+                labels[i] = string.Create(CultureInfo.InvariantCulture, $"{Vibrating[i].Name} vibrating: frequency {f:0.00}, amplitude {a:0.00}");
+                labelValues[i] = (f, a);
             }
             // The marker trembles with the amplitude, as the motor would.
             float shake = a * 3f * MathF.Sin(time * (20f + 60f * f));
             DrawRectangle(16 + (int)shake, (int)y, (int)(120 * Math.Clamp(a, 0f, 1f)) + 4, 18, new Color(200, 60, 40, 200));
-            font.Text(Labels[i], 150, y - 1, 18, new Color(240, 200, 190, 230));
+            font.Text(labels[i], 150, y - 1, 18, new Color(240, 200, 190, 230));
             y -= 24;
         }
         if (time - vr.LastRecenterTime < 1.5f)

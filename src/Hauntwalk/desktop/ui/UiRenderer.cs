@@ -13,18 +13,18 @@ namespace Hauntwalk.Desktop.Ui;
 /// Every graphic becomes textured quads (images, and text glyph by glyph from the font atlas), so
 /// turned, scaled and world-space elements draw the same way and a frame allocates nothing.
 /// </summary>
-static class UiRenderer
+sealed class UiRenderer : IDisposable
 {
     const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     // Each graphic of a world canvas sits this much (canvas units) nearer the viewer than the one before.
     const float WorldLayer = 0.05f;
 
-    static Font font;
-    static bool fontReady;
-    static TextureCache? textures;
+    Font font;
+    bool fontReady;
+    TextureCache? textures;
 
     /// <summary>After the 3D pass, before the host's overlays.</summary>
-    public static void DrawScreen(GameEngine engine, int width, int height)
+    public void DrawScreen(GameEngine engine, int width, int height)
     {
         var ui = engine.Ui;
         ui.ScreenSize = new Vector2(width, height);
@@ -43,7 +43,7 @@ static class UiRenderer
     }
 
     /// <summary>Inside the 3D pass.</summary>
-    public static void DrawWorld(GameEngine engine)
+    public void DrawWorld(GameEngine engine)
     {
         var items = engine.Ui.Layout();
         Begin();
@@ -59,7 +59,7 @@ static class UiRenderer
         End();
     }
 
-    static void Begin()
+    void Begin()
     {
         if (!fontReady)
         {
@@ -73,8 +73,8 @@ static class UiRenderer
         Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>Frees the font and textures before the window closes; a later window loads them again.</summary>
-    public static void Unload()
+    /// <summary>Frees the font and textures before the window closes.</summary>
+    public void Dispose()
     {
         if (!fontReady) return;
         if (font.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(font);
@@ -83,7 +83,7 @@ static class UiRenderer
         fontReady = false;
     }
 
-    static void End()
+    void End()
     {
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -91,7 +91,7 @@ static class UiRenderer
     }
 
     /// <summary>One graphic; <paramref name="layer"/> ≥ 0 draws it on its world canvas, −1 on the screen.</summary>
-    static void Draw(in UiDrawItem it, Vector2 screen, int layer)
+    void Draw(in UiDrawItem it, Vector2 screen, int layer)
     {
         var c = it.FinalColor;
         if (c.A <= 0f) return;
@@ -126,7 +126,7 @@ static class UiRenderer
         }
     }
 
-    static unsafe void Text(in UiDrawItem it, Vector2 screen, int layer, TextLabel label, RColor color)
+    unsafe void Text(in UiDrawItem it, Vector2 screen, int layer, TextLabel label, RColor color)
     {
         var text = label.Shown;
         if (text.IsEmpty || font.Texture.Id == 0) return;
@@ -169,7 +169,7 @@ static class UiRenderer
         }
     }
 
-    static unsafe float Advance(char ch, float scale)
+    unsafe float Advance(char ch, float scale)
     {
         int g = GetGlyphIndex(font, ch);
         var info = font.Glyphs[g];
@@ -180,7 +180,7 @@ static class UiRenderer
     /// A rectangle of the element's own space as a textured quad; <paramref name="uv"/> is the texture
     /// rectangle with its top at the element's top.
     /// </summary>
-    static void Quad(in UiDrawItem it, Vector2 screen, int layer, uint texture, UiRect r, Rectangle uv, RColor color)
+    void Quad(in UiDrawItem it, Vector2 screen, int layer, uint texture, UiRect r, Rectangle uv, RColor color)
     {
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -192,7 +192,7 @@ static class UiRenderer
         Rlgl.End();
     }
 
-    static void Corner(in UiDrawItem it, Vector2 screen, int layer, Vector2 local, float u, float v)
+    void Corner(in UiDrawItem it, Vector2 screen, int layer, Vector2 local, float u, float v)
     {
         var p = Vector2.Transform(local, it.ToCanvas);
         Rlgl.TexCoord2f(u, v);
