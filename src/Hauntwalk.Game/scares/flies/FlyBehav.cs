@@ -83,16 +83,18 @@ public sealed class FlyBehav : Script
         PullBack();
     }
 
+    void PullBack()
+    {
+        var f = PullBackForce();
+        if (f != Vector3.Zero) body?.AddForce(f, ForceMode.Force);
+    }
+
     /// <summary>Beyond the roaming radius the fly is pulled home by twice its distance; at or within it, not at all.</summary>
-    internal void PullBack()
+    internal Vector3 PullBackForce()
     {
         var here = Transform.LocalPosition;
         var d = here - pos0;
-        if (d.LengthSquared() > displacement.LengthSquared())
-        {
-            body ??= GetComponent<RigidBody>();
-            body?.AddForce((pos0 - here) * 2f, ForceMode.Force);
-        }
+        return d.LengthSquared() > displacement.LengthSquared() ? (pos0 - here) * 2f : Vector3.Zero;
     }
 
     /// <summary>Counts a buzz check on every fly of the scene and says whether this fly is within the budget.</summary>
