@@ -42,9 +42,9 @@ public sealed class AnimationCurve
 {
     Keyframe[] sorted = Array.Empty<Keyframe>();
 
-    [Tooltip("What the curve gives before its first key: 0 clamp, 1 loop, 2 ping-pong.")]
+    [Tooltip("What the curve gives before its first key (a number outside the modes clamps).")]
     public CurveWrapMode preWrapMode;
-    [Tooltip("What the curve gives after its last key: 0 clamp, 1 loop, 2 ping-pong.")]
+    [Tooltip("What the curve gives after its last key (a number outside the modes clamps).")]
     public CurveWrapMode postWrapMode;
 
     public AnimationCurve() { }
