@@ -111,11 +111,23 @@ public class FlyTests
     }
 
     [Fact]
-    public void Wings_without_their_object_say_so_once()
+    public void A_fly_missing_its_parts_says_once_for_each_and_still_turns_and_decides()
     {
         using var t = new GameTest();
-        t.Create("Fly").AddComponent<FlyWings>();
+        var o = t.Create("Fly");
+        var fly = o.AddComponent<FlyBehav>();
+        o.AddComponent<FlyWings>();
+        var start = o.Transform.Rotation;
+        t.Frames(30);
+        fly.Decide();
         t.Frames(5);
-        Assert.Equal("Fly/FlyWings: wings is not set", Assert.Single(t.Errors));
+        Assert.Equal(new[]
+        {
+            "Fly/FlyBehav: rigid body is not set (the fly has no RigidBody to push)",
+            "Fly/FlyWings: wings is not set",
+            "Fly/FlyBehav: audio source is not set (the fly has no AudioSource to buzz with)",
+        }, t.Errors);
+        Assert.NotEqual(start, o.Transform.Rotation);
+        Assert.True(fly.Decided);
     }
 }

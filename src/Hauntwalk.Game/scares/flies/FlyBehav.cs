@@ -23,6 +23,7 @@ public sealed class FlyBehav : Script
     int audioSourceCurr = 0;
 
     RigidBody? body;
+    MissingReferences missing;
 
     /// <summary>Home: the local position at start.</summary>
     public Vector3 Home => pos0;
@@ -51,10 +52,11 @@ public sealed class FlyBehav : Script
     internal void Decide()
     {
         bool ok = CheckAudioSourcesMax();
-        if (GetComponent<AudioSource>() is { } source)
+        var source = GetComponent<AudioSource>();
+        if (missing.Present(source, this, 1, "audio source", "the fly has no AudioSource to buzz with"))
         {
-            if (ok) source.Play();
-            else source.Enabled = false;
+            if (ok) source!.Play();
+            else source!.Enabled = false;
         }
         audioOn = true;
     }
@@ -78,15 +80,10 @@ public sealed class FlyBehav : Script
         q = Euler.ToRotation(e.X, e.Y + 90f, e.Z);
 
         body ??= GetComponent<RigidBody>();
-        body?.AddForce(f, ForceMode.Force);
+        bool pushed = missing.Present(body, this, 0, "rigid body", "the fly has no RigidBody to push");
+        if (pushed) body!.AddForce(f, ForceMode.Force);
         Transform.Rotation = Rotations.Slerp(Transform.Rotation, q, Lag);
-        PullBack();
-    }
-
-    void PullBack()
-    {
-        var f = PullBackForce();
-        if (f != Vector3.Zero) body?.AddForce(f, ForceMode.Force);
+        if (pushed && PullBackForce() is var back && back != Vector3.Zero) body!.AddForce(back, ForceMode.Force);
     }
 
     /// <summary>Beyond the roaming radius the fly is pulled home by twice its distance; at or within it, not at all.</summary>
