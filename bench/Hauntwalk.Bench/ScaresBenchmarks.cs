@@ -16,9 +16,9 @@ public class ScaresBenchmarks
     GameEngine lamps = null!, swarm = null!, idle = null!;
 
     static AnimationCurve TiredBulb() => new(
-        new Keyframe(0f, 1f), new Keyframe(0.28f, 1f), new Keyframe(0.33f, 0.35f), new Keyframe(0.38f, 0.95f),
-        new Keyframe(0.62f, 0.9f), new Keyframe(0.64f, 0.1f), new Keyframe(0.66f, 0.8f), new Keyframe(0.68f, 0.05f),
-        new Keyframe(0.72f, 1f), new Keyframe(1f, 1f));
+        new Keyframe(0f, 1f), new Keyframe(0.14f, 0.9f), new Keyframe(0.28f, 1f), new Keyframe(0.33f, 0.35f), new Keyframe(0.38f, 0.95f), new Keyframe(0.5f, 0.86f),
+        new Keyframe(0.62f, 0.95f), new Keyframe(0.64f, 0.1f), new Keyframe(0.66f, 0.8f), new Keyframe(0.68f, 0.05f),
+        new Keyframe(0.72f, 1f), new Keyframe(0.86f, 0.9f), new Keyframe(1f, 1f));
 
     [GlobalSetup]
     public void Setup()
