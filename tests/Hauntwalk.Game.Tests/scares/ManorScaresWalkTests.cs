@@ -75,8 +75,8 @@ public class ManorScaresWalkTests
         using var w = new Walk();
         var popping = w.Find("CorridorLampPopping");
         var popLight = popping.GetComponent<Light>()!;
-        var entryLamp = w.Find("CorridorLamp2").GetComponent<animatedLight>()!;
-        var farLamp = w.Find("CorridorLamp9").GetComponent<animatedLight>()!;
+        var entryLamp = w.Find("CorridorLamp1").GetComponent<animatedLight>()!;
+        var farLamp = w.Find("CorridorLamp6").GetComponent<animatedLight>()!;
         var flies = Enumerable.Range(1, 6).Select(i => w.Find($"Fly{i}")).ToArray();
         var bulb = w.Find("SculleryBulb").GetComponent<Light>()!;
         var screen = w.Find("TvScreen").GetComponent<MeshRenderer>()!;
