@@ -20,18 +20,28 @@ public enum AnimatedProperty
     Active,
 }
 
-public enum CurveInterpolation { Linear, Step, Smooth }
+/// <summary>
+/// How a clip curve goes from key to key: straight, held, eased, or along each key's in and out
+/// tangents as a designer draws them (see <see cref="AnimationCurve"/>).
+/// </summary>
+public enum CurveInterpolation { Linear, Step, Smooth, Tangents }
 
 /// <summary>Keys of one property of one object (a path of child names below the animator's object).</summary>
 public sealed class PropertyCurve
 {
-    public PropertyCurve(string path, AnimatedProperty property, float[] times, float[] values, CurveInterpolation interpolation)
+    public PropertyCurve(string path, AnimatedProperty property, float[] times, float[] values, CurveInterpolation interpolation,
+        float[]? inTangents = null, float[]? outTangents = null)
     {
         Path = path;
         Property = property;
         Times = times;
         Values = values;
         Interpolation = property == AnimatedProperty.Active ? CurveInterpolation.Step : interpolation;
+        if (Interpolation == CurveInterpolation.Tangents)
+        {
+            InTangents = inTangents ?? new float[values.Length];
+            OutTangents = outTangents ?? new float[values.Length];
+        }
     }
 
     public string Path { get; }
@@ -40,6 +50,9 @@ public sealed class PropertyCurve
     /// <summary>Width values per key, key after key.</summary>
     public float[] Values { get; }
     public CurveInterpolation Interpolation { get; }
+    /// <summary>With <see cref="CurveInterpolation.Tangents"/>: slopes (value per second) arriving at and leaving each key, laid out as <see cref="Values"/>.</summary>
+    public float[] InTangents { get; } = Array.Empty<float>();
+    public float[] OutTangents { get; } = Array.Empty<float>();
     public int Width => WidthOf(Property);
     /// <summary>Which binding of its controller it drives.</summary>
     public int Binding { get; internal set; } = -1;
@@ -62,7 +75,14 @@ public sealed class PropertyCurve
         if (hi >= 0) { Values.AsSpan(hi * w, w).CopyTo(into); return; }
         hi = ~hi;
         int lo = hi - 1;
-        float t = (time - Times[lo]) / (Times[hi] - Times[lo]);
+        float span = Times[hi] - Times[lo];
+        float t = (time - Times[lo]) / span;
+        if (Interpolation == CurveInterpolation.Tangents)
+        {
+            for (int i = 0; i < w; i++)
+                into[i] = AnimationCurve.Hermite(t, Values[lo * w + i], OutTangents[lo * w + i] * span, Values[hi * w + i], InTangents[hi * w + i] * span);
+            return;
+        }
         t = Interpolation switch
         {
             CurveInterpolation.Step => 0f,

@@ -215,17 +215,25 @@ public static class AnimatorControllerReader
                 "linear" => CurveInterpolation.Linear,
                 "step" => CurveInterpolation.Step,
                 "smooth" => CurveInterpolation.Smooth,
-                _ => throw r.Error(ipNode!, $"unknown interpolation {Q(ip)} (known: linear, step, smooth)"),
+                "tangents" => CurveInterpolation.Tangents,
+                _ => throw r.Error(ipNode!, $"unknown interpolation {Q(ip)} (known: linear, step, smooth, tangents)"),
             };
             int width = PropertyCurve.WidthOf(property);
-            string keyShape = $"[time, {width} value{(width > 1 ? "s" : "")}]";
+            bool tangents = interpolation == CurveInterpolation.Tangents && property != AnimatedProperty.Active;
+            // With tangents a key also gives the slopes arriving and leaving, one per value each.
+            string keyShape = tangents
+                ? $"[time, {width} value{(width > 1 ? "s" : "")}, {width} in-tangent{(width > 1 ? "s" : "")}, {width} out-tangent{(width > 1 ? "s" : "")}]"
+                : $"[time, {width} value{(width > 1 ? "s" : "")}]";
+            int numbers = 1 + (tangents ? 3 : 1) * width;
             var keys = r.Expect(r.Need(c, "keys", "a curve"), JsonKind.Array, $"\"keys\" is a list of {keyShape}");
             var times = new List<float>();
             var values = new List<float>();
+            var ins = new List<float>();
+            var outs = new List<float>();
             foreach (var k in keys.Items)
             {
                 r.Expect(k, JsonKind.Array, $"a key is {keyShape}");
-                if (k.Items.Count != width + 1)
+                if (k.Items.Count != numbers)
                     throw r.Error(k, $"a key of {pr} is {keyShape}, this one has {k.Items.Count} numbers");
                 for (int j = 0; j < k.Items.Count; j++)
                 {
@@ -242,11 +250,15 @@ public static class AnimatorControllerReader
                         if (times.Count > 0 && f <= times[^1]) throw r.Error(v, "key times must increase");
                         times.Add(f);
                     }
-                    else values.Add(f);
+                    else if (j <= width) values.Add(f);
+                    else if (j <= 2 * width) ins.Add(f);
+                    else outs.Add(f);
                 }
             }
             if (times.Count == 0) throw r.Error(keys, "a curve needs at least one key");
-            return new PropertyCurve(path, property, times.ToArray(), values.ToArray(), interpolation);
+            return tangents
+                ? new PropertyCurve(path, property, times.ToArray(), values.ToArray(), interpolation, ins.ToArray(), outs.ToArray())
+                : new PropertyCurve(path, property, times.ToArray(), values.ToArray(), interpolation);
         }
 
         ClipEvent Event(JsonNode e)

@@ -5,6 +5,12 @@ public static class Perlin
 {
     static readonly byte[] Perm = BuildPermutation();
 
+    /// <summary>
+    /// The mean of <see cref="Noise"/> over its whole period: subtract it to centre the noise on 0, so
+    /// that a wander driven by it does not drift. Measured (see the noise tests), not assumed.
+    /// </summary>
+    public const float Mean = 0.5f;
+
     static byte[] BuildPermutation()
     {
         // A fixed shuffle, so that noise is the same in every run.

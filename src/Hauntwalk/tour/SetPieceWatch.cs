@@ -16,6 +16,8 @@ sealed class SetPieceWatch
     Quaternion startRotation;
     Light[] lights = Array.Empty<Light>();
     (float Intensity, Color Color, bool On)[] lightStart = Array.Empty<(float, Color, bool)>();
+    MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+    int[] materialStart = Array.Empty<int>();
     Scene? startScene;
     Action<AudioEvent>? onAudio;
     Action<LogLevel, string>? onLog;
@@ -82,6 +84,8 @@ sealed class SetPieceWatch
             startRotation = target.Transform.Rotation;
             lights = target.GetComponentsInChildren<Light>(includeInactive: true).ToArray();
             lightStart = lights.Select(State).ToArray();
+            renderers = target.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
+            materialStart = renderers.Select(r => r.material.Version).ToArray();
         }
         bool active = target.ActiveInHierarchy;
         switch (piece.Signal)
@@ -101,6 +105,10 @@ sealed class SetPieceWatch
             case Signal.Light:
                 for (int i = 0; i < lights.Length; i++)
                     if (State(lights[i]) != lightStart[i]) { Fire(); break; }
+                break;
+            case Signal.Material:
+                for (int i = 0; i < renderers.Length; i++)
+                    if (renderers[i].material.Version != materialStart[i]) { Fire(); break; }
                 break;
         }
     }

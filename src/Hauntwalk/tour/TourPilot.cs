@@ -19,7 +19,7 @@ sealed class TourPilot
     public const float ReachMetres = 0.35f;
     /// <summary>The slowest walk the tour allows before it calls the player stuck, in metres a second.</summary>
     const float SlowestPace = 0.25f;
-    const float SceneTimeout = 60f, ClickSettle = 0.3f, AfterClick = 1.5f, GestureGap = 0.15f;
+    const float SceneTimeout = 60f, ClickSettle = 0.3f, AfterClick = 1.5f, GestureGap = 0.15f, PressGap = 1f;
     /// <summary>How long past its wait a stop keeps watching for pieces that have not fired yet.</summary>
     public const float Grace = 10f;
 
@@ -30,7 +30,9 @@ sealed class TourPilot
     int stopIndex = -1;
     Phase phase = Phase.Done;
     double phaseStart, lastGesture = double.NegativeInfinity, waypointStart;
-    int waypoint, click;
+    int waypoint, click, press;
+    double pressStart;
+    float legAllowed;
     bool stopFailed;
     List<SetPieceWatch> watches = new();
     readonly List<double> firings = new();
@@ -77,7 +79,7 @@ sealed class TourPilot
                     foreach (var w in watches) w.Begin(engine);
                     Enter(Phase.Walk, now);
                     waypoint = 0;
-                    waypointStart = now;
+                    waypointStart = -1; // the first leg starts where the walker stands then
                 }
                 else if (now - phaseStart > SceneTimeout)
                 {
@@ -90,6 +92,7 @@ sealed class TourPilot
                 break;
             case Phase.Watch:
                 if (Stop.Look is { } look) head.Set(engine, look.X, look.Y);
+                if (!Press(engine, now)) break;
                 // A stop watches at least its wait, and a little longer for a piece still to come.
                 if (now - phaseStart >= Stop.Wait && (AllFired || now - phaseStart >= Stop.Wait + Grace))
                 {
@@ -135,10 +138,11 @@ sealed class TourPilot
         if (camera is null) return;
         var p = camera.Transform.Position;
         var here = new Vector2(p.X, p.Z);
+        if (waypointStart < 0) StartLeg(here, now);
         while (waypoint < path.Count && Vector2.Distance(here, path[waypoint]) < ReachMetres)
         {
             waypoint++;
-            waypointStart = now;
+            StartLeg(here, now);
         }
         if (waypoint >= path.Count)
         {
@@ -149,13 +153,35 @@ sealed class TourPilot
         head.Set(engine, MathF.Atan2(to.X, to.Y) * 180f / MathF.PI, 0f);
         KeepWalking(engine, now);
 
-        float allowed = Vector2.Distance(here, path[waypoint]) / SlowestPace + 10f;
-        if (now - waypointStart > allowed)
+        // The time a slow walker needs for the whole leg, measured from where it began.
+        if (now - waypointStart > legAllowed)
         {
             Fail($"stuck at ({p.X.ToString("0.00", CultureInfo.InvariantCulture)}, {p.Z.ToString("0.00", CultureInfo.InvariantCulture)}) on the way to ({path[waypoint].X.ToString(CultureInfo.InvariantCulture)}, {path[waypoint].Y.ToString(CultureInfo.InvariantCulture)})");
             StopWalking(engine, now);
             Enter(Phase.Watch, now);
         }
+    }
+
+    /// <summary>
+    /// The stop's keys, one after another: each held for its seconds, then a pause as long as
+    /// <see cref="PressGap"/>; true once all were pressed (the watch's time counts from then).
+    /// </summary>
+    bool Press(GameEngine engine, double now)
+    {
+        var presses = Stop.Presses;
+        if (press >= presses.Count) return true;
+        var (name, seconds) = presses[press];
+        EnumNames.TryParse(name, out Key key, out _);
+        double since = now - pressStart;
+        if (!Holds(key) && since < seconds) Hold(engine, key, true);
+        else if (Holds(key) && since >= seconds) Hold(engine, key, false);
+        else if (since >= seconds + PressGap)
+        {
+            press++;
+            pressStart = now;
+            if (press == presses.Count) phaseStart = now;
+        }
+        return press >= presses.Count;
     }
 
     /// <summary>The gaze rig walks at its first level (one swipe to the left); the key rig while W is held.</summary>
@@ -189,6 +215,12 @@ sealed class TourPilot
         return false;
     }
 
+    void StartLeg(Vector2 here, double now)
+    {
+        waypointStart = now;
+        legAllowed = waypoint < Stop.Path.Count ? Vector2.Distance(here, Stop.Path[waypoint]) / SlowestPace + 10f : 0f;
+    }
+
     void Hold(GameEngine engine, Key k, bool down)
     {
         held[(int)k] = down;
@@ -219,6 +251,11 @@ sealed class TourPilot
     {
         phase = next;
         phaseStart = now;
+        if (next == Phase.Watch)
+        {
+            press = 0;
+            pressStart = now;
+        }
     }
 
     void Fail(string why)
@@ -268,6 +305,7 @@ sealed class TourPilot
             Signal.Moved => $"'{p.Target}' did not move",
             Signal.Sound => $"nothing on '{p.Target}' played",
             Signal.Light => $"no light on '{p.Target}' changed",
+            Signal.Material => $"no material on '{p.Target}' changed",
             Signal.Log => $"no log line said '{p.Target}'",
             _ => $"scene '{p.Target}' was not loaded",
         };

@@ -15,6 +15,8 @@ enum Signal
     Sound,
     /// <summary>A light on the named object or below it changed its intensity, colour or switch.</summary>
     Light,
+    /// <summary>A material on the named object or below it changed (a flicker, an animated screen).</summary>
+    Material,
     /// <summary>A log line contained the text.</summary>
     Log,
     /// <summary>The named scene became the active one.</summary>
@@ -32,6 +34,8 @@ sealed record TourStop(string Name, string Scene, IReadOnlyList<Vector2> Path, V
 {
     /// <summary>The stop ends the moment its last piece fires, even half way along its path (a walk into a trap).</summary>
     public bool UntilFired { get; init; }
+    /// <summary>Keys pressed in turn while watching (controller buttons on the desktop), each held for its seconds.</summary>
+    public IReadOnlyList<(string Key, float Seconds)> Presses { get; init; } = Array.Empty<(string, float)>();
 }
 
 sealed record TourPlan(IReadOnlyList<TourStop> Stops)

@@ -7,9 +7,11 @@ namespace Hauntwalk.Tour;
 static class TourReader
 {
     static readonly string[] FileKeys = { "$schema", "version", "stops" };
-    static readonly string[] StopKeys = { "name", "scene", "path", "look", "wait", "click", "hold", "pieces", "untilFired" };
-    static readonly string[] PieceKeys = { "name", "activated", "deactivated", "moved", "sound", "light", "log", "scene" };
+    static readonly string[] StopKeys = { "name", "scene", "path", "look", "wait", "click", "hold", "press", "pieces", "untilFired" };
+    static readonly string[] PieceKeys = { "name", "activated", "deactivated", "moved", "sound", "light", "material", "log", "scene" };
     public const float MaxWait = 600f;
+    /// <summary>How long a key of "press" is held when the entry gives no seconds.</summary>
+    public const float PressSeconds = 0.3f;
 
     /// <summary>content/tour.json of the content folder, its scenes checked against content/scenes.</summary>
     public static TourPlan Read(string contentRoot) =>
@@ -69,13 +71,29 @@ static class TourReader
                 hold.Add(key);
             }
 
+        var presses = new List<(string, float)>();
+        if (node["press"] is { } pr)
+            foreach (var k in r.Expect(pr, JsonKind.Array, "\"press\" is a list of key names, each maybe with its seconds (\"Z:1.5\")").Items)
+            {
+                string text = r.String(k, "press");
+                int colon = text.IndexOf(':');
+                string key = colon < 0 ? text : text[..colon];
+                float seconds = PressSeconds;
+                if (colon >= 0 && !(float.TryParse(text[(colon + 1)..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out seconds)
+                        && seconds > 0f && seconds <= MaxWait))
+                    throw r.Error(k, $"{ContentText.Quote(text)}: the seconds after the key are a number above 0, at most {MaxWait:0}");
+                if (!EnumNames.TryParse(key, out Key parsed, out _) || parsed == Key.None)
+                    throw r.Error(k, $"{ContentText.Quote(key)} is not a key name like Alpha2, Z or F");
+                presses.Add((key, seconds));
+            }
+
         var pieces = new List<SetPiece>();
         if (node["pieces"] is { } ps)
             foreach (var piece in r.Expect(ps, JsonKind.Array, "\"pieces\" is a list of set pieces").Items)
                 pieces.Add(Piece(r, piece));
         bool untilFired = node["untilFired"] is { } u && r.Bool(u, "untilFired");
         if (untilFired && pieces.Count == 0) throw r.Error(node["untilFired"]!, $"{what} has no pieces to wait for");
-        return new TourStop(name, scene, path, look, wait, clicks, hold, pieces) { UntilFired = untilFired };
+        return new TourStop(name, scene, path, look, wait, clicks, hold, pieces) { UntilFired = untilFired, Presses = presses };
     }
 
     static SetPiece Piece(ContentReader r, JsonNode node)
@@ -92,7 +110,7 @@ static class TourReader
             var signal = Enum.Parse<Signal>(m.Name, ignoreCase: true);
             found = new SetPiece(name, signal, NonEmpty(r, m.Value, m.Name));
         }
-        return found ?? throw r.Error(node, $"{what} needs one of \"activated\", \"deactivated\", \"moved\", \"sound\", \"light\", \"log\" or \"scene\"");
+        return found ?? throw r.Error(node, $"{what} needs one of \"activated\", \"deactivated\", \"moved\", \"sound\", \"light\", \"material\", \"log\" or \"scene\"");
     }
 
     static string NonEmpty(ContentReader r, JsonNode node, string key)

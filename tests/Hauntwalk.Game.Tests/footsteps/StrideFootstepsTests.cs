@@ -107,10 +107,11 @@ public class StrideFootstepsTests
         using var t = new GameTest(new ContentSceneSource(root, catalog));
         t.Engine.Resources.AddProvider(Hauntwalk.Game.Tests.Assets.TestAssets.Shared);
         Assert.True(t.Engine.Scenes.LoadScene("Manor"), string.Join("\n", t.Errors));
-        var heard = new List<string?>();
-        t.Engine.Audio.Event += e => { if (e.Kind == AudioPlayKind.Play) heard.Add(e.Clip?.Name); };
         var steps = t.Engine.Scenes.FindFirst<StrideFootsteps>()!;
         var player = steps.SceneObject;
+        // The player's own sounds: the house has others (the flies, the lamps).
+        var heard = new List<string?>();
+        t.Engine.Audio.Event += e => { if (e.Kind == AudioPlayKind.Play && e.Source.SceneObject == player) heard.Add(e.Clip?.Name); };
         Assert.Same(player.GetComponent<OVR_RB_Player>()!.SceneObject, player);
         t.Frames(60);
         Assert.Empty(heard);

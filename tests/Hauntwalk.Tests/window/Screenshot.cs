@@ -81,4 +81,22 @@ public sealed class Screenshot
             sum += Math.Abs(rgba[i] - other.rgba[i]) + Math.Abs(rgba[i + 1] - other.rgba[i + 1]) + Math.Abs(rgba[i + 2] - other.rgba[i + 2]);
         return sum / (double)(rgba.Length / 4 * 3);
     }
+
+    /// <summary>The fraction of pixels in a rectangle (fractions of the image) whose brightness differs from the other image's by more than the threshold (0..255).</summary>
+    public double ChangedFraction(Screenshot other, double x0, double y0, double x1, double y1, double threshold)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        int ax = (int)(x0 * Width), bx = (int)(x1 * Width), ay = (int)(y0 * Height), by = (int)(y1 * Height);
+        int changed = 0, n = 0;
+        for (int y = ay; y < by; y++)
+            for (int x = ax; x < bx; x++)
+            {
+                int i = (y * Width + x) * 4;
+                double a = 0.2126 * rgba[i] + 0.7152 * rgba[i + 1] + 0.0722 * rgba[i + 2];
+                double b = 0.2126 * other.rgba[i] + 0.7152 * other.rgba[i + 1] + 0.0722 * other.rgba[i + 2];
+                if (Math.Abs(a - b) > threshold) changed++;
+                n++;
+            }
+        return n == 0 ? 0 : changed / (double)n;
+    }
 }
