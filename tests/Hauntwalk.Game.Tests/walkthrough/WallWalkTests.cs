@@ -4,7 +4,7 @@ using Hauntwalk.Engine;
 namespace Hauntwalk.Game.Tests.Walkthrough;
 
 /// <summary>
-/// The house walked at walking level 5 from the middle of each room against every wall and
+/// Every room of the house walked at walking level 5 from the middle of each room against every wall and
 /// into every corner (sliding along what it meets): the rig never drops below walking height.
 /// </summary>
 public class WallWalkTests
@@ -21,7 +21,11 @@ public class WallWalkTests
         { "parlour", 0f, 7.5f, [0, 45, 90, 135, 180, 225, 270, 315] },
         { "library", 0f, 18f, [0, 90, 135, 180, 225, 270, 315] },
         { "landing", -0.75f, 26f, [0, 45, 90, 135, 180, 225, 270, 315] },
+        { "chapel", 6.5f, 2.5f, [0, 45, 90, 135, 180, 225, 270, 315] },
         { "study", 6f, 9f, [0, 45, 90, 135, 180, 225, 270, 315] },
+        { "dining room", -8f, 6f, [0, 45, 90, 135, 180, 225, 270, 315] },
+        { "scullery", -15.55f, 3.95f, [0, 45, 90, 135, 180, 225, 270, 315] },
+        { "sitting room", -12.05f, 12.5f, [0, 45, 90, 135, 180, 225, 270, 315] },
         // The corridor and the passage are narrow: straight across is a step, so they are walked along and aslant.
         { "west corridor", -4.65f, 14f, [0, 45, 135, 180, 225, 315] },
         { "west passage", -12f, 22.05f, [45, 90, 135, 225, 270, 315] },
