@@ -28,9 +28,10 @@ public sealed class ScareWindowTests : IDisposable
         const string walk = "0.5:swipe-left,0.6:swipe-left,16.0:swipe-down";
         var flying = Shot("flying", 1020, walk);
         var flown = Shot("flown", 1500, walk);
-        // The stone wall on the right is lit; the bats cross its upper part as dark shapes.
-        double withBats = flying.Brightness(0.70, 0.10, 0.98, 0.32), without = flown.Brightness(0.70, 0.10, 0.98, 0.32);
-        Assert.True(withBats < without * 0.9, $"the wall reads {withBats:F1} with the bats and {without:F1} without");
+        // The stone wall on the right is lit; the bats cross it as dark shapes, thin ones, so count the
+        // pixels they darken (well beyond the film grain) rather than the wall's mean.
+        double changed = flying.ChangedFraction(flown, 0.62, 0.12, 0.98, 0.6, 30);
+        Assert.True(changed > 0.01, $"{changed:P2} of the wall differs with the bats and without");
     }
 
     [WindowFact]
