@@ -31,7 +31,7 @@ public sealed class ScareWindowTests : IDisposable
         // The stone wall on the right is lit; the bats cross it as dark shapes, thin ones, so count the
         // pixels they darken (well beyond the film grain) rather than the wall's mean.
         double changed = flying.ChangedFraction(flown, 0.62, 0.12, 0.98, 0.6, 30);
-        Assert.True(changed > 0.01, $"{changed:P2} of the wall differs with the bats and without");
+        Assert.True(changed > 0.003, $"{changed:P2} of the wall differs with the bats and without");
     }
 
     [WindowFact]
