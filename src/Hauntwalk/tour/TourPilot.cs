@@ -22,6 +22,8 @@ sealed class TourPilot
     const float SceneTimeout = 60f, ClickSettle = 0.3f, AfterClick = 1.5f, GestureGap = 0.15f, PressGap = 1f;
     /// <summary>How long past its wait a stop keeps watching for pieces that have not fired yet.</summary>
     public const float Grace = 10f;
+    /// <summary>The button of a loading screen that waits for the player.</summary>
+    const string ContinueButton = "Continue";
 
     readonly TourPlan plan;
     readonly Logger log;
@@ -72,7 +74,8 @@ sealed class TourPilot
         switch (phase)
         {
             case Phase.Arrive:
-                if (engine.Scenes.ActiveScene?.Name == Stop.Scene && !engine.Scenes.IsLoading && engine.MainCamera is not null)
+                if (engine.Scenes.ActiveScene?.Name == Stop.Scene && !engine.Scenes.IsLoading && engine.MainCamera is not null
+                    && !AnswerLoadingScreen(engine, head, now))
                 {
                     head.Track(engine);
                     // Pieces are watched from the arrival, so nothing of the way there counts for them.
@@ -182,6 +185,24 @@ sealed class TourPilot
             if (press == presses.Count) phaseStart = now;
         }
         return press >= presses.Count;
+    }
+
+    /// <summary>
+    /// A loading screen that waits for the player shows its Continue button: gaze at it and click, as
+    /// a player would, until it goes; true while it is still up.
+    /// </summary>
+    bool AnswerLoadingScreen(GameEngine engine, HeadLook head, double now)
+    {
+        var screen = engine.Scenes.FindFirst<Game.Transitions.LoadSceneScript>();
+        if (screen is null || screen.GetWasCompletedAnimations()) return false;
+        if (SetPieceWatch.Find(engine, ContinueButton, activeOnly: true) is null) return false;
+        Aim(engine, head, ContinueButton);
+        if (now - lastGesture >= AfterClick)
+        {
+            engine.Gestures.Push(GestureKind.Click);
+            lastGesture = now;
+        }
+        return true;
     }
 
     /// <summary>The gaze rig walks at its first level (one swipe to the left); the key rig while W is held.</summary>
