@@ -84,8 +84,8 @@ public class BootContentTests
         Assert.True(lss.waitForUser);
         Assert.Equal(2f, lss.minTime);
         Assert.Equal("Manor", lss.sceneName);
-        // The way back brings its own loading canvas, a template that replaces the boot one.
-        Assert.Equal("THE GROUNDS", engine.Scenes.FindActiveObject("Title")?.GetComponent<TextLabel>()?.text);
+        // The way back brings its own loading canvas, a template that replaces the one the way out wore.
+        Assert.Equal("THE MANOR", engine.Scenes.FindActiveObject("Title")?.GetComponent<TextLabel>()?.text);
 
         // The way back waits for the player: at "100 %" the continue button sits where the gaze is.
         var percent = engine.Scenes.FindActiveObject("Percent")!.GetComponent<TextLabel>()!;
