@@ -29,6 +29,22 @@ public sealed class TourTests
     }
 
     [Fact]
+    public void The_tour_recorded_replays_the_whole_game_to_the_same_log_and_end()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "hauntwalk-tour-" + Guid.NewGuid().ToString("N") + ".hwr");
+        try
+        {
+            var (code, recorded) = Run(Repository, "--headless", "--tour", "--record", file);
+            Assert.Equal(0, code);
+            var (replayCode, replayed) = Run(Repository, "--headless", "--replay", file);
+            Assert.Equal(0, replayCode);
+            // The replay has no pilot, so no tour lines; everything the game said is the same, in order.
+            Assert.Equal(recorded.Where(l => !l.Contains(" tour: ", StringComparison.Ordinal)), replayed);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void A_stop_the_walker_cannot_reach_and_a_piece_that_never_fires_are_reported_and_fail_the_tour()
     {
         using var copy = new ContentCopy(Repository);
