@@ -24,6 +24,10 @@ public sealed class NoDisplayTests
         return (p.ExitCode, await stdout, stderr);
     }
 
+    /// <summary>Nothing on standard output but the lines of retries: a busy or just-started screen may turn the first tries down.</summary>
+    internal static bool OnlyRetries(string stdout) =>
+        stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).All(l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains("trying again", StringComparison.Ordinal));
+
     internal static string Said(int code, string stdout, string stderr) =>
         $"exit code {code}\n--- standard output ---\n{stdout}\n--- standard error ---\n{stderr}";
 
@@ -44,7 +48,7 @@ public sealed class NoDisplayTests
         var (code, stdout, stderr) = await PlayOn(screen.Display);
         string said = Said(code, stdout, stderr);
         Assert.True(code == Desktop.DesktopHost.NoDisplayExitCode, said);
-        Assert.True(stdout == "", said);
+        Assert.True(OnlyRetries(stdout), said);
         Assert.True($"error: cannot open a window on the display '{screen.Display}': GLX: GLX extension not found; use --headless to play without one" == stderr.Trim(), said);
     }
 }

@@ -37,7 +37,7 @@ public sealed class RefusedDisplayTests
         var (code, stdout, stderr) = await NoDisplayTests.PlayOn(display, ("MESA_GL_VERSION_OVERRIDE", "3.0"));
         string said = NoDisplayTests.Said(code, stdout, stderr);
         Assert.True(code == Desktop.DesktopHost.NoDisplayExitCode, said);
-        Assert.True(stdout == "", said);
+        Assert.True(NoDisplayTests.OnlyRetries(stdout), said);
         Assert.Matches($"^error: cannot open a window on the display '{display}': GLX: .+; use --headless to play without one$", stderr.Trim());
     }
 }
