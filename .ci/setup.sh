@@ -21,10 +21,22 @@ fi
 # Short, so that the sound server's socket path stays within the limit of a socket's name.
 ci_work=$(mktemp -d /tmp/hauntwalk-ci.XXXXXX)
 ci_cleanup() {
-    [ -n "${ci_xvfb_pid:-}" ] && kill "$ci_xvfb_pid" 2>/dev/null || true
-    [ -n "${ci_pacat_pid:-}" ] && kill "$ci_pacat_pid" 2>/dev/null || true
-    [ -f "$ci_work/xdg/pulse/pid" ] && kill "$(cat "$ci_work/xdg/pulse/pid")" 2>/dev/null || true
-    rm -rf "$ci_work"
+    # The tests' outcome is the run's: tidying up never changes it (set -e would let a failing
+    # command here turn a passed run into a failed one).
+    local status=$?
+    set +e
+    local pids=("${ci_xvfb_pid:-}" "${ci_pacat_pid:-}")
+    [ -f "$ci_work/xdg/pulse/pid" ] && pids+=("$(cat "$ci_work/xdg/pulse/pid" 2>/dev/null)")
+    for pid in "${pids[@]}"; do [ -n "$pid" ] && kill "$pid" 2>/dev/null; done
+    # The sound server writes its last files as it stops: give the servers a moment to go first.
+    for _ in $(seq 20); do
+        alive=0
+        for pid in "${pids[@]}"; do [ -n "$pid" ] && kill -0 "$pid" 2>/dev/null && alive=1; done
+        [ "$alive" = 0 ] && break
+        sleep 0.1
+    done
+    rm -rf "$ci_work" 2>/dev/null || { sleep 1; rm -rf "$ci_work" 2>/dev/null; }
+    exit "$status"
 }
 trap ci_cleanup EXIT
 
