@@ -51,7 +51,7 @@ internal static class HeadlessRunner
         if (replay is null && options.Frames is null && !engine.QuitRequested && !stop.Requested && tour is not { Finished: true })
             log.Info($"stopped after {(tour is null ? SafetyCap : TourCap)} frames, the limit of a headless run without --frames");
         log.Info(Summary(engine, frames));
-        if (tour is not null) return tour is { Finished: true, ExitCode: 0 } ? ExitCodes.Ok : ExitCodes.TourIncomplete;
+        if (tour is not null) return tour.ExitCode;
         return ExitCodes.Ok;
     }
 

@@ -86,7 +86,7 @@ static class DesktopHost
                 ScreenText.Write(engine, path, engine.Log);
             }
             finished?.Invoke(engine, frames);
-            if (tour is not null) return tour is { Finished: true, ExitCode: 0 } ? Cli.ExitCodes.Ok : Cli.ExitCodes.TourIncomplete;
+            if (tour is not null) return tour.ExitCode;
             return 0;
         }
         finally

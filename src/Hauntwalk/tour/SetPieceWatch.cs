@@ -136,22 +136,21 @@ sealed class SetPieceWatch
         return false;
     }
 
-    /// <summary>The first object of that name in the loaded scenes, depth first, inactive ones included unless asked.</summary>
-    public static SceneObject? Find(GameEngine engine, string name, bool activeOnly = false)
+    /// <summary>The first object of that name in the loaded scenes, depth first, inactive ones included (the engine finds active ones).</summary>
+    public static SceneObject? Find(GameEngine engine, string name)
     {
         foreach (var scene in engine.Scenes.LoadedScenes)
             foreach (var root in scene.Roots)
-                if (FindIn(root, name, activeOnly) is { } hit) return hit;
+                if (FindIn(root, name) is { } hit) return hit;
         return null;
     }
 
-    static SceneObject? FindIn(SceneObject o, string name, bool activeOnly)
+    static SceneObject? FindIn(SceneObject o, string name)
     {
-        if (activeOnly && !o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            if (FindIn(children[i].SceneObject, name, activeOnly) is { } hit) return hit;
+            if (FindIn(children[i].SceneObject, name) is { } hit) return hit;
         return null;
     }
 }

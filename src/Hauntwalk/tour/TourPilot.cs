@@ -48,8 +48,8 @@ sealed class TourPilot
     }
 
     public bool Finished { get; private set; }
-    /// <summary>0 when every stop was reached and every set piece fired, else 1.</summary>
-    public int ExitCode { get; private set; }
+    /// <summary>The run's exit code: 0 once every stop was reached and every set piece fired, else 5 (a tour that ended early too).</summary>
+    public int ExitCode => Finished && unreached == 0 && fired == total ? Cli.ExitCodes.Ok : Cli.ExitCodes.TourIncomplete;
     /// <summary>A screenshot the window should write after this frame is drawn, or null.</summary>
     public string? ScreenshotDue { get; set; }
     /// <summary>Keys the pilot holds down (the window's keyboard poll must not release them).</summary>
@@ -195,7 +195,7 @@ sealed class TourPilot
     {
         var screen = engine.Scenes.FindFirst<Game.Transitions.LoadSceneScript>();
         if (screen is null || screen.GetWasCompletedAnimations()) return false;
-        if (SetPieceWatch.Find(engine, ContinueButton, activeOnly: true) is null) return false;
+        if (engine.Scenes.FindActiveObject(ContinueButton) is null) return false;
         Aim(engine, head, ContinueButton);
         if (now - lastGesture >= AfterClick)
         {
@@ -254,7 +254,7 @@ sealed class TourPilot
     /// <summary>Turns the gaze onto the object's centre; false when there is no such active object.</summary>
     static bool Aim(GameEngine engine, HeadLook head, string name)
     {
-        var target = SetPieceWatch.Find(engine, name, activeOnly: true);
+        var target = engine.Scenes.FindActiveObject(name);
         var camera = engine.MainCamera;
         if (target is null || camera is null) return false;
         var d = target.Transform.Position - camera.Transform.Position;
@@ -343,7 +343,6 @@ sealed class TourPilot
         var inv = CultureInfo.InvariantCulture;
         log.Info($"tour: done: {plan.Stops.Count - unreached} of {plan.Stops.Count} stops reached, {fired} of {total} set pieces fired, " +
                  $"{now.ToString("0.0", inv)} s of game time, the longest stretch without a set piece {quiet.ToString("0.0", inv)} s");
-        ExitCode = unreached == 0 && fired == total ? 0 : 1;
     }
 
     static string Slug(string name)
