@@ -224,10 +224,14 @@ public sealed class Animator : Component
 
     void Start(AnimatorTransition t)
     {
-        // Taking a transition uses up the triggers it tested.
-        foreach (var c in t.Conditions)
+        // Taking a transition uses up the triggers it tested (an index loop, as in TryTransitions).
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            var c = conditions[i];
             if (parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
                 parameters[c.Parameter] = (p.Type, 0f);
+        }
         if (t.Duration <= 0f)
         {
             state = t.To;

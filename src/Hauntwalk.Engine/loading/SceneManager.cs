@@ -218,9 +218,19 @@ public sealed class SceneManager
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var all = new List<T>();
-        foreach (var s in live)
-            foreach (var root in s.Roots) root.GetComponentsInChildren(all, includeInactive);
+        FindAll(all, includeInactive);
         return all;
+    }
+
+    /// <summary>Every component of the type in the live scenes, into a list the caller keeps (cleared first): no allocation once it has room.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var s in live)
+        {
+            var roots = s.Roots;
+            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(into, includeInactive);
+        }
     }
 
     /// <summary>The first active object with exactly this name.</summary>

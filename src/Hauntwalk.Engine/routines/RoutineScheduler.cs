@@ -14,12 +14,34 @@ public sealed class RoutineScheduler
     readonly Stack<TimerBucket> spareBuckets = new();
     TimerBucket? lastBucket; // the bucket most recently filled, while it is still queued
     long seq;
-    int sleeping;
+    int sleeping, running;
+    int bucketRoom = 4; // every bucket holds this many routines without growing
 
     internal RoutineScheduler(Clock clock) => this.clock = clock;
 
     /// <summary>Routines waiting for time, for a frame or for the end of the frame.</summary>
     public int Pending => nextFrame.Count + endOfFrame.Count + sleeping;
+
+    /// <summary>
+    /// A routine began: buckets and room in them are made now, while starting one allocates anyway, so
+    /// that a wait never does. Each running routine sleeps in at most one bucket (and a stopped one stays
+    /// queued in its bucket until its time), so the sleeping and the running together never need more
+    /// buckets, nor a bucket more room than there are running routines.
+    /// </summary>
+    internal void Began()
+    {
+        running++;
+        if (running > bucketRoom)
+        {
+            bucketRoom = Math.Max(running, bucketRoom * 2);
+            foreach (var b in spareBuckets) b.Items.EnsureCapacity(bucketRoom);
+            foreach (var (b, _) in timers.UnorderedItems) b.Items.EnsureCapacity(bucketRoom);
+        }
+        while (timers.Count + spareBuckets.Count < sleeping + running) spareBuckets.Push(new TimerBucket(bucketRoom));
+        timers.EnsureCapacity(sleeping + running);
+    }
+
+    internal void Ended() => running--;
 
     internal void AtNextFrame(Routine r) => nextFrame.Add(r);
     internal void AtEndOfFrame(Routine r) => endOfFrame.Add(r);
@@ -33,7 +55,7 @@ public sealed class RoutineScheduler
             lastBucket.Items.Add(r);
             return;
         }
-        var b = spareBuckets.Count > 0 ? spareBuckets.Pop() : new TimerBucket();
+        var b = spareBuckets.Count > 0 ? spareBuckets.Pop() : new TimerBucket(bucketRoom);
         b.Due = due;
         b.Seq = seq++;
         b.Items.Add(r);
@@ -71,11 +93,11 @@ public sealed class RoutineScheduler
         endingNow.Clear();
     }
 
-    sealed class TimerBucket
+    sealed class TimerBucket(int room)
     {
         public double Due;
         public long Seq;
-        public readonly List<Routine> Items = new();
+        public readonly List<Routine> Items = new(room);
     }
 
     /// <summary>Due time, then the order of creation; a struct key lets the queue compare without a virtual call.</summary>

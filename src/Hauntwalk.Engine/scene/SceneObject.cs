@@ -198,7 +198,9 @@ public sealed class SceneObject : EngineObject
     {
         if (!includeInactive && !activeInHierarchy && scene is not null) return;
         GetComponents(into);
-        foreach (var child in Transform.Children) child.SceneObject.GetComponentsInChildren(into, includeInactive);
+        // An index loop: the children are a read-only interface, whose enumerator would allocate at every object.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(into, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class

@@ -35,6 +35,7 @@ public abstract class Script : Component
             return r;
         }
         (routines ??= new List<Routine>()).Add(r);
+        Engine.Routines.Began();
         r.Resume();
         return r;
     }
@@ -61,6 +62,9 @@ public abstract class Script : Component
     /// <summary>How many routines of this component are running.</summary>
     public int RunningRoutines => routines?.Count ?? 0;
 
-    internal void ForgetRoutine(Routine r) => routines?.Remove(r);
+    internal void ForgetRoutine(Routine r)
+    {
+        if (routines is not null && routines.Remove(r)) Engine.Routines.Ended();
+    }
 }
 

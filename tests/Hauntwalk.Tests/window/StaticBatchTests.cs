@@ -95,6 +95,34 @@ public sealed class StaticBatchTests : IDisposable
     }
 
     [Fact]
+    public void A_renderer_that_comes_back_or_takes_the_place_of_one_gone_starts_afresh()
+    {
+        var page = Box("Page", Vector3.Zero);
+        var shade = Box("Shade", new Vector3(1, 0, 0));
+        Frames(1);
+        // The shade's material changes while it is drawn: it stays on its own from then on.
+        shade.material.SetColor(Material.EmissionProperty, new Color(1, 1, 0));
+        Frames(StaticBatches.SettleFrames + 2);
+        Assert.True(IsLoose(shade));
+        Assert.False(IsLoose(page));
+
+        page.SceneObject.SetActive(false);
+        engine.Destroy(shade.SceneObject);
+        engine.Step(0.01f);
+        Frames(1);
+        Assert.Equal(0, batches.LooseCount);
+
+        // What they were does not cling to what comes next: the page and a new box merge once settled.
+        page.SceneObject.SetActive(true);
+        var box = Box("Box", new Vector3(2, 0, 0));
+        Frames(1);
+        Assert.True(IsLoose(page) && IsLoose(box));
+        Frames(StaticBatches.SettleFrames + 2);
+        Assert.Equal(0, batches.LooseCount);
+        Assert.Same(BatchOf(page), BatchOf(box));
+    }
+
+    [Fact]
     public void See_through_renderers_are_never_merged_and_shadow_changes_are_reported_where_they_happen()
     {
         var glass = Box("Glass", new Vector3(0, 0, 0));

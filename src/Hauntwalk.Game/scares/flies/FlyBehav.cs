@@ -24,6 +24,8 @@ public sealed class FlyBehav : Script
 
     RigidBody? body;
     MissingReferences missing;
+    // The flies of the scene, gathered into one list made at start, so a decision mid-game allocates nothing.
+    [ThreadStatic] static List<FlyBehav>? flies;
 
     /// <summary>Home: the local position at start.</summary>
     public Vector3 Home => pos0;
@@ -32,6 +34,7 @@ public sealed class FlyBehav : Script
 
     protected override void OnStart()
     {
+        flies ??= new List<FlyBehav>(16);
         iniRndX = Random.Range(Random.Range(0, 200), 500);
         iniRndY = Random.Range(Random.Range(0, 200), 500);
         iniRndZ = Random.Range(Random.Range(0, 200), 500);
@@ -97,9 +100,11 @@ public sealed class FlyBehav : Script
     /// <summary>Counts a buzz check on every fly of the scene and says whether this fly is within the budget.</summary>
     public bool CheckAudioSourcesMax()
     {
-        var flies = Engine.Scenes.FindAll<FlyBehav>();
+        var all = flies ??= new List<FlyBehav>(16);
+        Engine.Scenes.FindAll(all);
         int m = 0;
-        foreach (var fly in flies) m = Math.Max(fly.IncreaseAudioSourcesCurr(), m);
+        for (int i = 0; i < all.Count; i++) m = Math.Max(all[i].IncreaseAudioSourcesCurr(), m);
+        all.Clear();
         return audioSourceMax >= m;
     }
 

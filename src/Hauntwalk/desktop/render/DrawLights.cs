@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Hauntwalk.Desktop.Render;
 
 /// <summary>
-/// The lights of one draw: those of the frame that reach its bounds (directional ones always), in the
-/// frame's order after the one caster that keeps its shadow. A software renderer pays for every light in the loop at
-/// every pixel, whether it reaches the pixel or not, so a room's batch carries only that room's lamps.
+/// The lights of one draw: those of the frame that reach its bounds (directional ones always), the one
+/// caster that keeps its shadow first and the rest by kind (point, spot, directional). A software
+/// renderer pays for every light in the loop at every pixel, whether it reaches the pixel or not, so a
+/// room's batch carries only that room's lamps.
 /// Uploads only when the list differs from the one the shader already has.
 /// </summary>
 sealed class DrawLights
@@ -45,8 +46,15 @@ sealed class DrawLights
             }
         }
         if (caster >= 0) slots[n++] = caster;
-        for (int i = 0; i < all.Count; i++)
-            if (i != caster && Reaches(all, i, min, max)) slots[n++] = i;
+        // The others by kind (point, spot, directional), as the shader sums each kind in its own loop.
+        int pointEnd = 0, spotEnd = 0;
+        for (int kind = 0; kind <= 2; kind++)
+        {
+            for (int i = 0; i < all.Count; i++)
+                if (i != caster && all.Types[i] == kind && Reaches(all, i, min, max)) slots[n++] = i;
+            if (kind == 0) pointEnd = n;
+            else if (kind == 1) spotEnd = n;
+        }
         if (!uploaded.TryGetValue(shader, out var last)) uploaded.Add(shader, last = new Uploaded());
         if (last.Frame == frame && last.Count == n && slots.AsSpan(0, n).SequenceEqual(last.Slots.AsSpan(0, n))) return;
         last.Frame = frame;
@@ -61,6 +69,7 @@ sealed class DrawLights
             buffers.Directions[k] = all.Directions[i];
             buffers.Colors[k] = all.Colors[i];
             buffers.Ranges[k] = all.Ranges[i];
+            buffers.Reaches[k] = all.Reaches[i];
             buffers.Cones[k] = all.Cones[i];
             buffers.Biases[k] = all.Biases[i];
             buffers.Depths[k] = all.Depths[i];
@@ -70,6 +79,8 @@ sealed class DrawLights
         buffers.Count = n;
         buffers.ShadowCount = casters;
         buffers.PointShadowCount = caster >= 0 && all.Types[caster] == 0 ? 1 : 0;
+        buffers.PointEnd = pointEnd;
+        buffers.SpotEnd = spotEnd;
         shader.SetLights(buffers);
     }
 

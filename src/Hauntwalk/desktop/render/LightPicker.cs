@@ -38,19 +38,25 @@ sealed class LightPicker
         // Casters first: the shader looks up shadows for the first ones only.
         int points = Partition(0, count, l => (int)l.shadows > 0 && l.type == LightType.Point);
         int casters = Partition(points, count, l => (int)l.shadows > 0);
+        // Then the rest by kind, as the shader sums each kind in a loop of its own.
+        int pointEnd = Partition(casters, count, l => KindOf(l) == (int)LightType.Point);
+        int spotEnd = Partition(pointEnd, count, l => KindOf(l) == (int)LightType.Spot);
         var b = Buffers;
         b.ShadowCount = casters;
         b.PointShadowCount = points;
+        b.PointEnd = pointEnd;
+        b.SpotEnd = spotEnd;
         for (int i = 0; i < count; i++)
         {
             var l = scratch[i];
             var t = l.Transform;
             Picked[i] = l;
-            b.Types[i] = (int)l.type is >= 0 and <= 2 ? (int)l.type : 0;
+            b.Types[i] = KindOf(l);
             b.Positions[i] = Handedness.Point(t.Position);
             b.Directions[i] = Handedness.Point(t.Forward);
             b.Colors[i] = new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity;
             b.Ranges[i] = Math.Max(0.001f, l.range);
+            b.Reaches[i] = 1f / b.Ranges[i];
             float outer = Math.Clamp(l.spotAngle, 1f, 179f), inner = Math.Clamp(l.innerSpotAngle, 0f, outer);
             float cosOuter = MathF.Cos(outer * 0.5f * MathF.PI / 180f), cosInner = MathF.Cos(inner * 0.5f * MathF.PI / 180f);
             // An inner cone as wide as the outer one is a hard edge; keep the fade a sliver wide.
@@ -62,6 +68,9 @@ sealed class LightPicker
         Array.Clear(Picked, count, Picked.Length - count);
         b.Count = count;
     }
+
+    /// <summary>The light's kind as the shader numbers it; a number outside the enumeration lights as a point light.</summary>
+    static int KindOf(Light l) => (int)l.type is >= 0 and <= 2 ? (int)l.type : 0;
 
     /// <summary>Moves the lights of scratch[from..to) that match to the front of that range; returns where they end.</summary>
     int Partition(int from, int to, Predicate<Light> match)

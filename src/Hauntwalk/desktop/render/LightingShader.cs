@@ -85,11 +85,12 @@ static class LightingShader
         uniform int lightCount;
         uniform int shadowCount;                // the first lights, which cast shadows
         uniform int pointShadowCount;           // the first of those, which are point lights
+        uniform ivec2 lightEnds;                // after the casters: where the point lights end, then the spot lights
         uniform int lightType[MAX_LIGHTS];
         uniform vec3 lightPos[MAX_LIGHTS];
         uniform vec3 lightDir[MAX_LIGHTS];
         uniform vec3 lightColor[MAX_LIGHTS];
-        uniform float lightRange[MAX_LIGHTS];
+        uniform float lightReach[MAX_LIGHTS];   // 1 / range
         uniform vec2 lightCone[MAX_LIGHTS];     // cosine of the outer and of the inner half angle
         uniform ivec2 lightShadow[MAX_LIGHTS];  // first atlas tile (-1: none), 1 hard or 2 soft
         uniform vec2 lightBias[MAX_LIGHTS];     // normal offset per metre from the light, and fixed
@@ -125,8 +126,9 @@ static class LightingShader
             float outside = float(first < 0 || q.z >= 1.0 || q.x < 0.0 || q.x > 1.0 || q.y < 0.0 || q.y > 1.0);
             float t = shadowAtlas.z;
             q.xy = clamp(q.xy, vec2(1.5 * t), vec2(1.0 - 1.5 * t));
-            int row = int(shadowAtlas.x);
-            vec2 uv = (vec2(float(tile - (tile / row) * row), float(tile / row)) + q.xy) * shadowAtlas.y;
+            // The tile's column and row in floats: a software renderer divides integers one pixel at a time.
+            float ft = float(tile), fy = floor(ft * shadowAtlas.y);
+            vec2 uv = (vec2(ft - fy * shadowAtlas.x, fy) + q.xy) * shadowAtlas.y;
             float ref = q.z - 0.0004;
             // Each tap blends four texels' comparisons; a soft edge spreads the two taps a texel apart each way.
             vec2 o = (lightShadow[i].y >= 2 ? vec2(1.0, -1.0) : vec2(0.0)) * t * shadowAtlas.y;
@@ -139,11 +141,32 @@ static class LightingShader
             vec3 toL = lightPos[i] - fragPosition;
             float r = max(length(toL), 0.0001);
             vec3 l = toL / r;
-            float x = clamp(1.0 - r / lightRange[i], 0.0, 1.0);
+            float x = clamp(1.0 - r * lightReach[i], 0.0, 1.0);
             float a = max(dot(n, l), 0.0) * x * x / (1.0 + 0.1 * r * r) * smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i]));
             bool sun = lightType[i] == 2;
             d = sun ? 0.0 : r;
             return lightColor[i] * (sun ? max(dot(n, -lightDir[i]), 0.0) : a);
+        }
+
+        // The lights without shadows come sorted by kind, so each loop does only its own kind's sums: a
+        // point light needs no cone and a sun no distance. The same falloff as Light.
+        vec3 PointLight(int i, vec3 n, out float d) {
+            vec3 toL = lightPos[i] - fragPosition;
+            float r2 = max(dot(toL, toL), 1e-8);
+            float inv = inversesqrt(r2);
+            d = r2 * inv;
+            float x = clamp(1.0 - d * lightReach[i], 0.0, 1.0);
+            return lightColor[i] * (max(dot(n, toL), 0.0) * inv * x * x / (1.0 + 0.1 * r2));
+        }
+
+        vec3 SpotLight(int i, vec3 n) {
+            vec3 toL = lightPos[i] - fragPosition;
+            float r2 = max(dot(toL, toL), 1e-8);
+            float inv = inversesqrt(r2);
+            vec3 l = toL * inv;
+            float x = clamp(1.0 - r2 * inv * lightReach[i], 0.0, 1.0);
+            float cone = smoothstep(lightCone[i].x, lightCone[i].y, -dot(l, lightDir[i]));
+            return lightColor[i] * (max(dot(n, l), 0.0) * x * x / (1.0 + 0.1 * r2) * cone);
         }
 
         void main() {
@@ -155,14 +178,16 @@ static class LightingShader
             float d;
             // Point casters first, then spot and directional ones (the branch is the same for every pixel).
             for (int i = 0; i < pointShadowCount; i++) {
-                vec3 l = Light(i, n, d);
+                vec3 l = PointLight(i, n, d);
                 light += l * Shadow(i, n, d, true);
             }
             for (int i = pointShadowCount; i < shadowCount; i++) {
                 vec3 l = Light(i, n, d);
                 light += l * Shadow(i, n, d, false);
             }
-            for (int i = shadowCount; i < lightCount; i++) light += Light(i, n, d);
+            for (int i = shadowCount; i < lightEnds.x; i++) light += PointLight(i, n, d);
+            for (int i = lightEnds.x; i < lightEnds.y; i++) light += SpotLight(i, n);
+            for (int i = lightEnds.y; i < lightCount; i++) light += lightColor[i] * max(dot(n, -lightDir[i]), 0.0);
             // Emission is the colour a glowing surface shows, so it joins after the exposure: a bulb keeps its hue.
             vec3 c = 1.0 - exp(-albedo.rgb * light * exposure) + fragEmission * texel.rgb * texel.rgb;
             float dist = length(viewPos - fragPosition);

@@ -14,7 +14,7 @@ sealed class LitShader : IDisposable
     public readonly Raylib_cs.Material Material;
     public readonly int Emission, UvRect;
     readonly int viewPos, fogColor, fogDensity, ambient, exposure, grade, viewSize,
-        count, shadowCount, pointShadowCount, type, pos, dir, color, range, cone, shadow, bias, depth, shadowMatrix, shadowAtlas;
+        count, shadowCount, pointShadowCount, ends, type, pos, dir, color, range, cone, shadow, bias, depth, shadowMatrix, shadowAtlas;
 
     public LitShader(string vertex, string fragment)
     {
@@ -31,11 +31,12 @@ sealed class LitShader : IDisposable
         count = GetShaderLocation(Shader, "lightCount");
         shadowCount = GetShaderLocation(Shader, "shadowCount");
         pointShadowCount = GetShaderLocation(Shader, "pointShadowCount");
+        ends = GetShaderLocation(Shader, "lightEnds");
         type = GetShaderLocation(Shader, "lightType");
         pos = GetShaderLocation(Shader, "lightPos");
         dir = GetShaderLocation(Shader, "lightDir");
         color = GetShaderLocation(Shader, "lightColor");
-        range = GetShaderLocation(Shader, "lightRange");
+        range = GetShaderLocation(Shader, "lightReach");
         cone = GetShaderLocation(Shader, "lightCone");
         shadow = GetShaderLocation(Shader, "lightShadow");
         bias = GetShaderLocation(Shader, "lightBias");
@@ -86,12 +87,13 @@ sealed class LitShader : IDisposable
         SetShaderValue(Shader, count, n, ShaderUniformDataType.Int);
         SetShaderValue(Shader, shadowCount, b.ShadowCount, ShaderUniformDataType.Int);
         SetShaderValue(Shader, pointShadowCount, b.PointShadowCount, ShaderUniformDataType.Int);
+        SetShaderValue(Shader, ends, new Int2(b.PointEnd, b.SpotEnd), ShaderUniformDataType.IVec2);
         if (n == 0) return;
         SetShaderValueV(Shader, type, b.Types, ShaderUniformDataType.Int, n);
         SetShaderValueV(Shader, pos, b.Positions, ShaderUniformDataType.Vec3, n);
         SetShaderValueV(Shader, dir, b.Directions, ShaderUniformDataType.Vec3, n);
         SetShaderValueV(Shader, color, b.Colors, ShaderUniformDataType.Vec3, n);
-        SetShaderValueV(Shader, range, b.Ranges, ShaderUniformDataType.Float, n);
+        SetShaderValueV(Shader, range, b.Reaches, ShaderUniformDataType.Float, n);
         SetShaderValueV(Shader, cone, b.Cones, ShaderUniformDataType.Vec2, n);
         SetShaderValueV(Shader, shadow, b.Shadows, ShaderUniformDataType.IVec2, n);
         SetShaderValueV(Shader, bias, b.Biases, ShaderUniformDataType.Vec2, n);
@@ -114,6 +116,9 @@ sealed class LitShader : IDisposable
     }
 }
 
+/// <summary>Two ints, as a shader's ivec2 takes them.</summary>
+readonly record struct Int2(int X, int Y);
+
 /// <summary>The scene-wide grading of one view: fog, fill light, exposure, vignette and grain.</summary>
 readonly record struct Grading(Vector3 FogColor, float FogDensity, Vector3 Ambient, float Exposure, float Vignette, float Grain, float GrainSeed);
 
@@ -125,10 +130,14 @@ sealed class LightBuffers
     public int ShadowCount;
     /// <summary>The first of the casters, which are point lights.</summary>
     public int PointShadowCount;
+    /// <summary>The lights after the casters come by kind: point lights up to here, then spot lights up to <see cref="SpotEnd"/>, then directional ones.</summary>
+    public int PointEnd, SpotEnd;
     public readonly int[] Types = new int[LightingShader.MaxLights];
     public readonly Vector3[] Positions = new Vector3[LightingShader.MaxLights], Directions = new Vector3[LightingShader.MaxLights],
         Colors = new Vector3[LightingShader.MaxLights];
     public readonly float[] Ranges = new float[LightingShader.MaxLights];
+    /// <summary>1 / range, as the shader takes it.</summary>
+    public readonly float[] Reaches = new float[LightingShader.MaxLights];
     public readonly Vector2[] Cones = new Vector2[LightingShader.MaxLights], Biases = new Vector2[LightingShader.MaxLights];
     /// <summary>A point light's cube-face projection: focal scale, and depth = Y + Z / distance along the face.</summary>
     public readonly Vector3[] Depths = new Vector3[LightingShader.MaxLights];

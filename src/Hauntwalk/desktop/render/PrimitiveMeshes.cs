@@ -21,9 +21,12 @@ sealed class PrimitiveMeshes : IDisposable
     {
         var cube = Upload(GenMeshCube(1f, 1f, 1f));
         var plane = Upload(GenMeshPlane(1f, 1f, 1, 1));
-        var sphere = Upload(GenMeshSphere(0.5f, 16, 20));
-        var tallCylinder = Upload(GenMeshCylinder(0.5f, 2f, 20));
-        var shortCylinder = Upload(GenMeshCylinder(0.5f, 1f, 20));
+        // A software renderer pays for every small triangle (a lamp's bulb, a knob), so the round shapes
+        // have as few as keep their outline round at the sizes the scenes use.
+        var sphere = Upload(GenMeshSphere(0.5f, 10, 16));
+        var dome = Upload(GenMeshHemiSphere(0.5f, 5, 16));
+        var tallCylinder = Upload(GenMeshCylinder(0.5f, 2f, 16));
+        var shortCylinder = Upload(GenMeshCylinder(0.5f, 1f, 16));
         shapes[(int)PrimitiveMesh.Cube] = new[] { new Part(cube, Matrix4x4.Identity) };
         shapes[(int)PrimitiveMesh.Plane] = new[] { new Part(plane, Matrix4x4.Identity) };
         shapes[(int)PrimitiveMesh.Sphere] = new[] { new Part(sphere, Matrix4x4.Identity) };
@@ -32,8 +35,9 @@ sealed class PrimitiveMeshes : IDisposable
         shapes[(int)PrimitiveMesh.Capsule] = new[]
         {
             new Part(shortCylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
-            new Part(sphere, Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
-            new Part(sphere, Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+            // Half a sphere at each end (the lower one turned over), not two whole ones half hidden.
+            new Part(dome, Matrix4x4.CreateTranslation(0f, 0.5f, 0f)),
+            new Part(dome, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
         };
     }
 

@@ -41,7 +41,7 @@ sealed class StaticBatches : IDisposable
 
     public sealed class Member
     {
-        public readonly MeshRenderer Renderer;
+        public MeshRenderer Renderer;
         public Matrix4x4 World;
         public Engine.Material? Material;
         public EngineColor Color, Emission;
@@ -54,6 +54,15 @@ sealed class StaticBatches : IDisposable
         public bool Transparent, Casts;
         public Batch? Batch;
         public Member(MeshRenderer r) { Renderer = r; }
+
+        /// <summary>Taken again for another renderer (or the same one switched on again): nothing of before is kept.</summary>
+        public void Reuse(MeshRenderer r)
+        {
+            Renderer = r;
+            Settled = Seen = 0;
+            Animated = false;
+            Batch = null;
+        }
     }
 
     /// <summary>Makes and frees the GPU mesh of a batch from its members.</summary>
@@ -66,6 +75,9 @@ sealed class StaticBatches : IDisposable
     readonly IBuilder builder;
     readonly Dictionary<MeshRenderer, Member> byRenderer = new();
     readonly List<Member> all = new();
+    // Members of renderers that switched off, kept for the next one that comes: a lamp's shade or a
+    // book's page that goes on and off again costs no allocation.
+    readonly Stack<Member> spare = new(16);
     readonly List<Batch> batches = new();
     readonly Dictionary<(Engine.Texture2D?, (int, int, int)), Batch> byKey = new();
     MeshRenderer[] loose = new MeshRenderer[64];
@@ -102,7 +114,8 @@ sealed class StaticBatches : IDisposable
             if (!r.IsActiveAndEnabled) continue;
             if (!byRenderer.TryGetValue(r, out var m))
             {
-                m = new Member(r);
+                if (spare.TryPop(out var reused)) (m = reused).Reuse(r);
+                else m = new Member(r);
                 byRenderer.Add(r, m);
                 all.Add(m);
                 Snapshot(m);
@@ -139,6 +152,10 @@ sealed class StaticBatches : IDisposable
             byRenderer.Remove(m.Renderer);
             all[i] = all[^1];
             all.RemoveAt(all.Count - 1);
+            m.Renderer = null!;
+            m.Material = null;
+            m.Texture = null;
+            spare.Push(m);
         }
         foreach (var b in batches)
             if (b.Dirty)
