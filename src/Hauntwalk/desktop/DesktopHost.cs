@@ -176,7 +176,7 @@ static class DesktopHost
             if (help) HelpOverlay.Draw(font, w, h);
             EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
-            stats.Add(t1 - t0, t2 - t1, renderer.DrawCalls, renderer.Triangles);
+            stats.Add(t1 - t0, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts);
             frame++;
 
             if (tour?.ScreenshotDue is { } shot)

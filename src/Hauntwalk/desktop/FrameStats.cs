@@ -8,7 +8,7 @@ sealed class FrameStats
 {
     const int Capacity = 1 << 16;
     readonly float[] logicMs = new float[Capacity], drawMs = new float[Capacity], frameMs = new float[Capacity],
-        drawCalls = new float[Capacity], triangles = new float[Capacity];
+        drawCalls = new float[Capacity], triangles = new float[Capacity], parts = new float[Capacity];
     int count;
     long lastFrameEnd;
 
@@ -23,8 +23,8 @@ sealed class FrameStats
 
     long allocatedAtWarm, allocatedAtLast; int warmFrame = -1;
 
-    /// <summary>One frame: its logic and drawing time, and the scene pass's draw calls and triangles.</summary>
-    public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0)
+    /// <summary>One frame: its logic and drawing time, the scene pass's draw calls and triangles, and the parts of the renderers it drew from.</summary>
+    public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0, int sceneParts = 0)
     {
         long now = Stopwatch.GetTimestamp();
         allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
@@ -40,6 +40,7 @@ sealed class FrameStats
             logicMs[count] = LastLogicMs;
             drawMs[count] = LastDrawMs;
             drawCalls[count] = sceneDrawCalls;
+            parts[count] = sceneParts;
             triangles[count] = sceneTriangles;
             frameMs[count] = lastFrameEnd == 0 ? float.NaN : Ms(now - lastFrameEnd);
             count++;
@@ -64,14 +65,14 @@ sealed class FrameStats
             return s.Length == 0 ? float.NaN : s[s.Length / 2];
         }
         float f = Median(frameMs, skip, count), l = Median(logicMs, skip, count), d = Median(drawMs, skip, count);
-        float calls = Median(drawCalls, skip, count), tris = Median(triangles, skip, count);
+        float calls = Median(drawCalls, skip, count), tris = Median(triangles, skip, count), shapes = Median(parts, skip, count);
         double seconds = frameMs[skip..count].Where(x => !float.IsNaN(x)).Sum() / 1000.0;
         var p = Process.GetCurrentProcess();
         double perFrame = warmFrame < 0 || count <= warmFrame ? double.NaN
             : (allocatedAtLast - allocatedAtWarm) / (double)(count - 1 - warmFrame);
         return string.Create(CultureInfo.InvariantCulture,
             $"frames {count - skip} over {seconds:F1} s: median frame {f:F2} ms ({1000f / f:F1} fps), logic {l:F3} ms, drawing {d:F2} ms; " +
-            $"median {calls:F0} draw calls and {tris:F0} triangles a frame; " +
+            $"median {calls:F0} draw calls for {shapes:F0} renderer parts and {tris:F0} triangles a frame; " +
             $"first frame at {FirstFrameSeconds:F2} s; peak memory {p.PeakWorkingSet64 / (1024 * 1024)} MB; " +
             $"{perFrame:F0} bytes allocated a frame after the first 120");
     }

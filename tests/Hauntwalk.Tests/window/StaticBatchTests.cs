@@ -123,6 +123,31 @@ public sealed class StaticBatchTests : IDisposable
     }
 
     [Fact]
+    public void Textures_that_share_the_layers_share_one_batch_a_cell_and_the_others_keep_their_own()
+    {
+        var wood = new Engine.Texture2D("Wood", 4, 4);
+        var atlas = new Engine.Texture2D("Atlas", 4, 4);
+        using var shared = new StaticBatches(new CountingBuilder(), t => !ReferenceEquals(t, atlas));
+        var plain = Box("Plain", Vector3.Zero);
+        var panel = Box("Panel", new Vector3(1, 0, 0));
+        panel.material.mainTexture = wood;
+        var screen = Box("Screen", new Vector3(2, 0, 0));
+        screen.material.mainTexture = atlas;
+        var far = Box("Far", new Vector3(StaticBatches.CellSize * 2, 0, 0));
+        far.material.mainTexture = wood;
+        for (int i = 0; i < StaticBatches.SettleFrames + 2; i++) shared.Update(engine.Rendering.Renderers);
+
+        StaticBatches.Batch Of(MeshRenderer r) => shared.Batches.Single(b => b.Members.Any(m => m.Renderer == r));
+        Assert.Same(Of(plain), Of(panel));
+        Assert.True(Of(plain).Shared);
+        Assert.Null(Of(plain).Texture);
+        Assert.NotSame(Of(plain), Of(far));
+        Assert.False(Of(screen).Shared);
+        Assert.Same(atlas, Of(screen).Texture);
+        Assert.Equal(3, shared.Batches.Count);
+    }
+
+    [Fact]
     public void See_through_renderers_are_never_merged_and_shadow_changes_are_reported_where_they_happen()
     {
         var glass = Box("Glass", new Vector3(0, 0, 0));

@@ -4,12 +4,20 @@ using static Raylib_cs.Raylib;
 
 namespace Hauntwalk.Desktop.Render;
 
-/// <summary>Merges the members of a static batch into one GPU mesh, each vertex carrying its renderer's tint and emission.</summary>
+/// <summary>
+/// Merges the members of a static batch into one GPU mesh, each vertex carrying its renderer's tint and
+/// emission, and in a shared batch the layer of its texture.
+/// </summary>
 sealed class BatchMeshBuilder : StaticBatches.IBuilder
 {
     readonly PrimitiveMeshes meshes;
+    readonly TextureLayers? layers;
 
-    public BatchMeshBuilder(PrimitiveMeshes meshes) { this.meshes = meshes; }
+    public BatchMeshBuilder(PrimitiveMeshes meshes, TextureLayers? layers = null)
+    {
+        this.meshes = meshes;
+        this.layers = layers;
+    }
 
     public void Release(StaticBatches.Batch b)
     {
@@ -36,9 +44,13 @@ sealed class BatchMeshBuilder : StaticBatches.IBuilder
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int v = 0;
+        b.Boxes.Clear();
         foreach (var m in b.Members)
         {
+            var memberMin = new Vector3(float.MaxValue);
+            var memberMax = new Vector3(float.MinValue);
             var tint = SceneRenderer.ToRaylib(m.Color);
+            float layer = b.Shared && layers is not null ? layers.LayerOf(m.Texture) : 0f;
             foreach (var part in meshes.For(m.Shape))
             {
                 var model = Handedness.Mirrored(part.Local * m.World);
@@ -56,17 +68,20 @@ sealed class BatchMeshBuilder : StaticBatches.IBuilder
                     var nor = Vector3.TransformNormal(new Vector3(src.Normals[s * 3], src.Normals[s * 3 + 1], src.Normals[s * 3 + 2]), normalMatrix);
                     float len = nor.Length();
                     if (len > 0f) nor /= len;
-                    min = Vector3.Min(min, pos);
-                    max = Vector3.Max(max, pos);
+                    memberMin = Vector3.Min(memberMin, pos);
+                    memberMax = Vector3.Max(memberMax, pos);
                     mesh.Vertices[v * 3] = pos.X; mesh.Vertices[v * 3 + 1] = pos.Y; mesh.Vertices[v * 3 + 2] = pos.Z;
                     mesh.Normals[v * 3] = nor.X; mesh.Normals[v * 3 + 1] = nor.Y; mesh.Normals[v * 3 + 2] = nor.Z;
                     mesh.TexCoords[v * 2] = m.Offset.X + src.TexCoords[s * 2] * m.Scale.X;
                     mesh.TexCoords[v * 2 + 1] = m.Offset.Y + src.TexCoords[s * 2 + 1] * m.Scale.Y;
                     mesh.Colors[v * 4] = tint.R; mesh.Colors[v * 4 + 1] = tint.G; mesh.Colors[v * 4 + 2] = tint.B; mesh.Colors[v * 4 + 3] = tint.A;
                     mesh.Tangents[v * 4] = m.Emission.R; mesh.Tangents[v * 4 + 1] = m.Emission.G;
-                    mesh.Tangents[v * 4 + 2] = m.Emission.B; mesh.Tangents[v * 4 + 3] = 1f;
+                    mesh.Tangents[v * 4 + 2] = m.Emission.B; mesh.Tangents[v * 4 + 3] = layer;
                 }
             }
+            b.Boxes.Add((memberMin, memberMax));
+            min = Vector3.Min(min, memberMin);
+            max = Vector3.Max(max, memberMax);
         }
         UploadMesh(ref mesh, false);
         b.Mesh = mesh;

@@ -27,8 +27,17 @@ sealed class DrawLights
     public void NextFrame() => frame++;
 
     /// <summary>Gives <paramref name="shader"/> the lights of <paramref name="all"/> that reach the box (raylib space).</summary>
-    public void Use(LitShader shader, LightBuffers all, Vector3 min, Vector3 max)
+    public void Use(LitShader shader, LightBuffers all, Vector3 min, Vector3 max) => Use(shader, all, min, max, default);
+
+    /// <summary>
+    /// The same for a merged batch: a lamp that reaches its box but none of its members' own boxes (the
+    /// empty middle of a room, a corner the batch does not fill) lights nothing of it.
+    /// </summary>
+    public void Use(LitShader shader, LightBuffers all, Vector3 min, Vector3 max, ReadOnlySpan<(Vector3 Min, Vector3 Max)> members)
     {
+        reaching = 0;
+        for (int i = 0; i < all.Count; i++)
+            if (Reaches(all, i, min, max) && (members.IsEmpty || ReachesAny(all, i, members))) reaching |= 1ul << i;
         // One caster a draw keeps its shadow: each costs every pixel two lookups and a projection, and the
         // others light the draw unshadowed. The sun's shadows fall across everything, so it comes first;
         // else the lamp nearest the box (a flashlight's own shadows hide behind what casts them anyway).
@@ -38,7 +47,7 @@ sealed class DrawLights
         int n = 0;
         for (int i = 0; i < all.Count; i++)
         {
-            if (!Reaches(all, i, min, max)) continue;
+            if ((reaching & (1ul << i)) == 0) continue;
             if (i < all.ShadowCount && all.Shadows[2 * i] >= 0)
             {
                 float d = all.Types[i] == 2 ? -1f : Vector3.DistanceSquared(all.Positions[i], middle);
@@ -51,7 +60,7 @@ sealed class DrawLights
         for (int kind = 0; kind <= 2; kind++)
         {
             for (int i = 0; i < all.Count; i++)
-                if (i != caster && all.Types[i] == kind && Reaches(all, i, min, max)) slots[n++] = i;
+                if (i != caster && all.Types[i] == kind && (reaching & (1ul << i)) != 0) slots[n++] = i;
             if (kind == 0) pointEnd = n;
             else if (kind == 1) spotEnd = n;
         }
@@ -82,6 +91,15 @@ sealed class DrawLights
         buffers.PointEnd = pointEnd;
         buffers.SpotEnd = spotEnd;
         shader.SetLights(buffers);
+    }
+
+    ulong reaching; // one bit a light of the frame: it reaches the draw
+
+    static bool ReachesAny(LightBuffers all, int i, ReadOnlySpan<(Vector3 Min, Vector3 Max)> boxes)
+    {
+        foreach (var (lo, hi) in boxes)
+            if (Reaches(all, i, lo, hi)) return true;
+        return false;
     }
 
     static bool Reaches(LightBuffers all, int i, Vector3 min, Vector3 max)

@@ -243,6 +243,17 @@ static class LightingShader
     public static readonly string TerrainVertex = Swap(Swap(BatchVertex, "in vec4 vertexTangent;\n", ""),
         "fragEmission = vertexTangent.rgb;", "fragEmission = vec3(0.0);");
 
+    // A shared batch: the vertex names the layer of its texture in the array (the tangent's w).
+    public static readonly string BatchLayersVertex = Swap(Swap(BatchVertex,
+        "out vec3 fragEmission;", "out vec3 fragEmission;\nflat out float fragLayer;"),
+        "fragEmission = vertexTangent.rgb;", "fragEmission = vertexTangent.rgb;\n    fragLayer = vertexTangent.w;");
+
+    public static readonly string BatchLayersFragment = Swap(Swap(Swap(Fragment,
+        "uniform sampler2D texture0;", "uniform sampler2DArray layers;"),
+        "in vec3 fragEmission;", "in vec3 fragEmission;\nflat in float fragLayer;"),
+        "vec4 texel = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));",
+        "vec4 texel = texture(layers, vec3(fragTexCoord.x, 1.0 - fragTexCoord.y, fragLayer));");
+
     const string SingleAlbedo = "vec4 albedo = texel * colDiffuse * fragTint;";
 
     // Weights are kept as the designer gave them, so they are normalised here; none at all shows layer 0.

@@ -67,6 +67,9 @@ sealed class LitShader : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i] = GetShaderLocation(Shader, "texture" + i);
     }
 
+    /// <summary>Points a sampler at a texture unit this program's draws find bound (one raylib's maps leave alone).</summary>
+    public void BindSampler(string name, int unit) => SetShaderValue(Shader, GetShaderLocation(Shader, name), unit, ShaderUniformDataType.Sampler2D);
+
     /// <summary>The shadow atlas's depth texture in its slot; it stays bound for every draw with this material.</summary>
     public unsafe void BindShadowAtlas(Raylib_cs.Texture2D depth) => Material.Maps[ShadowSlot].Texture = depth;
 

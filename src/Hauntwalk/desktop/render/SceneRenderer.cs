@@ -9,17 +9,15 @@ namespace Hauntwalk.Desktop.Render;
 /// <summary>
 /// Draws the engine's scene from the main camera: static scenery merged into a few batches, a draw
 /// each, and the renderers that move or change drawn one by one with their own material; all lit per
-/// pixel by the lights nearest the camera, with distance fog over a dark palette.
-/// </summary>
-/// <summary>
-/// Draws the engine's scene from the main camera: static scenery merged into a few batches, a draw
-/// each, and the renderers that move or change drawn one by one with their own material; all lit per
 /// pixel by the lights nearest the camera, shadowed by the lights marked as casters, exposed, fogged
 /// and graded by the scene's render settings. See-through surfaces come last, back to front.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
     readonly LitShader lit, batchLit, terrainLit;
+    // Shared batches, whose surfaces take their textures from the layers; null where the GL has no array textures.
+    readonly LitShader? layersLit;
+    readonly TextureLayers? layers;
     readonly TerrainMesh terrain = new();
     readonly PrimitiveMeshes meshes = new();
     readonly StaticBatches batches;
@@ -59,17 +57,22 @@ sealed class SceneRenderer : IDisposable
         batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment);
         terrainLit = new LitShader(LightingShader.TerrainVertex, LightingShader.TerrainFragment);
         terrainLit.BindLayerSamplers(TerrainMesh.MaxLayers);
-        batches = new StaticBatches(new BatchMeshBuilder(meshes));
+        layers = TextureLayers.TryCreate(out var noLayers);
+        if (layers is not null)
+        {
+            layersLit = new LitShader(LightingShader.BatchLayersVertex, LightingShader.BatchLayersFragment);
+            layersLit.BindSampler("layers", TextureLayers.Unit);
+        }
+        else log?.Warning($"each texture of the scenery is drawn on its own: {noLayers}");
+        batches = new StaticBatches(new BatchMeshBuilder(meshes, layers), layers is null ? null : TextureLayers.Fits);
         if (ShadowAtlas.TryCreate(out var why) is { } atlas)
         {
             shadows = new ShadowCasters(atlas);
-            lit.BindShadowAtlas(atlas.Depth);
-            batchLit.BindShadowAtlas(atlas.Depth);
-            terrainLit.BindShadowAtlas(atlas.Depth);
-            var layout = ShadowAtlas.ShaderLayout;
-            lit.SetShadowTiles(shadows.TileMatrices, layout);
-            batchLit.SetShadowTiles(shadows.TileMatrices, layout);
-            terrainLit.SetShadowTiles(shadows.TileMatrices, layout);
+            foreach (var shader in LitShaders)
+            {
+                shader.BindShadowAtlas(atlas.Depth);
+                shader.SetShadowTiles(shadows.TileMatrices, ShadowAtlas.ShaderLayout);
+            }
             Atlas = atlas;
         }
         else log?.Warning($"shadows are off: {why}");
@@ -78,6 +81,10 @@ sealed class SceneRenderer : IDisposable
     }
 
     ShadowAtlas? Atlas { get; }
+
+    /// <summary>Every lighting shader in use, for what they all take alike.</summary>
+    LitShader[] LitShaders => litShaders ??= layersLit is null ? [lit, batchLit, terrainLit] : [lit, batchLit, terrainLit, layersLit];
+    LitShader[]? litShaders;
 
     /// <summary>Share of the window's width and height the scene is drawn at (1: every pixel).</summary>
     public float RenderScale { get; }
@@ -89,6 +96,8 @@ sealed class SceneRenderer : IDisposable
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
     public int LightsUsed { get; private set; }
+    /// <summary>Parts of the scene's active renderers in the last frame (a capsule has three): what one draw each would cost.</summary>
+    public int Parts { get; private set; }
     /// <summary>Draw calls and triangles of the last frame's scene pass.</summary>
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
@@ -144,7 +153,7 @@ sealed class SceneRenderer : IDisposable
         if (camera is null)
         {
             ClearBackground(Raylib_cs.Color.Black);
-            Drawn = Culled = LightsUsed = DrawCalls = Triangles = BatchesDrawn = TransparentDrawn = 0;
+            Drawn = Culled = LightsUsed = Parts = DrawCalls = Triangles = BatchesDrawn = TransparentDrawn = 0;
             return;
         }
         DrawFrom(engine, camera, view, width, height, insideScene);
@@ -162,6 +171,7 @@ sealed class SceneRenderer : IDisposable
         // The engine-space eye of this view (the mirror is its own inverse).
         var eye = Handedness.Point(view.Position);
         batches.Update(world.Renderers);
+        CountParts(world.Renderers);
         terrain.Update(Terrain.Active(engine), engine.Resources);
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
         lights.Pick(world.Lights, eye, inView);
@@ -176,7 +186,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
         BeginMode3D(view);
         var size = new Vector2(Math.Max(1, width), Math.Max(1, height));
-        foreach (var shader in (ReadOnlySpan<LitShader>)[lit, batchLit, terrainLit])
+        foreach (var shader in LitShaders)
         {
             shader.SetView(view.Position, grading, size);
             if (shadows is not null) shader.SetShadowTiles(shadows.TileMatrices, ShadowAtlas.ShaderLayout);
@@ -187,6 +197,14 @@ sealed class SceneRenderer : IDisposable
         DrawTransparent(eye);
         insideScene?.Invoke(view);
         EndMode3D();
+    }
+
+    void CountParts(IReadOnlyList<MeshRenderer> renderers)
+    {
+        int parts = 0;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].IsActiveAndEnabled) parts += meshes.For(renderers[i].mesh).Length;
+        Parts = parts;
     }
 
     /// <summary>The scene's grading; without render settings the fog is the camera's background.</summary>
@@ -204,8 +222,12 @@ sealed class SceneRenderer : IDisposable
     void DrawRenderers(Vector3 eye)
     {
         int calls = 0, triangles = 0, drawn = 0, culled = 0;
-        var batchMaterial = batchLit.Material;
-        unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White; }
+        unsafe
+        {
+            batchLit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            if (layersLit is not null) layersLit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        }
+        layers?.Bind();
         // Visible batches nearest first, so the depth test spares the pixels behind them.
         int nb = 0;
         var eyeR = Handedness.Point(eye);
@@ -227,9 +249,11 @@ sealed class SceneRenderer : IDisposable
         {
             var b = visibleBatches[i];
             visibleBatches[i] = null!;
-            unsafe { batchMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
-            drawLights.Use(batchLit, lights.Buffers, b.Min, b.Max);
-            DrawMesh(b.Mesh, batchMaterial, Matrix4x4.Identity);
+            var shader = b.Shared && layersLit is not null ? layersLit : batchLit;
+            var material = shader.Material;
+            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
+            drawLights.Use(shader, lights.Buffers, b.Min, b.Max, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Boxes));
+            DrawMesh(b.Mesh, material, Matrix4x4.Identity);
             calls++;
             triangles += b.Triangles;
             drawn += b.Members.Count;
@@ -400,5 +424,7 @@ sealed class SceneRenderer : IDisposable
         lit.Dispose();
         batchLit.Dispose();
         terrainLit.Dispose();
+        layersLit?.Dispose();
+        layers?.Dispose();
     }
 }

@@ -6,8 +6,8 @@ using EngineColor = Hauntwalk.Engine.Color;
 namespace Hauntwalk.Desktop.Render;
 
 /// <summary>
-/// Static geometry merged into a few big meshes, one per texture and cell of a coarse grid, so the
-/// scene costs a handful of draw calls. A renderer joins a batch once its transform and material have
+/// Static geometry merged into a few big meshes, one per cell of a coarse grid (and per texture, for
+/// textures that cannot share a batch), so the scene costs a handful of draw calls. A renderer joins a batch once its transform and material have
 /// stayed the same for a few frames; when a member moves, switches off or is destroyed, its batch is
 /// rebuilt without it and the member is drawn on its own until it settles. A renderer whose material
 /// changes (a flickering bulb, an animated screen) is drawn on its own from then on, so its changes
@@ -27,7 +27,10 @@ sealed class StaticBatches : IDisposable
 
     public sealed class Batch
     {
+        /// <summary>The one texture of its members; null for an untextured batch or a shared one.</summary>
         public readonly Engine.Texture2D? Texture;
+        /// <summary>Its members bring textures of their own, each vertex naming its layer (<see cref="TextureLayers"/>).</summary>
+        public readonly bool Shared;
         public readonly (int X, int Y, int Z) Cell;
         public readonly List<Member> Members = new();
         public Mesh Mesh;
@@ -35,8 +38,10 @@ sealed class StaticBatches : IDisposable
         /// <summary>Times its mesh was made, for tests.</summary>
         public int Builds;
         public Vector3 Min, Max;
+        /// <summary>Each member's own box (raylib space), as made with the mesh: a lamp lights the batch only if it reaches one.</summary>
+        public readonly List<(Vector3 Min, Vector3 Max)> Boxes = new();
         public int Triangles;
-        public Batch(Engine.Texture2D? texture, (int, int, int) cell) { Texture = texture; Cell = cell; }
+        public Batch(Engine.Texture2D? texture, (int, int, int) cell, bool shared = false) { Texture = texture; Cell = cell; Shared = shared; }
     }
 
     public sealed class Member
@@ -79,7 +84,10 @@ sealed class StaticBatches : IDisposable
     // book's page that goes on and off again costs no allocation.
     readonly Stack<Member> spare = new(16);
     readonly List<Batch> batches = new();
-    readonly Dictionary<(Engine.Texture2D?, (int, int, int)), Batch> byKey = new();
+    readonly Dictionary<(object?, (int, int, int)), Batch> byKey = new();
+    // Textures whose surfaces share one batch per cell; null: a batch per texture.
+    readonly Func<Engine.Texture2D?, bool>? shares;
+    static readonly object SharedKey = new();
     MeshRenderer[] loose = new MeshRenderer[64];
     int frame;
     // Where the geometry that casts shadows changed this frame (raylib space): a renderer that appeared,
@@ -87,7 +95,12 @@ sealed class StaticBatches : IDisposable
     Vector4[] changes = new Vector4[32];
     int changeCount;
 
-    public StaticBatches(IBuilder builder) { this.builder = builder; }
+    /// <param name="shares">Which textures can share one batch per cell (they are drawn from an array of layers); null: none.</param>
+    public StaticBatches(IBuilder builder, Func<Engine.Texture2D?, bool>? shares = null)
+    {
+        this.builder = builder;
+        this.shares = shares;
+    }
 
     public List<Batch> Batches => batches;
     public int LooseCount { get; private set; }
@@ -209,10 +222,11 @@ sealed class StaticBatches : IDisposable
         // Cells are columns: storeys of a house share their batches, a floor slab just below zero does not split off.
         // Centred on the origin, where scenes are usually built around, so a room at x = 0 stays in one cell.
         var cell = ((int)MathF.Floor(p.X / CellSize + 0.5f), 0, (int)MathF.Floor(p.Z / CellSize + 0.5f));
-        var key = (m.Texture, cell);
+        bool shared = shares is not null && shares(m.Texture);
+        var key = (shared ? SharedKey : m.Texture, cell);
         if (!byKey.TryGetValue(key, out var b))
         {
-            b = new Batch(m.Texture, cell);
+            b = shared ? new Batch(null, cell, shared: true) : new Batch(m.Texture, cell);
             byKey.Add(key, b);
             batches.Add(b);
         }
