@@ -148,6 +148,23 @@ public sealed class StaticBatchTests : IDisposable
     }
 
     [Fact]
+    public void A_wall_longer_than_a_cell_joins_the_batch_of_every_cell_it_crosses_and_leaves_them_all()
+    {
+        var wall = Box("Wall", new Vector3(StaticBatches.CellSize / 2f, 1.5f, 0));
+        wall.Transform.LocalScale = new Vector3(StaticBatches.CellSize, 3f, 0.2f);
+        var edge = Box("Edge", new Vector3(StaticBatches.CellSize / 2f - 0.5f, 0.5f, 3f)); // touches the cells' border, crosses nothing
+        Frames(StaticBatches.SettleFrames + 2);
+        var cells = batches.Batches.Where(b => b.Members.Any(m => m.Renderer == wall)).Select(b => b.Cell.X).Order().ToArray();
+        Assert.Equal([0, 1], cells);
+        Assert.Single(batches.Batches, b => b.Members.Any(m => m.Renderer == edge));
+
+        wall.Transform.Position += new Vector3(0, 0, 0.5f);
+        Frames(1);
+        Assert.True(IsLoose(wall));
+        Assert.DoesNotContain(batches.Batches, b => b.Members.Any(m => m.Renderer == wall));
+    }
+
+    [Fact]
     public void See_through_renderers_are_never_merged_and_shadow_changes_are_reported_where_they_happen()
     {
         var glass = Box("Glass", new Vector3(0, 0, 0));

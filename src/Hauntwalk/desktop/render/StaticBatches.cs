@@ -57,7 +57,11 @@ sealed class StaticBatches : IDisposable
         /// <summary>Its material changed after it was first drawn: it stays loose.</summary>
         public bool Animated;
         public bool Transparent, Casts;
-        public Batch? Batch;
+        /// <summary>The batches it is merged into: one, or one a cell for a member that reaches over several (each takes its part).</summary>
+        public readonly List<Batch> Batches = new(1);
+        public bool Merged => Batches.Count > 0;
+        /// <summary>It reaches over several cells, so each of its batches cuts out its own part.</summary>
+        public bool Split;
         public Member(MeshRenderer r) { Renderer = r; }
 
         /// <summary>Taken again for another renderer (or the same one switched on again): nothing of before is kept.</summary>
@@ -66,7 +70,8 @@ sealed class StaticBatches : IDisposable
             Renderer = r;
             Settled = Seen = 0;
             Animated = false;
-            Batch = null;
+            Split = false;
+            Batches.Clear();
         }
     }
 
@@ -146,9 +151,9 @@ sealed class StaticBatches : IDisposable
                 if (shapeChanged || cast != m.Casts) Changed(m);
                 m.Settled = 0;
             }
-            else if (m.Batch is null && !m.Animated && !m.Transparent && ++m.Settled >= SettleFrames) Join(m);
+            else if (!m.Merged && !m.Animated && !m.Transparent && ++m.Settled >= SettleFrames) Join(m);
             m.Seen = frame;
-            if (m.Batch is null)
+            if (!m.Merged)
             {
                 if (nLoose == loose.Length) Array.Resize(ref loose, nLoose * 2);
                 loose[nLoose++] = r;
@@ -216,31 +221,77 @@ sealed class StaticBatches : IDisposable
         changes[changeCount++] = new Vector4(p, radius);
     }
 
+    /// <summary>A member reaching over more cells than this is merged whole into the cell of its centre.</summary>
+    const int MaxSplitCells = 64;
+
     void Join(Member m)
     {
-        var p = m.World.Translation;
+        bool shared = shares is not null && shares(m.Texture);
+        object? group = shared ? SharedKey : m.Texture;
         // Cells are columns: storeys of a house share their batches, a floor slab just below zero does not split off.
         // Centred on the origin, where scenes are usually built around, so a room at x = 0 stays in one cell.
-        var cell = ((int)MathF.Floor(p.X / CellSize + 0.5f), 0, (int)MathF.Floor(p.Z / CellSize + 0.5f));
-        bool shared = shares is not null && shares(m.Texture);
-        var key = (shared ? SharedKey : m.Texture, cell);
-        if (!byKey.TryGetValue(key, out var b))
+        var (min, max) = WorldBox(m);
+        int x0 = CellOf(min.X), x1 = CellOf(max.X), z0 = CellOf(min.Z), z1 = CellOf(max.Z);
+        if (x1 < x0 || z1 < z0 || (x1 - x0 + 1) * (z1 - z0 + 1) > MaxSplitCells)
         {
-            b = shared ? new Batch(null, cell, shared: true) : new Batch(m.Texture, cell);
-            byKey.Add(key, b);
-            batches.Add(b);
+            var p = m.World.Translation;
+            x0 = x1 = CellOf(p.X);
+            z0 = z1 = CellOf(p.Z);
         }
-        b.Members.Add(m);
-        b.Dirty = true;
-        m.Batch = b;
+        m.Split = x1 > x0 || z1 > z0;
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                var cell = (x, 0, z);
+                var key = (group, cell);
+                if (!byKey.TryGetValue(key, out var b))
+                {
+                    b = shared ? new Batch(null, cell, shared: true) : new Batch(m.Texture, cell);
+                    byKey.Add(key, b);
+                    batches.Add(b);
+                }
+                b.Members.Add(m);
+                b.Dirty = true;
+                m.Batches.Add(b);
+            }
+    }
+
+    // A surface lying on a cell's edge belongs to one cell, not to both.
+    static int CellOf(float v) => (int)MathF.Floor(v / CellSize + 0.5f);
+
+    /// <summary>The engine-space x and z a cell covers; z as the engine has it (raylib's is mirrored).</summary>
+    public static (float MinX, float MaxX, float MinZ, float MaxZ) CellBounds((int X, int Y, int Z) cell) =>
+        ((cell.X - 0.5f) * CellSize, (cell.X + 0.5f) * CellSize, (cell.Z - 0.5f) * CellSize, (cell.Z + 0.5f) * CellSize);
+
+    /// <summary>The member's box in the engine's world, a hair smaller, so one that only touches a cell stays out of it.</summary>
+    static (Vector3 Min, Vector3 Max) WorldBox(Member m)
+    {
+        var h = m.Shape switch
+        {
+            PrimitiveMesh.Plane => new Vector3(0.5f, 0f, 0.5f),
+            PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => new Vector3(0.5f, 1f, 0.5f),
+            _ => new Vector3(0.5f),
+        };
+        var w = m.World;
+        // The box of a transformed box: the centre, and the extents through the absolute matrix.
+        var centre = w.Translation;
+        var extent = new Vector3(
+            MathF.Abs(w.M11) * h.X + MathF.Abs(w.M21) * h.Y + MathF.Abs(w.M31) * h.Z,
+            MathF.Abs(w.M12) * h.X + MathF.Abs(w.M22) * h.Y + MathF.Abs(w.M32) * h.Z,
+            MathF.Abs(w.M13) * h.X + MathF.Abs(w.M23) * h.Y + MathF.Abs(w.M33) * h.Z);
+        var hair = new Vector3(1e-3f);
+        return (centre - extent + hair, centre + extent - hair);
     }
 
     static void Leave(Member m)
     {
-        if (m.Batch is not { } b) return;
-        b.Members.Remove(m);
-        b.Dirty = true;
-        m.Batch = null;
+        foreach (var b in m.Batches)
+        {
+            b.Members.Remove(m);
+            b.Dirty = true;
+        }
+        m.Batches.Clear();
+        m.Split = false;
     }
 
     public void Dispose()
