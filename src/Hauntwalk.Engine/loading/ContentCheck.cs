@@ -11,6 +11,8 @@ public static class ContentCheck
     {
         /// <summary>Files checked per folder of content/ ("scenes", "templates", "animators", "statemachines").</summary>
         public IReadOnlyDictionary<string, int> Files { get; init; } = new Dictionary<string, int>();
+        /// <summary>What loads and plays but is likely a mistake, one per finding.</summary>
+        public IReadOnlyList<ContentException> Warnings { get; init; } = Array.Empty<ContentException>();
     }
 
     /// <summary>One kind of content file: its folder under content/ and how one file of it (by name) is checked.</summary>
@@ -18,6 +20,7 @@ public static class ContentCheck
 
     public static Result Run(ContentSceneSource source, Func<GameEngine> newEngine)
     {
+        var warnings = new List<ContentException>();
         var animators = new AnimatorControllerFiles(Path.Combine(source.ContentRoot, AnimatorControllerFiles.Folder));
         var machines = new StateMachineFiles(Path.Combine(source.ContentRoot, StateMachineFiles.Folder), source.Catalog.Actions);
         // A new kind of content file is one more line here.
@@ -26,7 +29,7 @@ public static class ContentCheck
             new Kind("scenes", name => BuildScene(source, newEngine, name)),
             new Kind("templates", name => { using var e = newEngine(); source.LoadTemplate(e, name); }),
             new Kind(AnimatorControllerFiles.Folder, name => animators.TryLoad(name, typeof(AnimatorController), out _)),
-            new Kind(StateMachineFiles.Folder, name => machines.TryLoad(name, typeof(StateMachineGraph), out _)),
+            new Kind(StateMachineFiles.Folder, name => WarnOfFinishLoops(machines, name, warnings)),
         };
 
         var errors = new List<ContentException>();
@@ -48,7 +51,16 @@ public static class ContentCheck
                 }
             }
         }
-        return new Result(counts["scenes"], counts["templates"], errors) { Files = counts };
+        return new Result(counts["scenes"], counts["templates"], errors) { Files = counts, Warnings = warnings };
+    }
+
+    static void WarnOfFinishLoops(StateMachineFiles machines, string name, List<ContentException> warnings)
+    {
+        if (!machines.TryLoad(name, typeof(StateMachineGraph), out var read) || read is not StateMachineGraph graph) return;
+        foreach (var loop in FinishLoops.Find(graph))
+            warnings.Add(new ContentException(ContentText.DisplayNameOf(StateMachineFiles.Folder, name), graph.States[loop[0]].Position,
+                $"the states {FinishLoops.Describe(graph, loop)} can each finish at once and lead on {FsmEvent.Finished} round a loop: "
+                + $"a machine in them takes {StateMachine.TransitionLimit} transitions every frame"));
     }
 
     /// <summary>The names of the .json files in a folder of content/ (subfolders joined with '/'), ordinal order.</summary>

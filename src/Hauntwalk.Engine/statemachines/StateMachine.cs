@@ -13,8 +13,8 @@ namespace Hauntwalk.Engine;
 [Tooltip("Runs a state machine: states of ordered actions, joined by transitions on events")]
 public sealed class StateMachine : Component
 {
-    /// <summary>Deeper than this many transitions inside one call is a loop in the graph.</summary>
-    const int TransitionLimit = 64;
+    /// <summary>More transitions than this in one frame is a loop in the graph: the rest waits for the next frame.</summary>
+    public const int TransitionLimit = 64;
 
     /// <summary>The graph: the name of content/statemachines/&lt;Name&gt;.json, or the graph itself written inline.</summary>
     [Tooltip("Name of a graph in content/statemachines, or the graph written inline")]
@@ -26,7 +26,11 @@ public sealed class StateMachine : Component
     // The current state's actions that take updates, kept here so a frame reaches them in one step.
     FsmStateAction[] updates = Array.Empty<FsmStateAction>();
     int pending = -1, pendingEvent = -1, unfinished, depth;
-    bool started, finishedSent;
+    bool started, finishedSent, taking;
+    // This frame's chain of transitions: how many, and the states it entered (for the warning).
+    int chainFrame = -1, chainLength, cappedFrame = -2;
+    int[] chain = Array.Empty<int>();
+    FsmState? chainFrom;
     internal int RuntimeSlot = -1, LateSlot = -1, FixedSlot = -1;
     bool handlesFixedUpdate;
 
@@ -81,6 +85,12 @@ public sealed class StateMachine : Component
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Update()
     {
+        // A chain cut short last frame goes on first.
+        if (pending >= 0 && depth == 0)
+        {
+            RunPending();
+            if (pending >= 0) return;
+        }
         var list = updates;
         if (list.Length > 0) Pass<UpdateCall>(list);
     }
@@ -164,18 +174,23 @@ public sealed class StateMachine : Component
         pending = to;
         pendingEvent = index;
         // Sent from outside the machine's own hooks (a button, another machine): take it now.
-        if (depth == 0) RunPending();
+        if (depth == 0 && !taking) RunPending();
     }
 
     void RunPending()
     {
+        // One loop takes the whole chain: an event sent while it runs (FINISHED, or one an action
+        // sends on enter) is only marked pending, so a chain never recurses.
+        if (taking) return;
+        taking = true;
         try { TakePending(); }
         catch (Exception e) { Report(e); }
+        finally { taking = false; }
     }
 
     void TakePending()
     {
-        for (int n = 0; n < TransitionLimit; n++)
+        while (true)
         {
             if (pending < 0)
             {
@@ -184,12 +199,30 @@ public sealed class StateMachine : Component
                 SendEvent(FsmEvent.Finished);
                 if (pending < 0) return;
             }
+            int frame = Engine.Time.FrameCount;
+            if (chainFrame != frame) { chainFrame = frame; chainLength = 0; chainFrom = current; }
+            if (chainLength == TransitionLimit)
+            {
+                // The transition stays pending; the next frame's update takes it.
+                if (cappedFrame < frame - 1) Log.Warning($"{Label}: more than {TransitionLimit} transitions in one frame, round the states {ChainStates()}; the rest waits for the next frame");
+                cappedFrame = frame;
+                return;
+            }
             int to = pending, via = pendingEvent;
+            chain[chainLength++] = to;
             pending = pendingEvent = -1;
             ChangeState(to, via);
         }
-        pending = pendingEvent = -1;
-        Log.Error($"{Label}: more than {TransitionLimit} transitions at once in state '{ActiveStateName}'; the machine waits for the next frame");
+    }
+
+    /// <summary>The states of this frame's chain, each once, from the one it began in.</summary>
+    string ChainStates()
+    {
+        var names = new List<string>();
+        if (chainFrom is not null) names.Add(chainFrom.Name);
+        foreach (int s in chain)
+            if (!names.Contains(states[s].Name)) names.Add(states[s].Name);
+        return string.Join(", ", names.Select(ContentText.Quote));
     }
 
     void ChangeState(int to, int via)
@@ -262,6 +295,7 @@ public sealed class StateMachine : Component
         variables = new FsmVar[g.Variables.Count];
         for (int i = 0; i < variables.Length; i++) variables[i] = NewVariable(g.Variables[i]);
         states = new FsmState[g.States.Count];
+        chain = new int[TransitionLimit];
         for (int s = 0; s < states.Length; s++)
         {
             var spec = g.States[s];

@@ -60,6 +60,8 @@ public sealed class FsmStateSpec
     public IReadOnlyList<FsmActionSpec> Actions { get; }
     /// <summary>By event index: the state a transition on that event leads to, or −1.</summary>
     internal int[] Transitions { get; }
+    /// <summary>Where the state is written in its file (line:column), for messages about it.</summary>
+    internal string Position { get; init; } = "1:1";
 }
 
 /// <summary>An action class at one place in a state, with the fields content sets on it.</summary>

@@ -77,7 +77,7 @@ public static class StateMachineReader
                 var actions = new List<FsmActionSpec>();
                 if (s["actions"] is { } acts)
                     foreach (var a in r.Expect(acts, JsonKind.Array, "\"actions\" is a list").Items) actions.Add(Action(a, sn));
-                states.Add(new FsmStateSpec(sn, actions, Transitions(s["transitions"], $"state {Q(sn)}")));
+                states.Add(new FsmStateSpec(sn, actions, Transitions(s["transitions"], $"state {Q(sn)}")) { Position = r.File.Position(s.Offset) });
             }
             var global = Transitions(root["globalTransitions"], "\"globalTransitions\"");
             return new StateMachineGraph(name, variables, events, states, global, start);

@@ -40,6 +40,7 @@ internal static class ContentCommands
             try { Tour.TourReader.Read(contentRoot); }
             catch (ContentException e) { errors.Add(e); }
         }
+        foreach (var w in result.Warnings) log.Warning(w.Message);
         foreach (var e in errors) log.Error(e.Message);
         string files = FileCounts(result, tour);
         if (errors.Count == 0)
