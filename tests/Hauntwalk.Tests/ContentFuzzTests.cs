@@ -10,9 +10,10 @@ namespace Hauntwalk.Tests;
 
 /// <summary>
 /// Seeded mutations of every content file we ship (truncation, byte flips, deleted and duplicated keys,
-/// wrong types, huge numbers, NaN, deep nesting), each run through --check and, when the check passes,
-/// played headless for 60 frames in the scenes that use the file. Each must be refused with exactly one
-/// file:line:column: line or play through; nothing else (no exception, no exit 3).
+/// wrong types, names swapped, huge numbers, NaN, deep nesting): scenes, templates, animator and state-machine graphs
+/// and the tour. Each is run through --check and, when the check passes, played headless for 60 frames
+/// in the scenes that use the file (the tour: its first 300 frames). Each must be refused with exactly
+/// one file:line:column: line or play through; nothing else (no exception, no exit 3, no hang).
 /// The default run is a fixed set of seeds, small enough for every CI run. A soak by hand:
 ///   HAUNTWALK_FUZZ_SOAK=5000 dotnet test tests/Hauntwalk.Tests --filter ContentFuzzTests
 /// runs that many mutations per file, from seeds after the default ones.
@@ -20,13 +21,24 @@ namespace Hauntwalk.Tests;
 public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
 {
     const int DefaultPerFile = 40;
+    /// <summary>Far beyond any one run's time on a loaded machine: longer is a hang.</summary>
+    static readonly TimeSpan HangAfter = TimeSpan.FromMinutes(2);
     static readonly Regex OneErrorLine = new(@"^error: content/[^:]+\.json:\d+:\d+: \S", RegexOptions.CultureInvariant);
-    static readonly string[] Folders = { "scenes", "templates", "animators" };
+    static readonly string[] Folders = { "scenes", "templates", "animators", "statemachines" };
 
     readonly string root = Path.Combine(Path.GetTempPath(), "hauntwalk-fuzz-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>One content file to mutate, and how a mutant that passes the check is played.</summary>
+    sealed record Target(string Kind, string Name, string RelativePath, IReadOnlyList<string[]> Plays);
+
+    sealed class Tally
+    {
+        public int Tried, Refused, Played, Crashed, Hung;
+        public override string ToString() => $"{Tried} tried, {Refused} refused, {Played} played, {Crashed} crashed, {Hung} hung";
+    }
+
     [Fact]
-    public void Every_mutation_of_shipped_content_is_refused_with_one_line_or_plays()
+    public async Task Every_mutation_of_shipped_content_is_refused_with_one_line_or_plays()
     {
         string shipped = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
         Copy(shipped, root);
@@ -34,57 +46,88 @@ public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
         int firstSeed = perFile == DefaultPerFile ? 0 : 1_000_000;
 
         var clock = Stopwatch.StartNew();
-        int run = 0, refused = 0, played = 0;
+        var tallies = new SortedDictionary<string, Tally>(StringComparer.Ordinal);
         var faults = new List<string>();
+        foreach (var target in Targets(shipped))
+        {
+            var tally = tallies.TryGetValue(target.Kind, out var t) ? t : tallies[target.Kind] = new Tally();
+            string path = Path.Combine(root, target.RelativePath);
+            byte[] original = File.ReadAllBytes(path);
+            for (int i = 0; i < perFile; i++)
+            {
+                int seed = firstSeed + i;
+                var (kind, bytes) = Mutations.Make(original, new Random(HashCode.Combine(target.Kind, target.Name, seed) & 0x7fffffff ^ seed));
+                File.WriteAllBytes(path, bytes);
+                tally.Tried++;
+                string label = $"{target.Kind}/{target.Name} seed {seed} ({kind})";
+                var run = Task.Run(() => Outcome(target.Plays, label));
+                if (await Task.WhenAny(run, Task.Delay(HangAfter)) != run)
+                {
+                    // The stuck run keeps its thread; nothing after it could be trusted.
+                    tally.Hung++;
+                    faults.Add($"{label}: no answer within {HangAfter.TotalMinutes} minutes");
+                    Report(tallies, faults, clock);
+                    Assert.Fail(string.Join("\n", faults));
+                }
+                var (played, fault) = await run;
+                if (fault is not null)
+                {
+                    faults.Add(fault);
+                    tally.Crashed++;
+                }
+                else if (played) tally.Played++;
+                else tally.Refused++;
+            }
+            File.WriteAllBytes(path, original);
+        }
+        Report(tallies, faults, clock);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    void Report(SortedDictionary<string, Tally> tallies, List<string> faults, Stopwatch clock)
+    {
+        foreach (var (kind, tally) in tallies) output.WriteLine($"{kind}: {tally}");
+        output.WriteLine($"{faults.Count} faults, {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    /// <summary>Every shipped file: the content folders, played in the scenes that use each, and the tour, walked for a while.</summary>
+    static IEnumerable<Target> Targets(string shipped)
+    {
         foreach (var folder in Folders)
             foreach (var file in Directory.GetFiles(Path.Combine(shipped, folder), "*.json").Order(StringComparer.Ordinal))
             {
                 string name = Path.GetFileNameWithoutExtension(file);
-                string target = Path.Combine(root, folder, name + ".json");
-                byte[] original = File.ReadAllBytes(file);
-                var scenes = ScenesUsing(shipped, folder, name);
-                for (int i = 0; i < perFile; i++)
-                {
-                    int seed = firstSeed + i;
-                    var (kind, bytes) = Mutations.Make(original, new Random(HashCode.Combine(folder, name, seed) & 0x7fffffff ^ seed));
-                    File.WriteAllBytes(target, bytes);
-                    run++;
-                    string label = $"{folder}/{name} seed {seed} ({kind})";
-                    switch (Outcome(scenes, label, out string? fault))
-                    {
-                        case true: played++; break;
-                        case false: refused++; break;
-                        default: faults.Add(fault!); break;
-                    }
-                }
-                File.WriteAllBytes(target, original);
+                var plays = ScenesUsing(shipped, folder, name)
+                    .Select(scene => new[] { "--headless", "--scene", scene, "--frames", "60", "--delta", "0.0166667", "--seed", "1" }).ToArray();
+                yield return new Target(folder, name, Path.Combine(folder, name + ".json"), plays);
             }
-        output.WriteLine($"{run} mutations: {refused} refused with one line, {played} played 60 frames, {faults.Count} faults, {clock.Elapsed.TotalSeconds:0.0} s");
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        yield return new Target("tour", "tour", Tour.TourPlan.FileName, new[] { new[] { "--headless", "--tour", "--frames", "300" } });
     }
 
-    /// <summary>False: refused with one line; true: checked and played; null: anything else, with the fault.</summary>
-    bool? Outcome(IReadOnlyList<string> scenes, string label, out string? fault)
+    /// <summary>(false, null): refused with one line; (true, null): checked and played; otherwise the fault.</summary>
+    (bool Played, string? Fault) Outcome(IReadOnlyList<string[]> plays, string label)
     {
-        fault = null;
-        var (code, lines) = Run("--check");
-        var errors = lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
-        if (code == ExitCodes.BadContent && errors.Length == 1 && OneErrorLine.IsMatch(errors[0])) return false;
-        if (code != ExitCodes.Ok || errors.Length > 0)
+        try
         {
-            fault = $"{label}: --check gave exit {code} with {errors.Length} error lines: {string.Join(" | ", lines)}";
-            return null;
-        }
-        foreach (var scene in scenes)
-        {
-            (code, lines) = Run("--headless", "--scene", scene, "--frames", "60", "--delta", "0.0166667", "--seed", "1");
-            if (code != ExitCodes.Ok || !lines.Any(l => l.StartsWith("info: end: 60 frames", StringComparison.Ordinal)))
+            var (code, lines) = Run("--check");
+            var errors = lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
+            if (code == ExitCodes.BadContent && errors.Length == 1 && OneErrorLine.IsMatch(errors[0])) return (false, null);
+            if (code != ExitCodes.Ok || errors.Length > 0)
+                return (false, $"{label}: --check gave exit {code} with {errors.Length} error lines: {string.Join(" | ", lines)}");
+            foreach (var args in plays)
             {
-                fault = $"{label}: passed --check but playing {scene} gave exit {code}: {string.Join(" | ", lines.TakeLast(4))}";
-                return null;
+                (code, lines) = Run(args);
+                // A tour cut short by --frames ends with its own code for stops not reached.
+                bool ended = code == ExitCodes.Ok || (code == ExitCodes.TourIncomplete && args.Contains("--tour"));
+                if (!ended || !lines.Any(l => l.StartsWith("info: end: ", StringComparison.Ordinal)))
+                    return (false, $"{label}: passed --check but {string.Join(' ', args)} gave exit {code}: {string.Join(" | ", lines.TakeLast(4))}");
             }
+            return (true, null);
         }
-        return true;
+        catch (Exception e)
+        {
+            return (false, $"{label}: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     (int Code, string[] Lines) Run(params string[] args)
@@ -94,14 +137,28 @@ public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
         return (code, log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
-    /// <summary>The scenes a mutated file is played in: itself, or the scenes that name the template or graph.</summary>
+    /// <summary>The scenes a mutated file is played in: itself, or the scenes that name the template or graph, directly or through templates.</summary>
     static IReadOnlyList<string> ScenesUsing(string content, string folder, string name)
     {
         if (folder == "scenes") return new[] { name };
-        string key = folder == "templates" ? "template" : "controller";
-        var pattern = new Regex($"\"{key}\"\\s*:\\s*\"{Regex.Escape(name)}\"");
-        return Directory.GetFiles(Path.Combine(content, "scenes"), "*.json").Order(StringComparer.Ordinal)
-            .Where(f => pattern.IsMatch(File.ReadAllText(f))).Select(Path.GetFileNameWithoutExtension).ToArray()!;
+        var scenes = new SortedSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var users = new Queue<(string Key, string Name)>();
+        users.Enqueue((folder switch { "templates" => "template", "animators" => "controller", _ => "graph" }, name));
+        while (users.Count > 0)
+        {
+            var (key, used) = users.Dequeue();
+            if (!seen.Add($"{key}:{used}")) continue;
+            var pattern = new Regex($"\"{key}\"\\s*:\\s*\"{Regex.Escape(used)}\"");
+            foreach (var user in new[] { "scenes", "templates" })
+                foreach (var f in Directory.GetFiles(Path.Combine(content, user), "*.json"))
+                    if (pattern.IsMatch(File.ReadAllText(f)))
+                    {
+                        string n = Path.GetFileNameWithoutExtension(f);
+                        if (user == "scenes") scenes.Add(n); else users.Enqueue(("template", n));
+                    }
+        }
+        return scenes.ToArray();
     }
 
     static void Copy(string from, string to)
@@ -141,7 +198,7 @@ static class Mutations
         var tree = JsonNode.Parse(original)!;
         string kind;
         string? text = null;
-        switch (random.Next(6))
+        switch (random.Next(7))
         {
             case 0:
                 kind = "key deleted";
@@ -159,6 +216,12 @@ static class Mutations
                 kind = "huge number";
                 Replace(tree, random, IsNumber, HugeNumbers[random.Next(HugeNumbers.Length)]);
                 break;
+            case 5:
+                // Another name of the same file where one was: a transition to another state, a reference to another object.
+                kind = "names swapped";
+                var names = Nodes(tree).Where(IsString).Select(n => n.GetValue<string>()).Distinct().ToArray();
+                if (names.Length > 0) Replace(tree, random, IsString, System.Text.Json.JsonSerializer.Serialize(names[random.Next(names.Length)]));
+                break;
             case 4:
                 kind = "not a number";
                 text = Write(Mark(tree, random, IsNumber), null, random, NotNumbers[random.Next(NotNumbers.Length)]);
@@ -171,6 +234,8 @@ static class Mutations
         }
         return (kind, Encoding.UTF8.GetBytes(text ?? Write(tree, null, random)));
     }
+
+    static bool IsString(JsonNode n) => n is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String;
 
     static bool IsNumber(JsonNode n) => n is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number;
 
