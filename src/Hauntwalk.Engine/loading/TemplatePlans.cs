@@ -68,7 +68,7 @@ internal sealed class TemplatePlans
         var names = new List<string>(count + 1);
         for (int k = 0; k <= count; k++) names.Add(reading[start + (first - start + k) % count].Name);
         // Where the loop closes onto its first name: the reference being read now, or the one kept when that name was entered.
-        var (_, closeFrom, closeAt) = first == start ? (names[0], from, at) : reading[first];
+        var (closeFrom, closeAt) = first == start ? (from, at) : (reading[first].From, reading[first].At);
         string cause = $"template {ContentText.Quote(names[0])} contains itself ({string.Join(" -> ", names)})";
         return closeFrom is not null && closeAt is not null
             ? closeFrom.Error(closeAt, cause)
