@@ -27,12 +27,19 @@ public sealed class WatchTests : IDisposable
 
     const string Shade = """{ "objects": [ { "name": "Shade", "position": [0, 0.5, 0] } ] }""";
 
+    // A graph in content/statemachines, named by the scene's lamp.
+    const string LampMachineUser = """, { "name": "Switch", "components": [ { "type": "StateMachine", "fields": { "graph": "Lamp" } } ] }""";
+
+    static string LampGraph(string start) => $$"""{ "startState": "{{start}}", "states": [ { "name": "Off" }, { "name": "On" } ] }""";
+
     public WatchTests()
     {
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         Directory.CreateDirectory(Path.Combine(root, "templates"));
-        Write("scenes/Room", Room(1f, ShadeUser));
+        Directory.CreateDirectory(Path.Combine(root, "statemachines"));
+        Write("scenes/Room", Room(1f, ShadeUser + LampMachineUser));
         Write("templates/Shade", Shade);
+        Write("statemachines/Lamp", LampGraph("Off"));
         engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = root, Log = new Logger(log.Sink) });
         Assert.True(engine.Scenes.LoadScene("Room"), string.Join("\n", log.Texts(LogLevel.Error)));
         watcher = new ContentWatcher(root);
@@ -66,7 +73,7 @@ public sealed class WatchTests : IDisposable
         engine.MainCamera!.Transform.LocalRotation = gaze;
         engine.Step(1f / 60f);
 
-        Write("scenes/Room", Room(5f, ShadeUser));
+        Write("scenes/Room", Room(5f, ShadeUser + LampMachineUser));
         Assert.True(watcher.Changed("Room", now: true));
         Assert.Null(SceneReload.ReloadActive(engine));
 
@@ -88,10 +95,21 @@ public sealed class WatchTests : IDisposable
         Assert.Equal(1.5f, shade.Transform.LocalPosition.Y);
     }
 
+    [Fact]
+    public void An_edited_state_machine_of_the_scene_is_read_again()
+    {
+        Write("statemachines/Lamp", LampGraph("On"));
+        Assert.True(watcher.Changed("Room", now: true));
+        Assert.Null(SceneReload.ReloadActive(engine));
+        engine.Step(1f / 60f);
+        Assert.Equal("On", Object("Switch").GetComponent<StateMachine>()!.ActiveStateName);
+    }
+
     [Theory]
     [InlineData("scenes/Room", """{ "objects": [ { "name": "Lamp", "position": [1, 2 ] } ] }""")]
     [InlineData("scenes/Room", """{ "objects": [ { "name": "Lamp" """)]
     [InlineData("templates/Shade", """{ "objects": [ { "name": "Shade", "components": [ { "type": "NoSuchThing" } ] } ] }""")]
+    [InlineData("statemachines/Lamp", """{ "startState": "Nowhere", "states": [ { "name": "Off" } ] }""")]
     public void A_broken_edit_leaves_the_old_scene_playing_and_says_where_and_why(string file, string broken)
     {
         var lamp = Object("Lamp");
@@ -108,7 +126,7 @@ public sealed class WatchTests : IDisposable
         Assert.True(EngineObject.Alive(lamp));
 
         // Mended, it reloads.
-        Write(file, file == "scenes/Room" ? Room(2f, ShadeUser) : Shade);
+        Write(file, file switch { "scenes/Room" => Room(2f, ShadeUser + LampMachineUser), "templates/Shade" => Shade, _ => LampGraph("On") });
         Assert.True(watcher.Changed("Room", now: true));
         Assert.Null(SceneReload.ReloadActive(engine));
     }

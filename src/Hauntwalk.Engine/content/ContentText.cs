@@ -50,7 +50,7 @@ internal sealed class ContentText
 
     public static string DisplayNameOf(string folder, string name) => $"content/{folder}/{name}.json";
 
-    public JsonNode Parse() => JsonTree.Parse(bytes, this);
+    public JsonNode Parse(bool lenient = false) => JsonTree.Parse(bytes, this, lenient);
 
     /// <summary>The byte offset of a zero-based line and byte-in-line, as the JSON reader reports them.</summary>
     public int OffsetOf(int line, int byteInLine) =>

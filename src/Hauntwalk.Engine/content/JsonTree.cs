@@ -70,11 +70,17 @@ internal static class JsonTree
     // Objects with more keys than this get a name index, so a large object's lookups and duplicate checks stay linear.
     const int IndexFrom = 8;
 
-    public static JsonNode Parse(ReadOnlySpan<byte> utf8, ContentText text)
+    /// <param name="lenient">Comments and trailing commas allowed, for files people write by hand outside content/ (tool recipes).</param>
+    public static JsonNode Parse(ReadOnlySpan<byte> utf8, ContentText text, bool lenient = false)
     {
         if (FirstInvalidByte(utf8) is int bad) throw text.Error(bad, ContentText.NotUtf8);
         if (utf8.Trim(" \t\r\n"u8).IsEmpty) throw text.Error(0, "bad JSON: the file is empty");
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = MaxDepth });
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions
+        {
+            CommentHandling = lenient ? JsonCommentHandling.Skip : JsonCommentHandling.Disallow,
+            AllowTrailingCommas = lenient,
+            MaxDepth = MaxDepth,
+        });
         try
         {
             reader.Read();

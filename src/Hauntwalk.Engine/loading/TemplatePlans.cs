@@ -10,7 +10,8 @@ internal sealed class TemplatePlans
     readonly GameEngine engine;
     readonly ReadContext context;
     readonly List<(string Name, ScenePlan Plan)> ready = new();
-    readonly List<string> reading = new();
+    // The templates being read, each with where it was named, so a loop can be told from any of its members.
+    readonly List<(string Name, ContentText? From, JsonNode? At)> reading = new();
 
     public TemplatePlans(ContentSceneSource source, GameEngine engine)
     {
@@ -44,16 +45,34 @@ internal sealed class TemplatePlans
         if (source.Cached(engine, name) is not null || ready.Exists(r => r.Name == name)) return;
         ContentException Refuse(string cause) =>
             from is not null && at is not null ? from.Error(at, cause) : new ContentException(ContentSceneSource.DisplayName("templates", name), "1:1", cause);
-        if (reading.Contains(name))
-            throw Refuse($"template {ContentText.Quote(name)} contains itself ({string.Join(" -> ", reading.Append(name))})");
+        if (reading.FindIndex(r => r.Name == name) is int start and >= 0) throw Loop(start, from, at);
         if (!ContentNames.IsSafe(name) || !File.Exists(source.PathOf("templates", name)))
             throw Refuse(ContentNames.IsSafe(name)
                 ? $"no template {ContentText.Quote(name)} ({ContentSceneSource.DisplayName("templates", name)} does not exist)"
                 : $"template name {ContentText.Quote(name)} is refused: a name inside content/templates, not a path");
-        reading.Add(name);
+        reading.Add((name, from, at));
         var plan = Read(source.ReadFile("templates", name), template: true);
         reading.RemoveAt(reading.Count - 1);
         ready.Add((name, plan));
+    }
+
+    /// <summary>
+    /// A loop of templates, said the same way whichever of them the reading started from: it begins at
+    /// the ordinally first name and is reported where the last one names it, so a check of every file says it once.
+    /// </summary>
+    ContentException Loop(int start, ContentText? from, JsonNode? at)
+    {
+        int count = reading.Count - start, first = start;
+        for (int i = start + 1; i < reading.Count; i++)
+            if (string.CompareOrdinal(reading[i].Name, reading[first].Name) < 0) first = i;
+        var names = new List<string>(count + 1);
+        for (int k = 0; k <= count; k++) names.Add(reading[start + (first - start + k) % count].Name);
+        // Where the loop closes onto its first name: the reference being read now, or the one kept when that name was entered.
+        var (closeFrom, closeAt) = first == start ? (from, at) : (reading[first].From, reading[first].At);
+        string cause = $"template {ContentText.Quote(names[0])} contains itself ({string.Join(" -> ", names)})";
+        return closeFrom is not null && closeAt is not null
+            ? closeFrom.Error(closeAt, cause)
+            : new ContentException(ContentSceneSource.DisplayName("templates", names[0]), "1:1", cause);
     }
 
     /// <summary>The classes on a required template's root, as a placement of it will carry them.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Hauntwalk.Engine;
 
@@ -93,26 +91,32 @@ public sealed class TerrainRecipe
         public List<Area> paint = new();
     }
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    /// <summary>Where the recipe's names stand in its file; null when the recipe was not read from one.</summary>
+    internal Places? places;
 
-    /// <summary>Reads a recipe; a fault names the file, line and cause.</summary>
-    public static TerrainRecipe Read(string path)
+    internal sealed record Places(ContentText File, JsonNode Scene, JsonNode TerrainObject, IReadOnlyList<JsonNode> Seated);
+
+    /// <summary>Reads a recipe (comments allowed); a fault is one <see cref="ContentException"/>: file:line:column: cause.</summary>
+    public static TerrainRecipe Read(string path) => TerrainRecipeReader.Read(ContentText.Read(path, path));
+
+    /// <summary>The scene file the recipe names, under <paramref name="contentRoot"/>; a missing one is refused at the name.</summary>
+    public string ScenePath(string contentRoot)
     {
-        try
-        {
-            return JsonSerializer.Deserialize<TerrainRecipe>(File.ReadAllText(path), Json)
-                   ?? throw new InvalidDataException($"{path}: the recipe is empty");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{path}:{(e.LineNumber ?? 0) + 1}:{(e.BytePositionInLine ?? 0) + 1}: {e.Message}", e);
-        }
+        var path = Path.Combine(contentRoot, "scenes", scene + ".json");
+        if (File.Exists(path)) return path;
+        string cause = $"no scene {ContentText.Quote(scene)} ({path} does not exist)";
+        throw places is { } p ? p.File.Error(p.Scene, cause) : new InvalidDataException(cause);
+    }
+
+    /// <summary>
+    /// A fault of a name the recipe gives (its terrain object, or seated entry <paramref name="seatedIndex"/>),
+    /// at that name in the recipe when it was read from a file, else as <paramref name="fallback"/> says it.
+    /// </summary>
+    internal Exception NameFault(int? seatedIndex, string cause, string fallback)
+    {
+        if (places is not { } p) return new InvalidDataException(fallback);
+        var at = seatedIndex is int i ? p.Seated[i] : p.TerrainObject;
+        return p.File.Error(at, cause);
     }
 
     /// <summary>

@@ -17,9 +17,10 @@ public static class TerrainSceneWriter
     public static string Write(string sceneText, TerrainRecipe recipe, string fileName)
     {
         var lines = sceneText.Split('\n');
-        var (index, obj) = ObjectLine(lines, recipe.terrainObject, fileName);
-        var terrain = (obj["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => (string?)c["type"] == "Terrain")
-                      ?? throw new InvalidDataException($"{fileName}:{index + 1}: '{recipe.terrainObject}' has no Terrain");
+        var (index, obj) = ObjectLine(lines, recipe, null, fileName);
+        var terrain = (obj["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => c["type"] is JsonValue t && t.TryGetValue(out string? type) && type == "Terrain")
+                      ?? throw recipe.NameFault(null, $"'{recipe.terrainObject}' in {fileName} (line {index + 1}) has no Terrain",
+                                                $"{fileName}:{index + 1}: '{recipe.terrainObject}' has no Terrain");
         var fields = terrain["fields"] as JsonObject ?? new JsonObject();
         terrain["fields"] = fields;
 
@@ -36,10 +37,13 @@ public static class TerrainSceneWriter
 
         Replace(lines, index, obj);
 
-        foreach (var name in recipe.seated)
+        for (int s = 0; s < recipe.seated.Count; s++)
         {
-            var (at, seatedObj) = ObjectLine(lines, name, fileName);
-            if (seatedObj["parent"] is not null) throw new InvalidDataException($"{fileName}:{at + 1}: '{name}' has a parent; only root objects can be seated");
+            string name = recipe.seated[s];
+            var (at, seatedObj) = ObjectLine(lines, recipe, s, fileName);
+            if (seatedObj["parent"] is not null)
+                throw recipe.NameFault(s, $"'{name}' in {fileName} (line {at + 1}) has a parent; only root objects can be seated",
+                                       $"{fileName}:{at + 1}: '{name}' has a parent; only root objects can be seated");
             var p = ReadVector(seatedObj["position"], Vector3.Zero);
             float oldGround = before?.HeightAt(p.X - origin.X, p.Z - origin.Z) ?? 0f;
             float rise = after.HeightAt(p.X - origin.X, p.Z - origin.Z) - oldGround;
@@ -50,12 +54,13 @@ public static class TerrainSceneWriter
         return string.Join('\n', lines);
     }
 
-    /// <summary>The line of the object with this name, parsed.</summary>
-    static (int Index, JsonObject Object) ObjectLine(string[] lines, string name, string fileName)
+    /// <summary>The line of the object the recipe names (its terrain object, or seated entry <paramref name="seated"/>), parsed.</summary>
+    static (int Index, JsonObject Object) ObjectLine(string[] lines, TerrainRecipe recipe, int? seated, string fileName)
     {
+        string name = seated is int s ? recipe.seated[s] : recipe.terrainObject;
         string key = $"\"name\": \"{name}\"";
         int index = Array.FindIndex(lines, l => l.Contains(key, StringComparison.Ordinal));
-        if (index < 0) throw new InvalidDataException($"{fileName}: no object line with {key}");
+        if (index < 0) throw recipe.NameFault(seated, $"no object {ContentText.Quote(name)} in {fileName} (on a line of its own)", $"{fileName}: no object line with {key}");
         string body = lines[index].Trim();
         if (body.EndsWith(',')) body = body[..^1];
         try

@@ -4,12 +4,14 @@ namespace Hauntwalk.Cli;
 
 /// <summary>
 /// --watch: notices when a content file of the playing scene changes on disk. It looks at the
-/// scene's own file and every template and animator graph (any of them may be placed in it), by
+/// scene's own file and every template, animator graph and state-machine graph (any of them may be used by it), by
 /// time and size, at most every <see cref="Interval"/> of wall time.
 /// </summary>
 sealed class ContentWatcher(string contentRoot)
 {
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(200);
+    // Every kind of content file a scene may name, besides scenes themselves.
+    static readonly string[] WatchedFolders = { "templates", Engine.AnimatorControllerFiles.Folder, Engine.StateMachineFiles.Folder };
 
     readonly Dictionary<string, (DateTime, long)> seen = new(StringComparer.Ordinal);
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -21,7 +23,7 @@ sealed class ContentWatcher(string contentRoot)
     {
         var name = engine.Scenes.ActiveScene?.Name;
         Changed(name, now: true);
-        engine.Log.Info($"watching the content files of '{name}' (its scene, the templates and animator graphs): an edit reloads it");
+        engine.Log.Info($"watching the content files of '{name}' (its scene, the templates, animator and state-machine graphs): an edit reloads it");
     }
 
     /// <summary>True when a file of the scene changed since the last look; a new scene is only noted.</summary>
@@ -53,7 +55,7 @@ sealed class ContentWatcher(string contentRoot)
     IEnumerable<string> Files(string activeScene)
     {
         yield return Path.Combine(contentRoot, "scenes", activeScene + ".json");
-        foreach (var folder in new[] { "templates", "animators" })
+        foreach (var folder in WatchedFolders)
         {
             var dir = Path.Combine(contentRoot, folder);
             if (!Directory.Exists(dir)) continue;

@@ -69,14 +69,23 @@ public class TemplatePlacementTests
         Assert.Empty(f.Engine.Scenes.LoadedScenes);
     }
 
-    [Fact]
-    public void A_template_that_places_itself_is_refused()
+    // Whichever template of the loop a scene (or the check) starts from, the loop is one error, said the same way.
+    [Theory]
+    [InlineData("Hall")]
+    [InlineData("Wing")]
+    [InlineData("Yard")]
+    public void A_template_that_places_itself_is_one_line_naming_the_loop_in_play_and_in_the_check(string placed)
     {
         using var f = new ContentFixture()
-            .Template("Hall", """{ "objects": [ { "name": "Hall" }, { "template": "Wing", "parent": "Hall" } ] }""")
+            .Template("Yard", """{ "objects": [ { "name": "Yard" }, { "template": "Wing", "parent": "Yard" } ] }""")
             .Template("Wing", """{ "objects": [ { "name": "Wing" }, { "template": "Hall", "parent": "Wing" } ] }""")
-            .Scene("Room", """{ "objects": [ { "template": "Hall" } ] }""");
+            .Template("Hall", """{ "objects": [ { "name": "Hall" }, { "template": "Wing", "parent": "Hall" } ] }""")
+            .Scene("Room", $$"""{ "objects": [ { "template": "{{placed}}" } ] }""");
         Assert.False(f.Engine.Scenes.LoadScene("Room"));
-        Assert.EndsWith("template 'Hall' contains itself (Hall -> Wing -> Hall)", f.Test.Errors.Single());
+        var played = Assert.Single(f.Test.Errors);
+        Assert.Equal("content/templates/Wing.json:1:50: template 'Hall' contains itself (Hall -> Wing -> Hall)", played);
+
+        var check = ContentCheck.Run(f.Source, () => new GameEngine(new EngineOptions { Log = new Logger(), Scenes = f.Source }));
+        Assert.Equal([played], check.Errors.Select(e => e.Message));
     }
 }

@@ -85,9 +85,33 @@ public class TerrainRecipeTests
         Assert.Contains("no object line", Assert.Throws<InvalidDataException>(() => TerrainSceneWriter.Write(Scene.Replace("Stone", "Pebble"), Recipe(), "Test.json")).Message);
         var bad = Path.GetTempFileName();
         File.WriteAllText(bad, "{\n  \"scene\": \"Test\",\n  \"hils\": []\n}");
-        var error = Assert.Throws<InvalidDataException>(() => TerrainRecipe.Read(bad)).Message;
+        var error = Assert.Throws<ContentException>(() => TerrainRecipe.Read(bad)).Message;
         File.Delete(bad);
         Assert.StartsWith($"{bad}:3:", error);
         Assert.Contains("hils", error);
+    }
+
+    // § marks where each fault is reported; the recipe around it is otherwise sound (and keeps its comment).
+    [Theory]
+    [InlineData("""{ "hills": [ { "at": §[4], "radius": [3] } ] }""", "\"at\" is [x, z] in metres, not a list of 1")]
+    [InlineData("""{ "hills": [ { "at": [4, 4], "radius": [3, §0] } ] }""", "\"radius\" is at least 0.01 m")]
+    [InlineData("""{ "hills": [ { "at": [4, 4], "height": §3e38 } ] }""", "\"height\" is within 10000 m of 0, not 3e38")]
+    [InlineData("""{ "flats": [ §{ "at": [1, 1], "min": [0, 0], "max": [2, 2] } ] }""", "an area is one shape")]
+    [InlineData("""{ "layers": [ { "texture": "grass" }, { "texture": "dirt", "paint": [ §{ "from": [0, 0], "width": 2 } ] } ] }""", "a strip needs \"to\"")]
+    [InlineData("""{ "heightSamples": §1.5 }""", "\"heightSamples\" is a whole number")]
+    [InlineData("""{ "seated": [ "Stone", §"" ] }""", "\"seated\" must not be empty")]
+    public void A_bad_recipe_is_one_error_at_its_place(string marked, string cause)
+    {
+        string body = marked.Replace("§", "");
+        string prefix = "// a test recipe\n{ \"scene\": \"Test\", \"terrainObject\": \"Ground\",\n  ";
+        var path = Path.GetTempFileName();
+        File.WriteAllText(path, prefix + body[1..].TrimStart() + "\n");
+        try
+        {
+            var error = Assert.Throws<ContentException>(() => TerrainRecipe.Read(path));
+            var position = Loading.Marker.PositionOf(prefix + marked[1..].TrimStart());
+            Assert.StartsWith($"{path}:{position}: {cause}", error.Message);
+        }
+        finally { File.Delete(path); }
     }
 }
