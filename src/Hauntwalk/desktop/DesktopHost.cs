@@ -73,6 +73,7 @@ static class DesktopHost
                 e.Audio.Backend = sound;
                 e.Vr = vr;
                 e.TouchKeyboard = typing;
+                e.Stop = stop.Token;
             });
             if (engine is null) return 1;
             using var recorder = settings.Record is { } recordPath
