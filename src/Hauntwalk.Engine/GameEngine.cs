@@ -6,6 +6,8 @@ public sealed class EngineOptions
 {
     public int Seed { get; init; }
     public float FixedDeltaTime { get; init; } = 1f / 60f;
+    /// <summary>A longer frame is cut to this much time (see <see cref="Clock.MaximumDeltaTime"/>).</summary>
+    public float MaximumDeltaTime { get; init; } = 1f / 3f;
     public Logger? Log { get; init; }
     public ISceneSource? Scenes { get; init; }
 }
@@ -23,7 +25,7 @@ public sealed class GameEngine : IDisposable
     {
         options ??= new EngineOptions();
         Log = options.Log ?? new Logger(Logger.Console);
-        Time = new Clock { FixedDeltaTime = options.FixedDeltaTime };
+        Time = new Clock { FixedDeltaTime = options.FixedDeltaTime, MaximumDeltaTime = options.MaximumDeltaTime };
         Random = new EngineRandom(options.Seed);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(Time);
@@ -42,6 +44,8 @@ public sealed class GameEngine : IDisposable
     }
 
     public Clock Time { get; }
+    /// <summary>The host's stop (a signal): once cancelled, the frame in progress runs no more physics steps, so a stop is heard within a frame however slow.</summary>
+    public CancellationToken Stop { get; set; }
     public EngineRandom Random { get; }
     public Logger Log { get; }
     public Lifecycle Lifecycle { get; }
@@ -149,10 +153,14 @@ public sealed class GameEngine : IDisposable
 
         physicsAccumulator += Time.DeltaTime;
         float fixedDt = Time.FixedDeltaTime;
-        while (physicsAccumulator >= fixedDt - 1e-7)
+        int steps = 0, cap = Time.MaximumPhysicsSteps;
+        while (physicsAccumulator >= fixedDt - 1e-7 && !Stop.IsCancellationRequested)
         {
+            // Carried on, the time beyond the cap would make every later frame run the cap too.
+            if (steps == cap) { physicsAccumulator = 0; break; }
             physicsAccumulator -= fixedDt;
             PhysicsStep(fixedDt);
+            steps++;
         }
 
         Lifecycle.RunStarts();

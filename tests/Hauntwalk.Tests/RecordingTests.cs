@@ -76,6 +76,92 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains(cause, line);
     }
 
+    // A recording made by hand, its checksum right, so that only the damage in it is refused.
+    static byte[] Made(float step = 1f / 60f, byte[]? scene = null, params byte[][] frames)
+    {
+        var m = new MemoryStream();
+        var w = new BinaryWriter(m);
+        w.Write("HWREC"u8);
+        w.Write((ushort)2);
+        w.Write(7);
+        w.Write(step);
+        if (scene is null) w.Write("Nowhere"); else w.Write(scene);
+        w.Write("Oculus Go");
+        foreach (var f in frames) w.Write(f);
+        w.Write((byte)'E');
+        w.Write(frames.Length);
+        w.Flush();
+        return [.. m.ToArray(), .. System.Security.Cryptography.SHA256.HashData(m.ToArray())];
+    }
+
+    static byte[] Text(string s)
+    {
+        var m = new MemoryStream();
+        new BinaryWriter(m).Write(s);
+        return m.ToArray();
+    }
+
+    static readonly byte[] StillFrame = [(byte)'F', .. BitConverter.GetBytes(1f / 60f), 0, 0];
+
+    // A frame whose input section holds one axis, its name after the given length bytes.
+    static byte[] AxisFrame(params byte[] name) =>
+        [(byte)'F', .. BitConverter.GetBytes(1f / 60f), 4, 0, 0, 0, 0, 0, 0, .. new byte[16], 1, .. name, .. BitConverter.GetBytes(1f), 0, 0, 0, 0, 0];
+
+    static byte[] HeadFrame(float x) =>
+        [(byte)'F', .. BitConverter.GetBytes(1f / 60f), 16, 1, .. BitConverter.GetBytes(x), .. new byte[8], .. BitConverter.GetBytes(1f), 0];
+
+    public static TheoryData<string, string> Damaged => new()
+    {
+        { "scene name of a malformed length", "the length of the scene name is malformed" },
+        { "scene name of a negative length", "the scene name of 4294967295 bytes is longer than 1024" },
+        { "scene name running past the end", "the scene name runs past the end of the file" },
+        { "scene name with a drive", @"'C:\x' is not a scene name" },
+        { "scene name out of content", "'../x' is not a scene name" },
+        { "empty scene name", "'' is not a scene name" },
+        { "scene name not UTF-8", "the scene name is not UTF-8 text" },
+        { "physics step of a microsecond", "a physics step of 1E-06 s is outside 0.0001 to 0.1 s" },
+        { "physics step of 1e-45", "a physics step of 1E-45 s is outside" },
+        { "physics step of half a second", "a physics step of 0.5 s is outside" },
+        { "axis name of a malformed length", "the length of an axis name is malformed" },
+        { "axis name of a negative length", "an axis name of 4294967295 bytes is longer than 256" },
+        { "axis name running past the end", "an axis name runs past the end of the file" },
+        { "head turned by NaN", "the head rotation is NaN, not a number" },
+        { "endless device", "not a finished recording file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_recording_is_refused_with_one_line_and_exit_2_before_anything_plays(string how, string cause)
+    {
+        string path = File("damaged.hwr");
+        byte[]? bytes = how switch
+        {
+            "scene name of a malformed length" => Made(scene: [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01]),
+            "scene name of a negative length" => Made(scene: [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]),
+            "scene name running past the end" => Made(scene: [0xE8, 0x07]),
+            "scene name with a drive" => Made(scene: Text(@"C:\x")),
+            "scene name out of content" => Made(scene: Text("../x")),
+            "empty scene name" => Made(scene: Text("")),
+            "scene name not UTF-8" => Made(scene: [2, 0xC3, 0x28]),
+            "physics step of a microsecond" => Made(1e-6f, null, StillFrame, StillFrame),
+            "physics step of 1e-45" => Made(1e-45f, null, StillFrame),
+            "physics step of half a second" => Made(0.5f, null, StillFrame),
+            "axis name of a malformed length" => Made(1f / 60f, null, StillFrame, AxisFrame(0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01)),
+            "axis name of a negative length" => Made(1f / 60f, null, AxisFrame(0xFF, 0xFF, 0xFF, 0xFF, 0x0F)),
+            "axis name running past the end" => Made(1f / 60f, null, AxisFrame(0xC8, 0x01)),
+            "head turned by NaN" => Made(1f / 60f, null, StillFrame, HeadFrame(float.NaN)),
+            _ => null,
+        };
+        if (bytes is null) path = "/dev/zero";
+        else System.IO.File.WriteAllBytes(path, bytes);
+
+        var (code, output) = Run("--headless", "--replay", path);
+        Assert.Equal(2, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"error: {path}: ", line);
+        Assert.Contains(cause, line);
+    }
+
     static byte[] Flip(byte[] d, int at, byte xor = 1)
     {
         var c = (byte[])d.Clone();
@@ -94,13 +180,38 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains($"cannot go with {option}", output);
     }
 
-    [Fact]
-    public void A_recording_that_cannot_be_written_is_one_error_line()
+    [Theory]
+    [InlineData("under a file", "already exists")]
+    [InlineData("/dev/full", "No space left on device")]
+    public void A_recording_that_cannot_be_written_is_refused_before_play_with_one_error_line(string where, string reason)
     {
-        string blocked = File("file-not-dir");
-        System.IO.File.WriteAllText(blocked, "");
-        var (code, output) = Run("--headless", "--scene", "Manor", "--frames", "5", "--record", Path.Combine(blocked, "x.hwr"));
+        string path = where == "/dev/full" ? where : Path.Combine(File("file-not-dir"), "x.hwr");
+        System.IO.File.WriteAllText(File("file-not-dir"), "");
+        var (code, output) = Run("--headless", "--scene", "Manor", "--frames", "5", "--record", path);
         Assert.Equal(2, code);
-        Assert.Contains("error: --record: cannot write", output);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"error: --record: cannot write {path}: ", line);
+        Assert.Contains(reason, line);
+    }
+
+    [Fact]
+    public async Task A_recording_whose_file_fails_during_play_stops_with_one_line_and_the_game_plays_to_its_end()
+    {
+        // A pipe whose reader takes the header and goes: the next write finds no one to take it.
+        string pipe = File("pipe.hwr");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        var reader = Task.Run(() =>
+        {
+            using var f = System.IO.File.OpenRead(pipe);
+            f.ReadExactly(new byte[31]);
+        });
+        var (code, output) = Run("--headless", "--scene", "Manor", "--frames", "60", "--record", pipe);
+        await reader;
+
+        Assert.Equal(2, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var error = Assert.Single(lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
+        Assert.StartsWith($"error: the recording {pipe} cannot be written: Broken pipe", error);
+        Assert.StartsWith("info: end: 60 frames, scene 'Manor'", lines[^1]);
     }
 }

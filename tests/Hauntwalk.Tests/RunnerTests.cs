@@ -82,6 +82,8 @@ public sealed class RunnerTests : IDisposable
     [InlineData(2, "error: --delta takes a number of seconds above 0, not '0'", "--delta", "0")]
     [InlineData(2, "error: --delta takes a number of seconds above 0, not 'NaN'", "--delta", "NaN")]
     [InlineData(2, "error: --seed takes a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData(2, "error: --fixed-step takes a number of seconds from 0.0001 to 0.1, not '1e-10'", "--headless", "--fixed-step", "1e-10")]
+    [InlineData(2, "error: --fixed-step takes a number of seconds from 0.0001 to 0.1, not '0.2'", "--headless", "--fixed-step", "0.2")]
     [InlineData(2, "error: --scene needs a value", "--scene")]
     [InlineData(2, "error: --scene needs a value", "--scene", "--headless")]
     [InlineData(1, "error: scene name '../Room' is refused: a scene name is a name inside content/scenes, not a path", "--headless", "--scene", "../Room")]

@@ -43,12 +43,7 @@ public sealed class InputReplay
     /// <summary>Reads and checks a recording; anything wrong is a <see cref="RecordingException"/> naming the file and the cause.</summary>
     public static InputReplay Open(string path)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new RecordingException($"{path}: cannot be read: {e.Message}");
-        }
+        byte[] data = RecordingFile.ReadAll(path);
         var r = new BinaryReader(new MemoryStream(data, writable: false));
         RecordingHeader header;
         try
@@ -59,11 +54,17 @@ public sealed class InputReplay
             ushort version = r.ReadUInt16();
             if (version != FormatVersion)
                 throw new RecordingException($"{path}: recording format version {version}; this game plays version {FormatVersion}");
-            header = new RecordingHeader(r.ReadInt32(), r.ReadSingle(), r.ReadString(), r.ReadString());
+            int seed = r.ReadInt32();
+            float step = r.ReadSingle();
+            if (!Clock.IsSaneFixedDeltaTime(step))
+                throw Damaged(path, $"its header (a physics step of {step} s is outside {Clock.MinimumFixedDeltaTime} to {Clock.MaximumFixedDeltaTime} s)", r.BaseStream.Position - 4);
+            long sceneAt = r.BaseStream.Position;
+            string scene = RecordingSections.ReadText(r, MaximumHeaderText, "the scene name");
+            if (!ContentNames.IsSafe(scene)) throw Damaged(path, $"its header ('{scene}' is not a scene name)", sceneAt);
+            header = new RecordingHeader(seed, step, scene, RecordingSections.ReadText(r, MaximumHeaderText, "the headset name"));
         }
         catch (EndOfStreamException) { throw new RecordingException($"{path}: truncated inside its header"); }
-        if (!(header.FixedDeltaTime > 0f && float.IsFinite(header.FixedDeltaTime)) || header.Scene.Length == 0)
-            throw Damaged(path, "its header", r.BaseStream.Position);
+        catch (InvalidDataException e) { throw Damaged(path, $"its header ({e.Message})", r.BaseStream.Position); }
 
         int first = (int)r.BaseStream.Position;
         int frames = Walk(path, r, data.Length);
@@ -107,6 +108,9 @@ public sealed class InputReplay
             catch (InvalidDataException e) { throw Damaged(path, $"frame {frames + 1} ({e.Message})", at); }
         }
     }
+
+    /// <summary>The longest scene or headset name a header holds, in UTF-8 bytes.</summary>
+    const int MaximumHeaderText = 1024;
 
     static RecordingException Damaged(string path, string what, long offset) =>
         new($"{path}: damaged at byte {offset}: {what} cannot be read");

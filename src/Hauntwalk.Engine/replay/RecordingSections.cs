@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Hauntwalk.Engine;
 
@@ -41,17 +42,12 @@ static class RecordingSections
         f.MouseDown = r.ReadByte();
         f.MousePressed = r.ReadByte();
         f.MouseReleased = r.ReadByte();
-        f.MousePosition = ReadVector2(r);
-        f.MouseDelta = ReadVector2(r);
+        f.MousePosition = ReadVector2(r, "the mouse position");
+        f.MouseDelta = ReadVector2(r, "the mouse movement");
         int axes = r.ReadByte();
-        for (int i = 0; i < axes; i++)
-        {
-            string name = r.ReadString();
-            // The same few axis names every frame: keep one string of each.
-            if (!names.TryGetValue(name, out var kept)) names[name] = kept = name;
-            f.Axes.Add((kept, r.ReadSingle()));
-        }
+        for (int i = 0; i < axes; i++) f.Axes.Add((ReadAxisName(r, names), ReadFinite(r, "an axis value")));
         int typed = r.ReadUInt16();
+        Need(r, typed * 2L, "the typed text");
         for (int i = 0; i < typed; i++) f.Typed.Append((char)r.ReadUInt16());
         f.TypedErases = r.ReadByte();
         f.TypingReleased = r.ReadBoolean();
@@ -102,11 +98,12 @@ static class RecordingSections
         foreach (var c in RecordingFormat.Controllers)
         {
             for (int kind = 0; kind < Kinds; kind++) SetBits(vr, kind, c, r.ReadUInt64());
-            for (int a = 0; a < 4; a++) vr.SetAxis(c, (VrAxis1D)a, r.ReadSingle());
-            for (int a = 0; a < 4; a++) vr.SetAxis(c, (VrAxis2D)a, ReadVector2(r));
-            var pos = ReadVector3(r);
-            var rot = new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-            vr.SetPose(c, new VrPose(pos, rot, ReadVector3(r), ReadVector3(r), ReadVector3(r), ReadVector3(r)));
+            for (int a = 0; a < 4; a++) vr.SetAxis(c, (VrAxis1D)a, ReadFinite(r, "a controller axis"));
+            for (int a = 0; a < 4; a++) vr.SetAxis(c, (VrAxis2D)a, ReadVector2(r, "a controller axis"));
+            var pos = ReadVector3(r, "a controller position");
+            var rot = ReadQuaternion(r, "a controller rotation");
+            vr.SetPose(c, new VrPose(pos, rot, ReadVector3(r, "a controller velocity"), ReadVector3(r, "a controller acceleration"),
+                ReadVector3(r, "a controller angular velocity"), ReadVector3(r, "a controller angular acceleration")));
         }
     }
 
@@ -164,7 +161,7 @@ static class RecordingSections
     {
         byte has = r.ReadByte();
         if (has > 1) throw new InvalidDataException($"head flag {has} is neither 0 nor 1");
-        return has == 0 ? null : new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        return has == 0 ? null : ReadQuaternion(r, "the head rotation");
     }
 
     // ---- gestures ----
@@ -192,10 +189,72 @@ static class RecordingSections
         }
     }
 
+    // ---- text ----
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    const int MaximumAxisName = 256;
+
+    /// <summary>A UTF-8 text after its 7-bit length, refused before anything is allocated when the length is malformed, too long or runs past the data.</summary>
+    public static string ReadText(BinaryReader r, int maximumBytes, string what)
+    {
+        int length = ReadTextLength(r, maximumBytes, what);
+        var bytes = new byte[length];
+        r.BaseStream.ReadExactly(bytes);
+        return Decode(bytes, what);
+    }
+
+    /// <summary>An axis name as the one string kept for it: the same few names every frame, read without allocating.</summary>
+    static string ReadAxisName(BinaryReader r, Dictionary<string, string> names)
+    {
+        int length = ReadTextLength(r, MaximumAxisName, "an axis name");
+        Span<byte> bytes = stackalloc byte[MaximumAxisName];
+        Span<char> chars = stackalloc char[MaximumAxisName];
+        r.BaseStream.ReadExactly(bytes[..length]);
+        int n;
+        try { n = StrictUtf8.GetChars(bytes[..length], chars); }
+        catch (DecoderFallbackException) { throw new InvalidDataException("an axis name is not UTF-8 text"); }
+        var lookup = names.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(chars[..n], out var kept)) return kept;
+        kept = new string(chars[..n]);
+        names[kept] = kept;
+        return kept;
+    }
+
+    static int ReadTextLength(BinaryReader r, int maximumBytes, string what)
+    {
+        int length;
+        try { length = r.Read7BitEncodedInt(); }
+        catch (FormatException) { throw new InvalidDataException($"the length of {what} is malformed"); }
+        if (length < 0 || length > maximumBytes) throw new InvalidDataException($"{what} of {(uint)length} bytes is longer than {maximumBytes}");
+        Need(r, length, what);
+        return length;
+    }
+
+    static string Decode(byte[] bytes, string what)
+    {
+        try { return StrictUtf8.GetString(bytes); }
+        catch (DecoderFallbackException) { throw new InvalidDataException($"{what} is not UTF-8 text"); }
+    }
+
+    /// <summary>A count is checked against what is left of the data before it is read.</summary>
+    static void Need(BinaryReader r, long bytes, string what)
+    {
+        if (bytes > r.BaseStream.Length - r.BaseStream.Position) throw new InvalidDataException($"{what} runs past the end of the file");
+    }
+
     // ---- numbers ----
 
     static void Write(BinaryWriter w, Vector2 v) { w.Write(v.X); w.Write(v.Y); }
     static void Write(BinaryWriter w, Vector3 v) { w.Write(v.X); w.Write(v.Y); w.Write(v.Z); }
-    static Vector2 ReadVector2(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle());
-    static Vector3 ReadVector3(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+
+    // A NaN or infinity that reached the head or the physics would carry on into everything it touches.
+    static float ReadFinite(BinaryReader r, string what)
+    {
+        float v = r.ReadSingle();
+        return float.IsFinite(v) ? v : throw new InvalidDataException($"{what} is {v}, not a number");
+    }
+
+    static Vector2 ReadVector2(BinaryReader r, string what) => new(ReadFinite(r, what), ReadFinite(r, what));
+    static Vector3 ReadVector3(BinaryReader r, string what) => new(ReadFinite(r, what), ReadFinite(r, what), ReadFinite(r, what));
+    static Quaternion ReadQuaternion(BinaryReader r, string what) => new(ReadFinite(r, what), ReadFinite(r, what), ReadFinite(r, what), ReadFinite(r, what));
 }

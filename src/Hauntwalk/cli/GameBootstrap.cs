@@ -11,6 +11,8 @@ public sealed class GameSetup
     public int Seed { get; init; }
     public const float DefaultFixedDelta = 1f / 60f;
     public float FixedDeltaTime { get; init; } = DefaultFixedDelta;
+    /// <summary>A longer frame is cut to this much game time.</summary>
+    public float MaximumDeltaTime { get; init; } = 1f / 3f;
     /// <summary>Where log lines go; null prints them to standard output.</summary>
     public Logger? Log { get; init; }
     /// <summary>The generated sounds and textures; share one between engines so each asset is made once. Null makes a new set.</summary>
@@ -34,6 +36,7 @@ public static class GameBootstrap
         {
             Seed = setup.Seed,
             FixedDeltaTime = setup.FixedDeltaTime,
+            MaximumDeltaTime = setup.MaximumDeltaTime,
             Log = setup.Log,
             Scenes = new ContentSceneSource(setup.ContentRoot, Catalog),
         });

@@ -25,16 +25,18 @@ internal static class HeadlessRunner
             try { tour = new Tour.TourPilot(Tour.TourReader.Read(contentRoot), log, null); }
             catch (ContentException e) { log.Error(e.Message); return ExitCodes.BadContent; }
         }
-        var header = replay?.Header ?? new RecordingHeader(options.Seed, GameSetup.DefaultFixedDelta,
+        var header = replay?.Header ?? new RecordingHeader(options.Seed, options.FixedStep ?? GameSetup.DefaultFixedDelta,
             options.Scene ?? GameBootstrap.DefaultScene(contentRoot), options.Headset ?? Desktop.HostSettings.DefaultHeadset);
         using var engine = GameBootstrap.CreateEngine(new GameSetup
             { ContentRoot = contentRoot, Seed = header.Seed, FixedDeltaTime = header.FixedDeltaTime, Log = log, Assets = assets });
         // The same headset as a window run reports, its controllers pressed by the same keys, so both modes take the same paths.
         var vr = new Desktop.Input.DesktopVrRuntime(header.Headset, devices: false);
         engine.Vr = vr;
+        engine.Stop = stop.Token;
         if (!engine.Scenes.LoadScene(header.Scene)) return ExitCodes.BadContent;
 
         int frames;
+        bool unwritten = false;
         if (replay is not null)
         {
             replay.Reload = e => SceneReload.ReloadActive(e);
@@ -46,13 +48,15 @@ internal static class HeadlessRunner
             using var recorder = options.Record is { } recordPath ? Recordings.StartRecording(recordPath, header, engine, log) : null;
             if (options.Record is not null && recorder is null) return ExitCodes.BadOptions;
             frames = Play(options, engine, vr, stop, recorder, options.Watch ? new ContentWatcher(contentRoot) : null, tour);
+            recorder?.Finish();
+            unwritten = recorder?.Failure is not null;
         }
         stop.Report(log, frames);
         if (replay is null && options.Frames is null && !engine.QuitRequested && !stop.Requested && tour is not { Finished: true })
             log.Info($"stopped after {(tour is null ? SafetyCap : TourCap)} frames, the limit of a headless run without --frames");
         log.Info(Summary(engine, frames));
-        if (tour is not null) return tour.ExitCode;
-        return ExitCodes.Ok;
+        if (tour is not null && tour.ExitCode != ExitCodes.Ok) return tour.ExitCode;
+        return unwritten ? ExitCodes.BadOptions : ExitCodes.Ok;
     }
 
     static int Play(RunOptions options, GameEngine engine, Desktop.Input.DesktopVrRuntime vr, StopSignals stop, InputRecorder? recorder, ContentWatcher? watcher, Tour.TourPilot? tour)

@@ -16,6 +16,8 @@ public sealed class RunOptions
     public int? Frames { get; set; }
     /// <summary>A fixed frame delta in seconds; null for real time in a window, 1/60 headless.</summary>
     public float? Delta { get; set; }
+    /// <summary>The physics step in seconds; null for 1/60.</summary>
+    public float? FixedStep { get; set; }
     public int Seed { get; set; }
     /// <summary>Validate all content and exit.</summary>
     public bool Check { get; set; }
@@ -48,6 +50,7 @@ public sealed class RunOptions
           --scene NAME       the scene to start in (default: Boot if it exists, else Manor)
           --frames N         stop after N frames
           --delta SECONDS    fixed frame delta (headless default 1/60)
+          --fixed-step SECONDS  the physics step, 0.0001 to 0.1 (default 1/60)
           --seed N           seed of the random numbers (default 0)
           --check            validate every scene, template and animator graph under content/ and exit
           --screenshot FILE  window mode: save the last frame as a PNG
@@ -110,6 +113,14 @@ public sealed class RunOptions
                         ? d : throw new OptionException($"--delta takes a number of seconds above 0, not '{v}'");
                     break;
                 }
+                case "--fixed-step":
+                {
+                    string v = Value(args, ref i);
+                    o.FixedStep = float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && Engine.Clock.IsSaneFixedDeltaTime(s)
+                        ? s : throw new OptionException(
+                            $"--fixed-step takes a number of seconds from {Engine.Clock.MinimumFixedDeltaTime} to {Engine.Clock.MaximumFixedDeltaTime}, not '{v}'");
+                    break;
+                }
                 case "--seed":
                 {
                     string v = Value(args, ref i);
@@ -127,7 +138,7 @@ public sealed class RunOptions
     }
 
     /// <summary>What a recording fixes, so that a replay ends where the recorded session did.</summary>
-    static readonly string[] ReplayDecides = { "--scene", "--seed", "--delta", "--frames", "--headset", "--script", "--record", "--watch", "--tour" };
+    static readonly string[] ReplayDecides = { "--scene", "--seed", "--delta", "--fixed-step", "--frames", "--headset", "--script", "--record", "--watch", "--tour" };
 
     static string Value(IReadOnlyList<string> args, ref int i)
     {

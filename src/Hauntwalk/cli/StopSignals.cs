@@ -11,6 +11,7 @@ namespace Hauntwalk.Cli;
 public sealed class StopSignals : IDisposable
 {
     readonly PosixSignalRegistration interrupt, terminate;
+    readonly CancellationTokenSource stopping = new();
     volatile string? received;
 
     public StopSignals()
@@ -22,11 +23,15 @@ public sealed class StopSignals : IDisposable
     /// <summary>A signal came: the loop ends at its next check.</summary>
     public bool Requested => received is not null;
 
+    /// <summary>Cancelled when a signal comes; an engine given it stops its physics steps mid-frame.</summary>
+    public CancellationToken Token => stopping.Token;
+
     void Handle(PosixSignalContext context)
     {
         if (received is not null) return;
         context.Cancel = true;
         received = context.Signal == PosixSignal.SIGINT ? "SIGINT" : "SIGTERM";
+        stopping.Cancel();
     }
 
     /// <summary>Says why the loop ended, when a signal ended it.</summary>
@@ -39,5 +44,6 @@ public sealed class StopSignals : IDisposable
     {
         interrupt.Dispose();
         terminate.Dispose();
+        stopping.Dispose();
     }
 }

@@ -73,21 +73,24 @@ static class DesktopHost
                 e.Audio.Backend = sound;
                 e.Vr = vr;
                 e.TouchKeyboard = typing;
+                e.Stop = stop.Token;
             });
             if (engine is null) return 1;
             using var recorder = settings.Record is { } recordPath
                 ? Cli.Recordings.StartRecording(recordPath, settings.RecordHeader!, engine, engine.Log) : null;
             if (settings.Record is not null && recorder is null) return Cli.ExitCodes.BadOptions;
             var tour = settings.Tour is { } plan ? new Tour.TourPilot(plan, engine.Log, settings.TourDir) : null;
-            int frames = Loop(settings, script, tour, engine, vr, typing, renderer, font, sound, stop, recorder);
+            int frames = Loop(settings, script, tour, engine, vr, typing, renderer, font, sound, stop, recorder, out bool unwritten);
             if (settings.Screenshot is { } path)
             {
-                WriteScreenshot(path, engine.Log);
-                ScreenText.Write(engine, path, engine.Log);
+                unwritten |= !ScreenshotFile.Capture(path, engine.Log);
+                unwritten |= !ScreenText.Write(engine, path, engine.Log);
             }
+            recorder?.Finish();
+            unwritten |= recorder?.Failure is not null;
             finished?.Invoke(engine, frames);
-            if (tour is not null) return tour.ExitCode;
-            return 0;
+            if (tour is not null && tour.ExitCode != Cli.ExitCodes.Ok) return tour.ExitCode;
+            return unwritten ? Cli.ExitCodes.BadOptions : Cli.ExitCodes.Ok;
         }
         finally
         {
@@ -100,8 +103,9 @@ static class DesktopHost
     }
 
     static int Loop(HostSettings settings, InputScript script, Tour.TourPilot? tour, GameEngine engine, DesktopVrRuntime vr, DesktopTouchScreenKeyboard typing, SceneRenderer renderer, OverlayFont font,
-        RaylibAudioBackend? audio, Cli.StopSignals stop, InputRecorder? recorder)
+        RaylibAudioBackend? audio, Cli.StopSignals stop, InputRecorder? recorder, out bool unwritten)
     {
+        unwritten = false;
         var replay = settings.Replay;
         var watcher = settings.Watch && engine.Scenes.Source is ContentSceneSource content ? new Cli.ContentWatcher(content.ContentRoot) : null;
         watcher?.Start(engine);
@@ -181,13 +185,21 @@ static class DesktopHost
 
             if (tour?.ScreenshotDue is { } shot)
             {
-                WriteScreenshot(shot, engine.Log);
+                unwritten |= !ScreenshotFile.Capture(shot, engine.Log);
                 tour.ScreenshotDue = null;
             }
             if (engine.QuitRequested || tour is { Finished: true }) break;
         }
         stop.Report(engine.Log, frame);
-        if (settings.StatsFile is { } statsFile) File.WriteAllText(statsFile, stats.Summary() + Environment.NewLine);
+        if (settings.StatsFile is { } statsFile)
+        {
+            try { File.WriteAllText(statsFile, stats.Summary() + Environment.NewLine); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                engine.Log.Error($"the frame stats could not be written to {statsFile}: {e.Message}");
+                unwritten = true;
+            }
+        }
         return frame;
     }
 
@@ -230,25 +242,6 @@ static class DesktopHost
         if (engine.Scenes.FindFirst<TouchpadGestureSource>() is not null) return false;
         engine.Quit();
         return true;
-    }
-
-    static void WriteScreenshot(string path, Logger log)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // TakeScreenshot would drop the directory; read the finished frame back instead.
-            var image = LoadImageFromScreen();
-            bool ok = ExportImage(image, path);
-            UnloadImage(image);
-            if (ok) log.Info($"screenshot written to {path}");
-            else log.Error($"screenshot could not be written to {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            log.Error($"screenshot could not be written to {path}: {e.Message}");
-        }
     }
 
     static void ToggleFullScreen()

@@ -31,7 +31,7 @@ public static class DesktopLauncher
         }
         InputReplay? replay = null;
         if (options.Replay is { } replayPath && (replay = Recordings.OpenReplay(replayPath, log)) is null) return ExitCodes.BadOptions;
-        var header = replay?.Header ?? new RecordingHeader(options.Seed, GameSetup.DefaultFixedDelta,
+        var header = replay?.Header ?? new RecordingHeader(options.Seed, options.FixedStep ?? GameSetup.DefaultFixedDelta,
             options.Scene ?? GameBootstrap.DefaultScene(root), options.Headset ?? HostSettings.DefaultHeadset);
         var settings = new HostSettings
         {

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Hauntwalk.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Hauntwalk.Desktop;
 
 /// <summary>
-/// raylib's messages pass through the host. They print as raylib prints them, except while the window
+/// raylib's messages pass through the host. They print as raylib prints them, except its warnings and
+/// errors about files, which are the game's own warning and error lines, and while the window
 /// opens: then GLFW's errors are kept for the host's own line, and one that leaves raylib without a
 /// window ends the run with that line and the no-display exit code, because raylib would go on and crash.
 /// raylib's log is process-wide, so this is too.
@@ -47,7 +49,7 @@ static unsafe partial class RaylibLog
                 Console.Error.WriteLine(WindowOpener.FailureLine(display, description));
                 Environment.Exit(DesktopHost.NoDisplayExitCode);
             }
-            Console.Out.WriteLine(Prefix((TraceLogLevel)level) + text);
+            Console.Out.WriteLine(Line((TraceLogLevel)level, text));
         }
         catch (Exception e)
         {
@@ -55,6 +57,12 @@ static unsafe partial class RaylibLog
             Console.Error.WriteLine("error: raylib's message could not be written: " + e.Message);
         }
     }
+
+    /// <summary>A file raylib could not read or write is one the player named (a screenshot, a tour's picture): so it is one of the game's own lines.</summary>
+    internal static string Line(TraceLogLevel level, string text) =>
+        level >= TraceLogLevel.Warning && text.StartsWith("FILEIO: ", StringComparison.Ordinal)
+            ? Logger.Format(level == TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Error, "raylib: " + text)
+            : Prefix(level) + text;
 
     static string Prefix(TraceLogLevel level) => level switch
     {

@@ -145,6 +145,15 @@ public sealed class InputReplayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void An_endless_device_is_refused_having_read_no_more_than_the_size_it_states()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<RecordingException>(() => InputReplay.Open("/dev/zero"));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 << 10);
+        Assert.StartsWith("/dev/zero: cannot be read: not a finished recording file", e.Message);
+    }
+
     sealed class GestureEcho : Component
     {
         public int Pushed;

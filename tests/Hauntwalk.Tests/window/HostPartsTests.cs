@@ -18,6 +18,39 @@ public sealed class HostPartsTests
     public void A_drag_becomes_a_swipe_along_its_longer_axis(float dx, float dy, SwipeDirection expected) =>
         Assert.Equal(expected, GestureReader.SwipeOf(new Vector2(dx, dy)));
 
+    [Theory]
+    [InlineData("/dev/full", "No space left on device")]
+    [InlineData("under a file", "already exists")]
+    public void A_screenshot_or_its_texts_that_cannot_be_written_are_one_error_line_naming_the_file_and_why(string where, string reason)
+    {
+        string blocker = Path.Combine(Path.GetTempPath(), "hauntwalk-shot-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "");
+        try
+        {
+            string path = where == "/dev/full" ? where : Path.Combine(blocker, "shot.png");
+            var log = new LogRecorder();
+            Assert.False(ScreenshotFile.Write(path, [1, 2, 3], new Logger(log.Sink)));
+            var line = Assert.Single(log.Formatted);
+            Assert.StartsWith($"error: screenshot could not be written to {path}: ", line);
+            Assert.Contains(reason, line);
+
+            // Beside it, the texts: /dev/full.txt would be a file in /dev, so only the blocked path is tried.
+            if (where == "/dev/full") return;
+            using var engine = new GameEngine(new EngineOptions { Log = new Logger(log.Sink) });
+            Assert.False(Desktop.Ui.ScreenText.Write(engine, path, engine.Log));
+            Assert.StartsWith($"error: the screen's texts could not be written to {path}.txt: ", log.Formatted.Last());
+        }
+        finally { File.Delete(blocker); }
+    }
+
+    [Theory]
+    [InlineData(Raylib_cs.TraceLogLevel.Warning, "FILEIO: [/x/a.png] Failed to open file", "warning: raylib: FILEIO: [/x/a.png] Failed to open file")]
+    [InlineData(Raylib_cs.TraceLogLevel.Error, "FILEIO: [/x/a.png] Failed to write file", "error: raylib: FILEIO: [/x/a.png] Failed to write file")]
+    [InlineData(Raylib_cs.TraceLogLevel.Info, "FILEIO: [/x/a.png] File saved successfully", "INFO: FILEIO: [/x/a.png] File saved successfully")]
+    [InlineData(Raylib_cs.TraceLogLevel.Warning, "AUDIO: Failed to initialize playback device", "WARNING: AUDIO: Failed to initialize playback device")]
+    public void Raylibs_complaints_about_files_are_the_games_own_log_lines(Raylib_cs.TraceLogLevel level, string text, string line) =>
+        Assert.Equal(line, RaylibLog.Line(level, text));
+
     [Fact]
     public void Sound_falls_off_with_distance_and_is_silent_beyond_the_maximum()
     {

@@ -46,6 +46,17 @@ public sealed class ManorWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_screenshot_that_cannot_be_written_says_why_and_the_run_ends_with_exit_code_2()
+    {
+        string blocker = Path.Combine(output, "a-file");
+        File.WriteAllText(blocker, "");
+        string shot = Path.Combine(blocker, "shot.png");
+        var run = WindowRun.PlayRepository("--scene", "Manor", "--frames", "2", "--screenshot", shot).Ended(2);
+        Assert.True(run.Lines.Any(l => l.StartsWith($"error: screenshot could not be written to {shot}: ", StringComparison.Ordinal)), run.Output);
+        Assert.True(run.Lines.Any(l => l.StartsWith("info: end: 2 frames", StringComparison.Ordinal)), run.Output);
+    }
+
+    [WindowFact]
     public async Task Ctrl_c_ends_a_window_run_with_the_closing_line_and_exit_code_0()
     {
         // The host listens for signals before it first calls raylib, so a loaded raylib means it is ready.

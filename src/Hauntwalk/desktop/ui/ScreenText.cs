@@ -16,12 +16,18 @@ static class ScreenText
                 yield return $"{label.SceneObject.Name}: {label.Shown}";
     }
 
-    public static void Write(GameEngine engine, string screenshot, Logger log)
+    /// <summary>Writes the texts beside the screenshot; false after the error line.</summary>
+    public static bool Write(GameEngine engine, string screenshot, Logger log)
     {
-        try { File.WriteAllLines(screenshot + ".txt", Lines(engine)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        try
+        {
+            File.WriteAllLines(screenshot + ".txt", Lines(engine));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error($"the screen's texts could not be written to {screenshot}.txt: {e.Message}");
+            return false;
         }
     }
 }
