@@ -52,7 +52,7 @@ public sealed class RunOptions
           --delta SECONDS    fixed frame delta (headless default 1/60)
           --fixed-step SECONDS  the physics step, 0.0001 to 0.1 (default 1/60)
           --seed N           seed of the random numbers (default 0)
-          --check            validate every scene, template and animator graph under content/ and exit
+          --check            validate every scene, template, animator and state-machine graph and the tour under content/ and exit
           --screenshot FILE  window mode: save the last frame as a PNG
           --headset NAME     the headset product name the VR stand-in reports
           --fullscreen       window mode: fill the screen
