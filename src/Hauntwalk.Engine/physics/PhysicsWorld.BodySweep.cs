@@ -54,7 +54,59 @@ public sealed partial class PhysicsWorld
             remaining = side.LengthSquared() > 1e-8f ? Slide(remaining, Vector3.Normalize(side)) : Vector3.Zero;
         }
         sweeping = null;
+        NoteCrossings(body, q, origin, moved);
         return moved;
+    }
+
+    /// <summary>
+    /// A move longer than the body is thick can carry it over a volume between two steps: the volumes along it
+    /// are told to the trigger pass, which reports them entered and left. Shorter moves overlap what they pass.
+    /// </summary>
+    void NoteCrossings(PhysicsBody body, JQuaternion q, Vector3 origin, Vector3 moved)
+    {
+        float len = moved.Length();
+        JVector p = origin.ToJ(), d = moved.ToJ();
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.InWorld || c.IsTriggerVolume || !c.IsActiveAndEnabled || c.Shape is not { } shape) continue;
+            var box = shape.WorldBoundingBox;
+            var size = box.Max - box.Min;
+            if (len <= 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z))) continue;
+            crossing = c;
+            crossPre ??= CrossPre;
+            crossPost ??= CrossPost;
+            world.DynamicTree.SweepCast(shape, q, p, d, 1f, crossPre, crossPost, out _, out _, out _, out _, out _);
+        }
+        crossing = null;
+    }
+
+    /// <summary>The same for a controller's capsule moved from <paramref name="center"/> by <paramref name="moved"/>.</summary>
+    void NoteCrossings(CharacterController cc, Vector3 center, float r, float half, Vector3 moved)
+    {
+        if (moved.Length() <= r) return;
+        crossing = cc;
+        crossPre ??= CrossPre;
+        crossPost ??= CrossPost;
+        JQuaternion q = JQuaternion.Identity;
+        JVector p = center.ToJ(), d = moved.ToJ();
+        world.DynamicTree.SweepCastCapsule(r, half, q, p, d, 1f, crossPre, crossPost, out _, out _, out _, out _, out _);
+        crossing = null;
+    }
+
+    DynamicTree.SweepCastFilterPre? crossPre;
+    DynamicTree.SweepCastFilterPost? crossPost;
+    Collider? crossing;
+
+    bool CrossPre(IDynamicTreeProxy p) =>
+        p is ColliderShape cs && cs.Collider.IsTriggerVolume && cs.Collider.IsActiveAndEnabled && !ReferenceEquals(cs.Collider.Body, crossing!.Body);
+
+    // Every volume met is noted and none accepted, so the sweep goes on through all of them.
+    bool CrossPost(DynamicTree.SweepCastResult r)
+    {
+        if (r.Entity is ColliderShape cs) triggers.Crossed(cs.Collider, crossing!);
+        return false;
     }
 
     /// <summary>The nearest wall any of the body's solid shapes meets along the move; the normal faces the body.</summary>
