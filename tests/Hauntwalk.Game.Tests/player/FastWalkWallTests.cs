@@ -34,16 +34,7 @@ public class FastWalkWallTests
     {
         using var t = new GameTest();
         Build(t, wall);
-        var rig = PlayerRig.Build(t);
-        rig.Root.Transform.Position = new Vector3(0f, 1f, StartZ);
-        var rb = rig.Root.GetComponent<RigidBody>()!;
-        rb.useGravity = true;
-        rb.mass = 70f;
-        rb.freezeRotation = true;
-        var capsule = rig.Root.AddComponent<CapsuleCollider>();
-        capsule.radius = Radius;
-        capsule.height = 2f;
-        t.Frames(10);
+        var rig = GazeRig(t);
         rig.Gestures(string.Join(' ', Enumerable.Repeat("L", level)));
         float nearest = 0f;
         for (int frame = 0; frame < 180; frame++)
@@ -78,6 +69,69 @@ public class FastWalkWallTests
             nearest = AssertShort(wall, level, frame, player.Transform.Position, nearest);
         }
         AssertReached(nearest);
+    }
+
+    // Met at an angle, the wall is slid along at the speed left over, not stuck to.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(20)]
+    public void The_gaze_rig_slides_along_a_wall_it_meets_at_an_angle(int level)
+    {
+        using var t = new GameTest();
+        Build(t, Wall.Box);
+        var rig = GazeRig(t);
+        rig.Look(0f, 45f);
+        rig.Gestures(string.Join(' ', Enumerable.Repeat("L", level)));
+        for (int frame = 0; frame < 180; frame++)
+        {
+            var before = rig.Root.Transform.Position;
+            t.Engine.Step(GameTest.Delta);
+            AssertShort(Wall.Box, level, frame, rig.Root.Transform.Position, 0f);
+            if (rig.Root.Transform.Position.X > 2.5f) break;
+            Assert.True(rig.Root.Transform.Position.X - before.X > 0.5f * 0.8f * level * GameTest.Delta, $"frame {frame}: stuck at {rig.Root.Transform.Position}");
+        }
+    }
+
+    // Ground is not a wall: a low step and a gentle ramp are walked onto as the physics always let the rig
+    // (at level 1 a 70 kg rig never had the push to climb the step).
+    [Theory]
+    [InlineData(0.2f, 0f, 2)]
+    [InlineData(0.2f, 0f, 8)]
+    [InlineData(0.2f, 0f, 20)]
+    [InlineData(0.3f, 10f, 1)]
+    [InlineData(0.3f, 10f, 8)]
+    [InlineData(0.3f, 10f, 20)]
+    public void The_gaze_rig_walks_onto_a_low_step_or_a_ramp(float height, float tilt, int level)
+    {
+        using var t = new GameTest();
+        var floor = t.Create("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
+        var step = t.Create("Step");
+        step.Transform.Position = new Vector3(0f, height / 2f, WallZ + 2f);
+        step.Transform.Rotation = Euler.ToRotation(-tilt, 0f, 0f);
+        step.AddComponent<BoxCollider>().size = new Vector3(6f, height, 4f);
+        var rig = GazeRig(t);
+        rig.Gestures(string.Join(' ', Enumerable.Repeat("L", level)));
+        for (int frame = 0; frame < 600 && rig.Root.Transform.Position.Z < WallZ + 1.5f; frame++) t.Engine.Step(GameTest.Delta);
+        var at = rig.Root.Transform.Position;
+        Assert.True(at.Z >= WallZ + 1.5f && at.Y > 1f + height / 4f, $"held at {at}");
+    }
+
+    static PlayerRig GazeRig(GameTest t)
+    {
+        var rig = PlayerRig.Build(t);
+        rig.Root.Transform.Position = new Vector3(0f, 1f, StartZ);
+        var rb = rig.Root.GetComponent<RigidBody>()!;
+        rb.useGravity = true;
+        rb.mass = 70f;
+        rb.freezeRotation = true;
+        var capsule = rig.Root.AddComponent<CapsuleCollider>();
+        capsule.radius = Radius;
+        capsule.height = 2f;
+        t.Frames(10);
+        return rig;
     }
 
     static float AssertShort(Wall wall, int level, int frame, Vector3 at, float nearest)
