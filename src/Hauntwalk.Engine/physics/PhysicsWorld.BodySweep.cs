@@ -143,14 +143,17 @@ public sealed partial class PhysicsWorld
         return float.IsFinite(bottom);
     }
 
-    // What can stop a body: solid static or kinematic colliders that are not its own.
+    // What can stop a body: solid static or kinematic colliders that are not its own or carried below it.
     bool BodySweepPre(IDynamicTreeProxy p)
     {
         if (p is not ColliderShape cs) return false;
         var c = cs.Collider;
         if (c.IsTriggerVolume || !c.IsActiveAndEnabled || c.Body is not { } other) return false;
-        if (ReferenceEquals(other, sweeping)) return false;
-        return other.IsStatic || other.IsKinematic;
+        if (ReferenceEquals(other, sweeping) || !(other.IsStatic || other.IsKinematic)) return false;
+        var frame = sweeping!.Frame;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, frame)) return false;
+        return true;
     }
 
     // Only a wall stops the move: not what the body starts in, not ground it can stand on, not a step it can climb.

@@ -105,9 +105,7 @@ public class FastWalkWallTests
     public void The_gaze_rig_walks_onto_a_low_step_or_a_ramp(float height, float tilt, int level)
     {
         using var t = new GameTest();
-        var floor = t.Create("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
+        Floor(t);
         var step = t.Create("Step");
         step.Transform.Position = new Vector3(0f, height / 2f, WallZ + 2f);
         step.Transform.Rotation = Euler.ToRotation(-tilt, 0f, 0f);
@@ -117,6 +115,25 @@ public class FastWalkWallTests
         for (int frame = 0; frame < 600 && rig.Root.Transform.Position.Z < WallZ + 1.5f; frame++) t.Engine.Step(GameTest.Delta);
         var at = rig.Root.Transform.Position;
         Assert.True(at.Z >= WallZ + 1.5f && at.Y > 1f + height / 4f, $"held at {at}");
+    }
+
+    // What the rig carries (a kinematic hand, a lamp) moves with it and is never a wall to it, however far it steps.
+    [Fact]
+    public void What_the_gaze_rig_carries_does_not_stop_it()
+    {
+        using var t = new GameTest();
+        Floor(t);
+        var rig = GazeRig(t);
+        var hand = t.Create("Hand");
+        hand.Transform.SetParent(rig.Root.Transform, false);
+        hand.Transform.LocalPosition = new Vector3(0f, 0.2f, 0.55f);
+        hand.AddComponent<RigidBody>().isKinematic = true;
+        hand.AddComponent<SphereCollider>().radius = 0.1f;
+        t.Frames(2);
+        rig.Gestures("L L L L L L L L");
+        var start = rig.Root.Transform.Position;
+        t.Frames(60);
+        Assert.Equal(6.4f, rig.Root.Transform.Position.Z - start.Z, 1);
     }
 
     static PlayerRig GazeRig(GameTest t)
@@ -150,9 +167,7 @@ public class FastWalkWallTests
     static void Build(GameTest t, Wall wall)
     {
         if (wall == Wall.Cliff) { Cliff(t); return; }
-        var floor = t.Create("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
+        Floor(t);
         var o = t.Create("Wall");
         switch (wall)
         {
@@ -175,6 +190,13 @@ public class FastWalkWallTests
                 pillar.height = 3f;
                 break;
         }
+    }
+
+    static void Floor(GameTest t)
+    {
+        var floor = t.Create("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
     }
 
     // A terrain of 1 m cells, flat at 0 up to z = 5 and 3 m high from z = 6 on.
