@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld
             }
         }
         mover = null;
+        NoteCrossings(cc, start, r, half, pos - start);
         cc.Transform.Position += pos - start;
         return flags;
     }

@@ -34,6 +34,8 @@ internal sealed class TriggerTracker
     }
 
     List<Pair> live = new(), found = new();
+    readonly List<Pair> crossed = new();   // volumes a fast mover passed through since the last step
+    const int MaxCrossed = 4096;
     readonly List<Event> events = new();
     readonly List<IDynamicTreeProxy> hits = new();
     int cursor;   // events before this index have been delivered
@@ -74,7 +76,46 @@ internal sealed class TriggerTracker
         found.Sort(ByKey);
         Dedupe(found);
         Diff();
+        PassedThrough();
         (live, found) = (found, live);
+    }
+
+    /// <summary>A mover went through a volume between two steps; unless it is still inside at the step, it hears an enter and an exit.</summary>
+    public void Crossed(Collider trigger, Collider other)
+    {
+        // Bounded: moves by code while no step runs (time stopped) must not pile up without end.
+        if (crossed.Count < MaxCrossed && (Hears(trigger.SceneObject) || Hears(other.SceneObject))) crossed.Add(new Pair(trigger, other));
+    }
+
+    void PassedThrough()
+    {
+        if (crossed.Count == 0) return;
+        crossed.Sort(ByKey);
+        Dedupe(crossed);
+        foreach (var p in crossed)
+        {
+            // A collider that left the world (or came back under another id) since then is not heard.
+            if (Key(p.Trigger, p.Other) != p.Key || !p.Trigger.IsActiveAndEnabled || !p.Other.IsActiveAndEnabled) continue;
+            if (Holds(live, p.Key) || Holds(found, p.Key)) continue;
+            events.Add(new Event { Pair = p, Enter = true });
+            events.Add(new Event { Pair = p, Enter = false });
+        }
+        crossed.Clear();
+    }
+
+    static long Key(Collider trigger, Collider other) => trigger.Id == 0 || other.Id == 0 ? -1 : ((long)trigger.Id << 32) | (uint)other.Id;
+
+    static bool Holds(List<Pair> sorted, long key)
+    {
+        int lo = 0, hi = sorted.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long k = sorted[mid].Key;
+            if (k == key) return true;
+            if (k < key) lo = mid + 1; else hi = mid - 1;
+        }
+        return false;
     }
 
     /// <summary>Whether a component of the object has a trigger hook, switched on or not (one switched back on must not hear a second enter).</summary>

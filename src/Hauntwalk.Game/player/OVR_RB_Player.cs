@@ -71,7 +71,11 @@ public sealed class OVR_RB_Player : Script
         v *= Time.FixedDeltaTime;
 
         if (missing.Present(m_Rigidbody, this, SlotRigidbody, nameof(m_Rigidbody), "the object has no RigidBody"))
-            m_Rigidbody!.Transform.Translate(v, Space.Self);
+        {
+            // The step is a teleport: swept, so a fast walk stops at a wall instead of passing through it.
+            var t = m_Rigidbody!.Transform;
+            t.Position += Engine.Physics.SweepBody(m_Rigidbody, Vector3.Transform(v, t.Rotation));
+        }
         if (missing.Present(body, this, SlotBody, nameof(body), "the object has no child named \"Body\""))
             body!.Rotation = Euler.ToRotation(0f, head.EulerAngles.Y, 0f);
     }
