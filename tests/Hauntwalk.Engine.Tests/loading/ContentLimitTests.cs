@@ -53,6 +53,16 @@ public class ContentLimitTests
     }
 
     [Fact]
+    public void The_check_refuses_it_with_the_same_line()
+    {
+        string marked = Boxes(ContentLimits.CollidersPerObject + 1, marked: ContentLimits.CollidersPerObject);
+        using var f = new ContentFixture().Scene("Big", marked.Replace("§", ""));
+        var result = ContentCheck.Run(f.Source, () => new GameEngine(new EngineOptions { Log = new Logger() }));
+        Assert.Equal($"content/scenes/Big.json:{Marker.PositionOf(marked)}: object 'Trunk' has more than 64 colliders, the most one object may have",
+            Assert.Single(result.Errors).Message);
+    }
+
+    [Fact]
     public void Content_at_the_limits_loads()
     {
         using var f = new ContentFixture()
