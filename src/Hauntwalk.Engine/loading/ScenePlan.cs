@@ -9,6 +9,8 @@ internal sealed class ScenePlan(ContentText file, List<ObjectPlan> objects, List
     public List<ObjectPlan> Objects { get; } = objects;
     /// <summary>Per object, the classes it will carry once built (required ones included).</summary>
     public List<List<Type>> ComponentTypes { get; } = componentTypes;
+    /// <summary>Objects, colliders and rigid bodies the file brings, its templates' included.</summary>
+    public ContentSize Size { get; init; }
 }
 
 internal sealed class ObjectPlan

@@ -15,6 +15,8 @@ internal sealed class ReadContext
     public required Func<string, IReadOnlyList<Type>> TemplateRootTypes { get; init; }
     /// <summary>Whether a scene of this name exists.</summary>
     public required Func<string, bool> HasScene { get; init; }
+    /// <summary>What a template already required brings to a file that places it.</summary>
+    public required Func<string, ContentSize> TemplateSize { get; init; }
 }
 
 /// <summary>
@@ -32,6 +34,7 @@ internal sealed class SceneReader
     readonly ReadContext context;
     readonly SceneIds ids;
     readonly List<ObjectPlan> objects = new();
+    ContentSize size;
     readonly List<JsonNode> objectNodes = new();
     readonly List<List<Type>> componentTypes = new();
     readonly FieldReader values;
@@ -66,7 +69,7 @@ internal sealed class SceneReader
             for (int j = 0; j < objects[i].Components.Count; j++)
                 ReadFields(objects[i].Components[j], components!.Items[j]);
         }
-        return new ScenePlan(file, objects, componentTypes);
+        return new ScenePlan(file, objects, componentTypes) { Size = size };
     }
 
     void ReadObject(JsonNode node)
@@ -106,8 +109,32 @@ internal sealed class SceneReader
             if (comps.Kind != JsonKind.Array) throw file.Error(comps, $"\"components\" of {ContentText.Quote(name)} is a list, not {comps.Describe()}");
             foreach (var c in comps.Items) plan.Components.Add(ReadComponent(c, index, plan.Components.Count));
         }
+        Count(plan, node);
         objects.Add(plan);
         objectNodes.Add(node);
+    }
+
+    /// <summary>Adds the object (or the template it places) to the file's size, refusing a file beyond the limits.</summary>
+    void Count(ObjectPlan plan, JsonNode node)
+    {
+        var added = plan.Template is { } template ? context.TemplateSize(template) : new ContentSize(1, 0, 0);
+        int colliders = 0;
+        foreach (var c in plan.Components)
+        {
+            if (typeof(RigidBody).IsAssignableFrom(c.Type)) added = added with { RigidBodies = added.RigidBodies + 1 };
+            if (!typeof(Collider).IsAssignableFrom(c.Type)) continue;
+            if (++colliders > ContentLimits.CollidersPerObject)
+                throw file.Error(c.Offset, $"object {ContentText.Quote(plan.Name)} has more than {ContentLimits.Format(ContentLimits.CollidersPerObject)} colliders, the most one object may have");
+        }
+        added = added with { Colliders = added.Colliders + colliders };
+        size = new ContentSize(size.Objects + added.Objects, size.Colliders + added.Colliders, size.RigidBodies + added.RigidBodies);
+        string what = plan.Template is null ? "" : ", counting those its templates bring";
+        if (size.Objects > ContentLimits.ObjectsPerScene)
+            throw file.Error(node, $"the file holds more than {ContentLimits.Format(ContentLimits.ObjectsPerScene)} objects{what}, the most one scene may hold");
+        if (size.Colliders > ContentLimits.CollidersPerScene)
+            throw file.Error(node, $"the file holds more than {ContentLimits.Format(ContentLimits.CollidersPerScene)} colliders{what}, the most one scene may hold");
+        if (size.RigidBodies > ContentLimits.RigidBodiesPerScene)
+            throw file.Error(node, $"the file holds more than {ContentLimits.Format(ContentLimits.RigidBodiesPerScene)} rigid bodies{what}, the most one scene may hold");
     }
 
     ComponentPlan ReadComponent(JsonNode node, int objectIndex, int componentIndex)

@@ -12,6 +12,7 @@ internal sealed class TemplatePlans
     readonly List<(string Name, ScenePlan Plan)> ready = new();
     // The templates being read, each with where it was named, so a loop can be told from any of its members.
     readonly List<(string Name, ContentText? From, JsonNode? At)> reading = new();
+    readonly Dictionary<string, ContentSize> sizes = new();
 
     public TemplatePlans(ContentSceneSource source, GameEngine engine)
     {
@@ -24,6 +25,7 @@ internal sealed class TemplatePlans
             RequireTemplate = (name, from, at) => Require(name, from, at),
             TemplateRootTypes = RootTypes,
             HasScene = source.Has,
+            TemplateSize = SizeOf,
         };
     }
 
@@ -80,6 +82,14 @@ internal sealed class TemplatePlans
         source.Cached(engine, name) is { } built
             ? built.Components.Select(c => c.GetType()).ToList()
             : ready.First(r => r.Name == name).Plan.ComponentTypes[0];
+
+    ContentSize SizeOf(string name)
+    {
+        if (sizes.TryGetValue(name, out var known)) return known;
+        var size = source.Cached(engine, name) is { } built ? ContentSize.Of(built) : ready.First(r => r.Name == name).Plan.Size;
+        sizes[name] = size;
+        return size;
+    }
 
     /// <summary>Builds the checked templates, detached from every scene, and keeps them for the engine.</summary>
     public void BuildAll()

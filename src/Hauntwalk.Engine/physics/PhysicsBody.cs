@@ -44,6 +44,9 @@ internal sealed class PhysicsBody
     public bool Massless;
     public Vector3 HeldVelocity, HeldAngularVelocity;
 
+    /// <summary>Contacts with other moving bodies let through in the step numbered PairStep.</summary>
+    public int NewPairs, PairStep;
+
     /// <summary>A dynamic body set to a new pose by code this step (it stepped nowhere by itself).</summary>
     public bool Teleported;
     /// <summary>Where a kinematic body is driven to in this step.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -35,9 +36,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         this.engine = engine;
         world = new World { SolveMode = SolveMode.Deterministic, Gravity = JVector.Zero };
-        // Trigger shapes never collide; their overlaps are found after the step.
+        // Trigger shapes never collide; their overlaps are found after the step. Two static shapes
+        // never collide either, and keeping their pair would cost a pair per overlapping static:
+        // statics piled in one spot would fill memory quadratically as they are added.
         world.DynamicTree.Filter = static (a, b) =>
-            World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
+            World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b) && !(IsStaticShape(a) && IsStaticShape(b));
+        world.BroadPhaseFilter = new PileFilter(this);
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
@@ -53,7 +57,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Contacts the physics library keeps between solid shapes (for diagnostics and benchmarks).</summary>
     public int ContactCount => disposed ? 0 : world.RawData.Contacts.Length;
 
+    /// <summary>Pairs of shapes the library's tree keeps as possibly touching (for diagnostics and tests).</summary>
+    public int PotentialPairCount => disposed ? 0 : world.DynamicTree.HashSetInfo.Count;
+
     static bool IsTriggerShape(IDynamicTreeProxy p) => p is ColliderShape { Collider.IsTriggerVolume: true };
+    static bool IsStaticShape(IDynamicTreeProxy p) => p is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     // ---- the step ----
 
@@ -65,7 +73,12 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncMovers(dt);
         // Jitter's step costs a fixed ~20 µs even when it has nothing to do. When no dynamic body
         // would move or touch anything, moving the kinematic bodies to their targets is all it would do.
-        if (NeedsWorldStep()) StepWorld(dt);
+        if (NeedsWorldStep())
+        {
+            stepNumber++;
+            StepWorld(dt);
+            ReportPile();
+        }
         else MoveKinematics(dt);
         stirred = false;
         WriteBack();

@@ -76,7 +76,12 @@ public static class StateMachineReader
                 r.Keys(s, StateKeys, $"state {Q(sn)}");
                 var actions = new List<FsmActionSpec>();
                 if (s["actions"] is { } acts)
-                    foreach (var a in r.Expect(acts, JsonKind.Array, "\"actions\" is a list").Items) actions.Add(Action(a, sn));
+                {
+                    var items = r.Expect(acts, JsonKind.Array, "\"actions\" is a list").Items;
+                    if (items.Count > ContentLimits.ActionsPerState)
+                        throw r.Error(items[ContentLimits.ActionsPerState], $"state {Q(sn)} has more than {ContentLimits.Format(ContentLimits.ActionsPerState)} actions, the most one state may have");
+                    foreach (var a in items) actions.Add(Action(a, sn));
+                }
                 states.Add(new FsmStateSpec(sn, actions, Transitions(s["transitions"], $"state {Q(sn)}")) { Position = r.File.Position(s.Offset) });
             }
             var global = Transitions(root["globalTransitions"], "\"globalTransitions\"");

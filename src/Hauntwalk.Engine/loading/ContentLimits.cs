@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Hauntwalk.Engine;
+
+/// <summary>
+/// How much one content file may hold. Well above what the shipped content needs, and low enough
+/// that loading it and its first physics steps each fit in a frame: beyond them, a file is refused
+/// like any other bad content.
+/// </summary>
+public static class ContentLimits
+{
+    /// <summary>Objects of one scene or template, counting those its placed templates bring.</summary>
+    public const int ObjectsPerScene = 10_000;
+    /// <summary>Colliders of one scene or template, counting those its placed templates bring.</summary>
+    public const int CollidersPerScene = 10_000;
+    public const int CollidersPerObject = 64;
+    /// <summary>Rigid bodies of one scene or template: bodies that start in one heap all touch each other.</summary>
+    public const int RigidBodiesPerScene = 1_000;
+    public const int ActionsPerState = 256;
+
+    internal static string Format(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+}
+
+/// <summary>What a read scene or template adds to a file that places it.</summary>
+internal readonly record struct ContentSize(int Objects, int Colliders, int RigidBodies)
+{
+    public static ContentSize Of(SceneObject root)
+    {
+        var transforms = new List<Transform>();
+        var colliders = new List<Collider>();
+        var bodies = new List<RigidBody>();
+        root.GetComponentsInChildren(transforms, includeInactive: true);
+        root.GetComponentsInChildren(colliders, includeInactive: true);
+        root.GetComponentsInChildren(bodies, includeInactive: true);
+        return new ContentSize(transforms.Count, colliders.Count, bodies.Count);
+    }
+}
