@@ -21,8 +21,6 @@ namespace Hauntwalk.Tests;
 public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
 {
     const int DefaultPerFile = 40;
-    /// <summary>Far beyond any one run's time on a loaded machine: longer is a hang.</summary>
-    static readonly TimeSpan HangAfter = TimeSpan.FromMinutes(2);
     static readonly Regex OneErrorLine = new(@"^error: content/[^:]+\.json:\d+:\d+: \S", RegexOptions.CultureInvariant);
     static readonly string[] Folders = { "scenes", "templates", "animators", "statemachines" };
 
@@ -31,52 +29,34 @@ public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
     /// <summary>One content file to mutate, and how a mutant that passes the check is played.</summary>
     sealed record Target(string Kind, string Name, string RelativePath, IReadOnlyList<string[]> Plays);
 
-    sealed class Tally
-    {
-        public int Tried, Refused, Played, Crashed, Hung;
-        public override string ToString() => $"{Tried} tried, {Refused} refused, {Played} played, {Crashed} crashed, {Hung} hung";
-    }
-
     [Fact]
     public async Task Every_mutation_of_shipped_content_is_refused_with_one_line_or_plays()
     {
         string shipped = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
         Copy(shipped, root);
-        int perFile = int.TryParse(Environment.GetEnvironmentVariable("HAUNTWALK_FUZZ_SOAK"), out int soak) && soak > 0 ? soak : DefaultPerFile;
-        int firstSeed = perFile == DefaultPerFile ? 0 : 1_000_000;
+        var (perFile, firstSeed) = FuzzRun.Size(DefaultPerFile);
 
         var clock = Stopwatch.StartNew();
-        var tallies = new SortedDictionary<string, Tally>(StringComparer.Ordinal);
+        var tallies = new SortedDictionary<string, FuzzTally>(StringComparer.Ordinal);
         var faults = new List<string>();
         foreach (var target in Targets(shipped))
         {
-            var tally = tallies.TryGetValue(target.Kind, out var t) ? t : tallies[target.Kind] = new Tally();
+            var tally = tallies.TryGetValue(target.Kind, out var t) ? t : tallies[target.Kind] = new FuzzTally();
             string path = Path.Combine(root, target.RelativePath);
             byte[] original = File.ReadAllBytes(path);
             for (int i = 0; i < perFile; i++)
             {
                 int seed = firstSeed + i;
-                var (kind, bytes) = Mutations.Make(original, new Random(HashCode.Combine(target.Kind, target.Name, seed) & 0x7fffffff ^ seed));
+                var (kind, bytes) = Mutations.Make(original, new Random(StableSeed($"{target.Kind}/{target.Name}", seed)));
                 File.WriteAllBytes(path, bytes);
-                tally.Tried++;
                 string label = $"{target.Kind}/{target.Name} seed {seed} ({kind})";
-                var run = Task.Run(() => Outcome(target.Plays, label));
-                if (await Task.WhenAny(run, Task.Delay(HangAfter)) != run)
+                var answer = await FuzzRun.Try(() => Outcome(target.Plays, label), label);
+                tally.Count(answer, label, faults);
+                if (answer is null)
                 {
-                    // The stuck run keeps its thread; nothing after it could be trusted.
-                    tally.Hung++;
-                    faults.Add($"{label}: no answer within {HangAfter.TotalMinutes} minutes");
                     Report(tallies, faults, clock);
                     Assert.Fail(string.Join("\n", faults));
                 }
-                var (played, fault) = await run;
-                if (fault is not null)
-                {
-                    faults.Add(fault);
-                    tally.Crashed++;
-                }
-                else if (played) tally.Played++;
-                else tally.Refused++;
             }
             File.WriteAllBytes(path, original);
         }
@@ -84,7 +64,15 @@ public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    void Report(SortedDictionary<string, Tally> tallies, List<string> faults, Stopwatch clock)
+    /// <summary>The same seed for a file in every run (string hash codes change from run to run).</summary>
+    static int StableSeed(string file, int seed)
+    {
+        uint h = 2166136261;
+        foreach (char c in file) h = (h ^ c) * 16777619;
+        return (int)((h ^ (uint)seed) & 0x7fffffff);
+    }
+
+    void Report(SortedDictionary<string, FuzzTally> tallies, List<string> faults, Stopwatch clock)
     {
         foreach (var (kind, tally) in tallies) output.WriteLine($"{kind}: {tally}");
         output.WriteLine($"{faults.Count} faults, {clock.Elapsed.TotalSeconds:0.0} s");
@@ -107,27 +95,20 @@ public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
     /// <summary>(false, null): refused with one line; (true, null): checked and played; otherwise the fault.</summary>
     (bool Played, string? Fault) Outcome(IReadOnlyList<string[]> plays, string label)
     {
-        try
+        var (code, lines) = Run("--check");
+        var errors = lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
+        if (code == ExitCodes.BadContent && errors.Length == 1 && OneErrorLine.IsMatch(errors[0])) return (false, null);
+        if (code != ExitCodes.Ok || errors.Length > 0)
+            return (false, $"{label}: --check gave exit {code} with {errors.Length} error lines: {string.Join(" | ", lines)}");
+        foreach (var args in plays)
         {
-            var (code, lines) = Run("--check");
-            var errors = lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
-            if (code == ExitCodes.BadContent && errors.Length == 1 && OneErrorLine.IsMatch(errors[0])) return (false, null);
-            if (code != ExitCodes.Ok || errors.Length > 0)
-                return (false, $"{label}: --check gave exit {code} with {errors.Length} error lines: {string.Join(" | ", lines)}");
-            foreach (var args in plays)
-            {
-                (code, lines) = Run(args);
-                // A tour cut short by --frames ends with its own code for stops not reached.
-                bool ended = code == ExitCodes.Ok || (code == ExitCodes.TourIncomplete && args.Contains("--tour"));
-                if (!ended || !lines.Any(l => l.StartsWith("info: end: ", StringComparison.Ordinal)))
-                    return (false, $"{label}: passed --check but {string.Join(' ', args)} gave exit {code}: {string.Join(" | ", lines.TakeLast(4))}");
-            }
-            return (true, null);
+            (code, lines) = Run(args);
+            // A tour cut short by --frames ends with its own code for stops not reached.
+            bool ended = code == ExitCodes.Ok || (code == ExitCodes.TourIncomplete && args.Contains("--tour"));
+            if (!ended || !lines.Any(l => l.StartsWith("info: end: ", StringComparison.Ordinal)))
+                return (false, $"{label}: passed --check but {string.Join(' ', args)} gave exit {code}: {string.Join(" | ", lines.TakeLast(4))}");
         }
-        catch (Exception e)
-        {
-            return (false, $"{label}: {e.GetType().Name}: {e.Message}");
-        }
+        return (true, null);
     }
 
     (int Code, string[] Lines) Run(params string[] args)

@@ -14,7 +14,6 @@ namespace Hauntwalk.Tests;
 public sealed class RecordingFuzzTests(ITestOutputHelper output) : IDisposable
 {
     const int DefaultRuns = 400;
-    static readonly TimeSpan HangAfter = TimeSpan.FromMinutes(2);
     const string Script = "0.3:swipe-left,0.5:swipe-left,0.8:yaw=40,1:click,1.2:hold=W,1.6:release=W,1.8:pitch=-10,2:swipe-down";
 
     readonly string dir = Path.Combine(Path.GetTempPath(), "hauntwalk-recfuzz-" + Guid.NewGuid().ToString("N"));
@@ -26,11 +25,10 @@ public sealed class RecordingFuzzTests(ITestOutputHelper output) : IDisposable
         string good = Path.Combine(dir, "good.hwr");
         Assert.Equal(0, Run("--headless", "--scene", "Manor", "--frames", "150", "--delta", "0.0166667", "--script", Script, "--record", good).Code);
         byte[] original = File.ReadAllBytes(good);
-        int runs = int.TryParse(Environment.GetEnvironmentVariable("HAUNTWALK_FUZZ_SOAK"), out int soak) && soak > 0 ? soak : DefaultRuns;
-        int firstSeed = runs == DefaultRuns ? 0 : 1_000_000;
+        var (runs, firstSeed) = FuzzRun.Size(DefaultRuns);
 
         var clock = Stopwatch.StartNew();
-        int refused = 0, played = 0, crashed = 0;
+        var tally = new FuzzTally();
         var faults = new List<string>();
         string path = Path.Combine(dir, "bad.hwr");
         for (int i = 0; i < runs; i++)
@@ -39,36 +37,22 @@ public sealed class RecordingFuzzTests(ITestOutputHelper output) : IDisposable
             var (kind, bytes) = Damage(original, new Random(seed));
             File.WriteAllBytes(path, bytes);
             string label = $"recording seed {seed} ({kind})";
-            var run = Task.Run(() => Outcome(path, label));
-            if (await Task.WhenAny(run, Task.Delay(HangAfter)) != run)
-            {
-                output.WriteLine($"recordings: {i + 1} tried, {refused} refused, {played} played, {crashed} crashed, 1 hung");
-                Assert.Fail($"{label}: no answer within {HangAfter.TotalMinutes} minutes");
-            }
-            var (didPlay, fault) = await run;
-            if (fault is not null) { crashed++; faults.Add(fault); }
-            else if (didPlay) played++;
-            else refused++;
+            var answer = await FuzzRun.Try(() => Outcome(path, label), label);
+            tally.Count(answer, label, faults);
+            if (answer is null) break;
         }
-        output.WriteLine($"recordings: {runs} tried, {refused} refused, {played} played, {crashed} crashed, 0 hung, {clock.Elapsed.TotalSeconds:0.0} s");
+        output.WriteLine($"recordings: {tally}, {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     static (bool Played, string? Fault) Outcome(string path, string label)
     {
-        try
-        {
-            var (code, text) = Run("--headless", "--replay", path);
-            var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (code == ExitCodes.BadOptions && lines.Length == 1 && lines[0].StartsWith($"error: {path}: ", StringComparison.Ordinal)) return (false, null);
-            // Damage the reader cannot see (a delta or a key changed) plays on to an end of its own.
-            if (code == ExitCodes.Ok && lines.Any(l => l.StartsWith("info: end: ", StringComparison.Ordinal))) return (true, null);
-            return (false, $"{label}: exit {code}: {string.Join(" | ", lines.TakeLast(4))}");
-        }
-        catch (Exception e)
-        {
-            return (false, $"{label}: {e.GetType().Name}: {e.Message}");
-        }
+        var (code, text) = Run("--headless", "--replay", path);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (code == ExitCodes.BadOptions && lines.Length == 1 && lines[0].StartsWith($"error: {path}: ", StringComparison.Ordinal)) return (false, null);
+        // Damage the reader cannot see (a delta or a key changed) plays on to an end of its own.
+        if (code == ExitCodes.Ok && lines.Any(l => l.StartsWith("info: end: ", StringComparison.Ordinal))) return (true, null);
+        return (false, $"{label}: exit {code}: {string.Join(" | ", lines.TakeLast(4))}");
     }
 
     static (int Code, string Output) Run(params string[] args)
