@@ -192,6 +192,8 @@ public sealed class RecordingTests : IDisposable
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"error: --record: cannot write {path}: ", line);
         Assert.Contains(reason, line);
+        // The path is said once, not again at the end of the reason.
+        Assert.DoesNotContain($"'{path}'", line);
     }
 
     [Fact]

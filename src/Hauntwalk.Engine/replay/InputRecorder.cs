@@ -149,8 +149,8 @@ public sealed class InputRecorder : IDisposable
         try { Drain(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
         {
-            Failure = e.Message;
-            engine.Log.Error($"the recording {Path} cannot be written: {e.Message}; recording stopped, the game plays on");
+            Failure = FileErrors.Reason(e, Path);
+            engine.Log.Error($"the recording {Path} cannot be written: {Failure}; recording stopped, the game plays on");
             engine.Gestures.Pushed -= Heard;
             record.SetLength(0);
             unhashed = 0;

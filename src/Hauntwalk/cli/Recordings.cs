@@ -22,7 +22,7 @@ static class Recordings
         try { return new InputRecorder(path, header, engine); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"--record: cannot write {path}: {e.Message}");
+            log.Error($"--record: cannot write {path}: {FileErrors.Reason(e, path)}");
             return null;
         }
     }

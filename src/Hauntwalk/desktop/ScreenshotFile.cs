@@ -43,7 +43,7 @@ static unsafe class ScreenshotFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"screenshot could not be written to {path}: {e.Message}");
+            log.Error($"screenshot could not be written to {path}: {FileErrors.Reason(e, path)}");
             return false;
         }
     }
