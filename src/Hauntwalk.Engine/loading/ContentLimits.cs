@@ -11,8 +11,12 @@ public static class ContentLimits
 {
     /// <summary>Objects of one scene or template, counting those its placed templates bring.</summary>
     public const int ObjectsPerScene = 10_000;
-    /// <summary>Colliders of one scene or template, counting those its placed templates bring.</summary>
-    public const int CollidersPerScene = 10_000;
+    /// <summary>
+    /// Colliders of one scene or template, counting those its placed templates bring. Static colliders
+    /// heaped in one spot cost the physics library's tree a pair test for every two of them as they
+    /// are added: at this count that still fits in a frame with room to spare.
+    /// </summary>
+    public const int CollidersPerScene = 2_000;
     public const int CollidersPerObject = 64;
     /// <summary>Rigid bodies of one scene or template: bodies that start in one heap all touch each other.</summary>
     public const int RigidBodiesPerScene = 1_000;

@@ -205,9 +205,8 @@ internal sealed class SceneReader
 
         void Add(Type type, int offset)
         {
-            foreach (var req in type.GetCustomAttributes<RequiresAttribute>(true))
+            foreach (var r in RequiredComponents.Of(type))
             {
-                var r = req.Required;
                 if (!typeof(Component).IsAssignableFrom(r) || r.IsAbstract || r == typeof(Transform))
                     throw file.Error(offset, $"{type.Name} requires {r.Name}, which is not a component that can be added");
                 if (!have.Any(r.IsAssignableFrom)) Add(r, offset);

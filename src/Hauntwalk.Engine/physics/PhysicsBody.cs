@@ -6,7 +6,8 @@ namespace Hauntwalk.Engine;
 
 /// <summary>
 /// One Jitter body and what it stands for: a rigid body with the colliders of its subtree, a
-/// character controller, or a single static collider that has no rigid body above it.
+/// character controller, a terrain, or a carrier of static colliders that have no rigid body above
+/// them (at the world's origin, each shape at its collider's world pose).
 /// </summary>
 internal sealed class PhysicsBody
 {
@@ -52,6 +53,11 @@ internal sealed class PhysicsBody
     /// <summary>Where a kinematic body is driven to in this step.</summary>
     public Vector3 TargetPosition;
     public Quaternion TargetRotation = Quaternion.Identity;
+
+    /// <summary>A shared static body at the world's origin; <see cref="Frame"/> means nothing for it.</summary>
+    public bool IsCarrier;
+    /// <summary>A carrier listed as possibly having room for another collider.</summary>
+    public bool Roomy;
 
     public bool IsStatic => Component is null && Controller is null;
     public bool IsKinematic => Controller is not null || (Component is not null && Component.isKinematic);

@@ -42,11 +42,7 @@ public sealed partial class PhysicsWorld
                 Attach(c, owner);
                 continue;
             }
-            if (PhysicsLimits.IsPosition(m.Translation) && PhysicsLimits.IsRotation(t.Rotation))
-            {
-                body.Jitter.Position = t.Position.ToJ();
-                body.Jitter.Orientation = t.Rotation.ToJ();
-            }
+            if (c.InWorld) ShakeContacts(body.Jitter, c.Shape!.ShapeId);
             Refit(c, body);
             stirred = true;
         }
@@ -315,10 +311,10 @@ public sealed partial class PhysicsWorld
         var shape = c.Shape!;
         var scale = t.LossyScale;
         // Relative to the frame's transform, not the Jitter body: a kinematic body or a controller
-        // is only on its way there during the coming step.
-        var frame = body.Frame;
-        var inv = Quaternion.Conjugate(body.FrameRotation);
-        var relPos = Vector3.Transform(c.SeenMatrix.Translation - frame.Position, inv);
+        // is only on its way there during the coming step. A carrier's frame is the world's.
+        var framePosition = body.IsCarrier ? Vector3.Zero : body.Frame.Position;
+        var inv = body.IsCarrier ? Quaternion.Identity : Quaternion.Conjugate(body.FrameRotation);
+        var relPos = Vector3.Transform(c.SeenMatrix.Translation - framePosition, inv);
         // A controller's capsule is its body's own shape, upright whatever its object's pitch and roll.
         var relRot = body.Controller is not null ? Quaternion.Identity : Quaternion.Normalize(inv * t.Rotation);
         var placed = relPos + Vector3.Transform(c.center * scale, relRot);

@@ -225,13 +225,6 @@ public sealed partial class PhysicsWorld : IDisposable
         return body;
     }
 
-    void AttachStatic(Collider c)
-    {
-        var body = NewBody(c.Transform, null, null, MotionType.Static);
-        c.Transform.StaticColliders++;
-        Attach(c, body);
-    }
-
     void Attach(Collider c, PhysicsBody body)
     {
         body.Colliders.Add(c);
@@ -245,15 +238,16 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var body = c.Body!;
         var shape = c.Shape!;
-        WakeTouching(body.Jitter);
+        if (body.IsCarrier) WakeTouching(body.Jitter, shape.ShapeId);
+        else WakeTouching(body.Jitter);
         SameInstance.Remove(body.Colliders, c);
         c.Body = null;
         if (c.InWorld && ReferenceEquals(shape.RigidBody, body.Jitter)) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         c.InWorld = false;
-        if (body.IsStatic)
+        if (body.IsCarrier)
         {
             c.Transform.StaticColliders--;
-            RemoveBody(body, null);
+            LeftCarrier(body);
             return;
         }
         UpdatePresence(body);

@@ -133,8 +133,8 @@ public sealed class SceneObject : EngineObject
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ArgumentException($"'{type.Name}' is not a component type that can be added");
-        foreach (var req in type.GetCustomAttributes<RequiresAttribute>(true))
-            if (GetComponent(req.Required) is null) AddComponent(req.Required);
+        foreach (var required in RequiredComponents.Of(type))
+            if (GetComponent(required) is null) AddComponent(required);
         return AddComponentRaw(type);
     }
 

@@ -21,6 +21,8 @@ public class ContentLimitTests
 
     const int Limit = ContentLimits.ObjectsPerScene;
     const int Bodies = ContentLimits.RigidBodiesPerScene;
+    // Placements of a 64-collider row that stay within the scene's colliders; one more goes over.
+    const int Rows = ContentLimits.CollidersPerScene / ContentLimits.CollidersPerObject;
 
     public static TheoryData<string, string, string?, string> Cases => new()
     {
@@ -32,10 +34,9 @@ public class ContentLimitTests
         { "objects brought by templates", Objects(100, i => $"{{ \"template\": \"Row\", \"name\": \"R{i}\" }}", marked: 99),
           Objects(101, i => i == 0 ? "{ \"name\": \"Row\" }" : $"{{ \"name\": \"Seat{i}\", \"parent\": \"Row\" }}"),
           "the file holds more than 10,000 objects, counting those its templates bring, the most one scene may hold" },
-        // 64 colliders a placement: the 157th goes over.
-        { "colliders brought by templates", Objects(157, i => $"{{ \"template\": \"Row\", \"name\": \"R{i}\" }}", marked: 156),
+        { "colliders brought by templates", Objects(Rows + 1, i => $"{{ \"template\": \"Row\", \"name\": \"R{i}\" }}", marked: Rows),
           Boxes(ContentLimits.CollidersPerObject).Replace("Trunk", "Row"),
-          "the file holds more than 10,000 colliders, counting those its templates bring, the most one scene may hold" },
+          "the file holds more than 2,000 colliders, counting those its templates bring, the most one scene may hold" },
         { "rigid bodies in a scene", Objects(Bodies + 1, i => $"{{ \"name\": \"C{i}\", \"components\": [ {{ \"type\": \"RigidBody\" }} ] }}", marked: Bodies), null,
           "the file holds more than 1,000 rigid bodies, the most one scene may hold" },
     };
@@ -67,7 +68,7 @@ public class ContentLimitTests
     {
         using var f = new ContentFixture()
             .Template("Row", Boxes(ContentLimits.CollidersPerObject).Replace("Trunk", "Row"))
-            .Scene("Big", Objects(Limit, i => i < 156 ? $"{{ \"template\": \"Row\", \"name\": \"R{i}\" }}" : $"{{ \"name\": \"O{i}\" }}"));
+            .Scene("Big", Objects(Limit, i => i < Rows ? $"{{ \"template\": \"Row\", \"name\": \"R{i}\" }}" : $"{{ \"name\": \"O{i}\" }}"));
 
         Assert.True(f.Engine.Scenes.LoadScene("Big"));
         Assert.Empty(f.Test.Errors);
