@@ -16,41 +16,43 @@ public sealed class EngineOptions
 /// One running game: scenes, time, routines, physics, audio, input and the frame loop that drives
 /// every component's hooks. Everything runs on the thread that calls <see cref="Step"/>.
 /// </summary>
-public sealed class GameEngine : IDisposable
+public sealed class GameEngine : EngineCore
 {
-    readonly List<Camera> cameras = new();
     double physicsAccumulator;
+    IVrRuntime vr = new ScriptedVrRuntime();
+    ITouchScreenKeyboard touchKeyboard = new ScriptedTouchScreenKeyboard();
 
-    public GameEngine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null) : this(options ?? new EngineOptions(), options?.Log ?? new Logger(Logger.Console)) { }
+
+    GameEngine(EngineOptions options, Logger log)
+        : base(log, new Clock { FixedDeltaTime = options.FixedDeltaTime, MaximumDeltaTime = options.MaximumDeltaTime }, new EngineRandom(options.Seed))
     {
-        options ??= new EngineOptions();
-        Log = options.Log ?? new Logger(Logger.Console);
-        Time = new Clock { FixedDeltaTime = options.FixedDeltaTime, MaximumDeltaTime = options.MaximumDeltaTime };
-        Random = new EngineRandom(options.Seed);
-        Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(Time);
-        Messages = new Messages(this);
-        Scenes = new SceneManager(this) { Source = options.Scenes };
-        Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem(this);
-        Input = new InputState();
-        Gestures = new GestureFeed();
+        Routines = Provided(new RoutineScheduler(Time));
+        Scenes = Provided(new SceneManager(this) { Source = options.Scenes });
+        Rendering = Provided(new RenderWorld(SceneList, Provided(new TerrainList())));
+        Physics = Provided(new PhysicsWorld(Lifecycle, Time, Log));
+        StaticMoves = Physics;
+        Audio = Provided(new AudioSystem(Rendering));
+        Input = Provided(new InputState());
+        Gestures = Provided(new GestureFeed());
         Gizmos = new Gizmos();
-        DebugLines = new DebugLines(Time);
-        Resources = new Resources();
-        Ui = new UiSystem();
-        Singletons = new PlainSingletons(this);
-        StateMachines = new StateMachineRuntime();
+        DebugLines = Provided(new DebugLines(Time));
+        Resources = Provided(new Resources());
+        Ui = Provided(new UiSystem());
+        StateMachines = Provided(new StateMachineRuntime());
+        Content = Provided(new ContentFiles());
+        Provide<IAnimatorGraphSource>(new ContentAnimatorGraphs(this));
+        Provide(vr);
+        Provide(touchKeyboard);
     }
 
-    public Clock Time { get; }
-    /// <summary>The host's stop (a signal): once cancelled, the frame in progress runs no more physics steps, so a stop is heard within a frame however slow.</summary>
-    public CancellationToken Stop { get; set; }
-    public EngineRandom Random { get; }
-    public Logger Log { get; }
-    public Lifecycle Lifecycle { get; }
+    T Provided<T>(T service) where T : class
+    {
+        Provide(service);
+        return service;
+    }
+
     public RoutineScheduler Routines { get; }
-    public Messages Messages { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
@@ -62,80 +64,19 @@ public sealed class GameEngine : IDisposable
     public UiSystem Ui { get; }
     /// <summary>Every running state machine; global events go through it.</summary>
     public StateMachineRuntime StateMachines { get; }
-    public RenderWorld Rendering { get; } = new();
+    public RenderWorld Rendering { get; }
     /// <summary>Templates, animator graphs and state-machine graphs this game has read from content.</summary>
-    public ContentFiles Content { get; } = new();
-    /// <summary>The classes that keep one instance per game, and the instance that claimed each.</summary>
-    public SingleInstances SingleInstances { get; } = new();
+    public ContentFiles Content { get; }
     /// <summary>The headset and its controllers; the desktop host puts its own in, tests script this one.</summary>
-    public IVrRuntime Vr { get; set; } = new ScriptedVrRuntime();
+    public IVrRuntime Vr { get => vr; set { vr = value; Provide(value); } }
     /// <summary>The platform's text-entry keyboard; the desktop host puts its own in.</summary>
-    public ITouchScreenKeyboard TouchKeyboard { get; set; } = new ScriptedTouchScreenKeyboard();
-    /// <summary>Plain objects made on first use and kept for this game's whole run, across scene loads.</summary>
-    public PlainSingletons Singletons { get; }
-
-    /// <summary>Set once something asked the application to quit; the host ends after this frame.</summary>
-    public bool QuitRequested { get; private set; }
-    public event Action? QuitCalled;
-
-    public void Quit()
-    {
-        if (!QuitRequested) Log.Info("application quit requested");
-        QuitRequested = true;
-        QuitCalled?.Invoke();
-    }
-
-    // ---- objects ----
-
-    /// <summary>A new object at the root of the active scene (or under a parent).</summary>
-    public SceneObject CreateObject(string name, Transform? parent = null)
-    {
-        var scene = parent?.SceneObject.Scene ?? Scenes.TargetForNewObjects;
-        var o = new SceneObject(this, name, scene);
-        if (parent is not null) o.Transform.SetParent(parent, keepWorldPose: false);
-        return o;
-    }
-
-    /// <summary>A template: an object that belongs to no scene and is never active; instantiate copies of it.</summary>
-    public SceneObject CreateTemplate(string name) => new(this, name, null);
-
-    public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
-        Instantiator.Clone(this, template, parent, null, null);
-
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Instantiator.Clone(this, template, parent, position, rotation);
-
-    /// <summary>The object (and its descendants) compares as absent at once and is torn down at the end of the frame.</summary>
-    public void Destroy(EngineObject? target)
-    {
-        switch (target)
-        {
-            case SceneObject o: Lifecycle.Destroy(o); break;
-            case Transform t: Lifecycle.Destroy(t.SceneObject); break;
-            case Component c: Lifecycle.DestroyComponent(c); break;
-        }
-    }
-
-    public void KeepAcrossLoads(SceneObject o) => Scenes.KeepAcrossLoads(o);
-
-    // ---- cameras ----
-
-    internal void AddCamera(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
-    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+    public ITouchScreenKeyboard TouchKeyboard { get => touchKeyboard; set { touchKeyboard = value; Provide(value); } }
 
     /// <summary>
     /// The first enabled camera on an active object tagged "MainCamera". Before cameras have run
     /// their enable hook (a create hook of a scene that is waking up), the loaded scenes are searched.
     /// </summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            foreach (var c in cameras)
-                if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(Tags.MainCamera)) return c;
-            return Scenes.FindFirst<Camera>(static c => c.IsActiveAndEnabled && c.SceneObject.CompareTag(Tags.MainCamera));
-        }
-    }
+    public Camera? MainCamera => Rendering.MainCamera;
 
     // ---- the frame ----
 
@@ -241,5 +182,5 @@ public sealed class GameEngine : IDisposable
         return Gizmos.Commands;
     }
 
-    public void Dispose() => Physics.Dispose();
+    public override void Dispose() => Physics.Dispose();
 }

@@ -117,7 +117,7 @@ public sealed class Animator : Component
         if (string.IsNullOrEmpty(controller)) return true;
         try
         {
-            graph = Engine.Resources.Load<AnimatorController>(controller) ?? AnimatorControllerFiles.BesideScenes(Engine, controller);
+            graph = Engine.Resources.Load<AnimatorController>(controller) ?? Engine.Get<IAnimatorGraphSource>().Find(controller);
         }
         catch (ContentException e)
         {

@@ -291,18 +291,4 @@ public sealed class AnimatorControllerFiles(string directory) : ContentFolderFil
     public const string Folder = "animators";
 
     private protected override AnimatorController Read(string name, ContentText file) => AnimatorControllerReader.Read(name, file);
-
-    /// <summary>
-    /// A graph from the animators beside the scenes that the engine loads from content/, for engines
-    /// whose resources do not supply it; null when there is none.
-    /// </summary>
-    internal static AnimatorController? BesideScenes(GameEngine engine, string name) =>
-        engine.Scenes.Source is ContentSceneSource content ? Beside(engine, content.ContentRoot, name) : null;
-
-    /// <summary>The graph from contentRoot/animators, read once per engine; null when there is none.</summary>
-    internal static AnimatorController? Beside(GameEngine engine, string contentRoot, string name)
-    {
-        var files = engine.Content.Animators(contentRoot);
-        return files.TryLoad(name, typeof(AnimatorController), out var graph) ? graph as AnimatorController : null;
-    }
 }

@@ -43,7 +43,7 @@ public sealed class AudioSource : Component
         PlayingClip = clip;
         PlaybackTime = 0f;
         IsPlaying = true;
-        Engine.Audio.Started(this, clip, loop);
+        Engine.Audio.Started(this, clip);
     }
 
     public void Stop()

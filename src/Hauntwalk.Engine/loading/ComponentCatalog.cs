@@ -48,7 +48,7 @@ public sealed class ComponentCatalog
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
-        return types.Where(t => t is not null).Cast<Type>().OrderBy(t => t.FullName, StringComparer.Ordinal);
+        return types.Where(t => t is not null).Cast<Type>().OrderBy(t => t.Name, StringComparer.Ordinal);
     }
 
     static bool IsSceneComponent(Type t) =>

@@ -18,7 +18,7 @@ public static class ContentCheck
     /// <summary>One kind of content file: its folder under content/ and how one file of it (by name) is checked.</summary>
     sealed record Kind(string Folder, Action<string> Check);
 
-    public static Result Run(ContentSceneSource source, Func<GameEngine> newEngine)
+    public static Result Run(ContentSceneSource source, Func<EngineCore> newEngine)
     {
         var warnings = new List<ContentException>();
         var animators = new AnimatorControllerFiles(Path.Combine(source.ContentRoot, AnimatorControllerFiles.Folder));
@@ -73,7 +73,7 @@ public static class ContentCheck
             .Order(StringComparer.Ordinal).ToArray();
     }
 
-    static void BuildScene(ContentSceneSource source, Func<GameEngine> newEngine, string name)
+    static void BuildScene(ContentSceneSource source, Func<EngineCore> newEngine, string name)
     {
         using var engine = newEngine();
         var build = source.Open(engine, name);

@@ -8,14 +8,14 @@ namespace Hauntwalk.Engine;
 /// </summary>
 internal sealed class PlanBuilder : IBuiltObjects
 {
-    readonly GameEngine engine;
+    readonly EngineCore engine;
     readonly ScenePlan plan;
     readonly Func<string, SceneObject> templates;
     readonly SceneObject[] built;
     readonly Component[][] components;
     int next;
 
-    public PlanBuilder(GameEngine engine, ScenePlan plan, Func<string, SceneObject> templates)
+    public PlanBuilder(EngineCore engine, ScenePlan plan, Func<string, SceneObject> templates)
     {
         this.engine = engine;
         this.plan = plan;

@@ -10,7 +10,7 @@ namespace Hauntwalk.Engine;
 public static class SceneReload
 {
     /// <summary>The player's rig: the root of the collider tagged "Player", else of a character controller, in the active scene.</summary>
-    public static SceneObject? FindPlayerRig(GameEngine engine)
+    public static SceneObject? FindPlayerRig(EngineCore engine)
     {
         var scenes = engine.Scenes;
         Component? found = scenes.FindFirst<Collider>(static c => c.SceneObject.CompareTag(Tags.Player));
@@ -21,7 +21,7 @@ public static class SceneReload
     }
 
     /// <summary>Null when the scene was reloaded; otherwise the one line saying why not.</summary>
-    public static string? ReloadActive(GameEngine engine)
+    public static string? ReloadActive(EngineCore engine)
     {
         if (engine.Scenes.ActiveScene is not { } scene) return "there is no scene to reload";
         var rig = FindPlayerRig(engine);

@@ -9,7 +9,7 @@ public interface ISceneSource
     /// Reads and checks the whole scene before anything is built; bad content throws
     /// <see cref="ContentException"/> and nothing of the scene exists.
     /// </summary>
-    ISceneBuild Open(GameEngine engine, string name);
+    ISceneBuild Open(EngineCore engine, string name);
 }
 
 /// <summary>A checked scene, built into its (not yet live) scene a piece at a time.</summary>
@@ -24,21 +24,21 @@ public interface ISceneBuild
 /// <summary>Scenes written as code; tests and benchmarks use it.</summary>
 public sealed class CodeSceneSource : ISceneSource
 {
-    readonly Dictionary<string, Action<GameEngine, Scene>> builders = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Action<EngineCore, Scene>> builders = new(StringComparer.Ordinal);
     readonly ISceneSource? fallback;
 
     public CodeSceneSource(ISceneSource? fallback = null) => this.fallback = fallback;
 
-    public CodeSceneSource Add(string name, Action<GameEngine, Scene> build) { builders[name] = build; return this; }
+    public CodeSceneSource Add(string name, Action<EngineCore, Scene> build) { builders[name] = build; return this; }
 
     public bool Has(string name) => builders.ContainsKey(name) || (fallback?.Has(name) ?? false);
 
-    public ISceneBuild Open(GameEngine engine, string name) =>
+    public ISceneBuild Open(EngineCore engine, string name) =>
         builders.TryGetValue(name, out var b) ? new OneStep(engine, b)
         : fallback is not null ? fallback.Open(engine, name)
         : throw new ContentException(name, "0", "no such scene");
 
-    sealed class OneStep(GameEngine engine, Action<GameEngine, Scene> build) : ISceneBuild
+    sealed class OneStep(EngineCore engine, Action<EngineCore, Scene> build) : ISceneBuild
     {
         public int TotalSteps => 1;
         public int DoneSteps { get; private set; }

@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
         }
         centre /= crowded.Count;
         var more = crowded.Count > names.Count ? ", …" : "";
-        engine.Log.Warning(
+        log.Warning(
             $"physics: a pile of bodies near {PhysicsLimits.Format(centre)} ({string.Join(", ", names)}{more}) touch more than {MaxBodyContacts} bodies each; "
             + "the extra contacts are left out so the frame stays short, and those bodies pass through one another");
         crowded.Clear();

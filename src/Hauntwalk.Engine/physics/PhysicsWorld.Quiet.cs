@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     bool NeedsWorldStep()
     {
-        if (stirred) return true;
+        if (changedSinceStep) return true;
         for (int i = 0; i < movers.Count; i++)
         {
             var body = movers[i];

@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
                 body.Jitter.Orientation = t.Rotation.ToJ();
             }
             Refit(c, body);
-            stirred = true;
+            changedSinceStep = true;
         }
         staticSyncs.Clear();
     }
@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
                 if (Follow(jb, targetPos, targetRot, dt))
                 {
                     // Jitter wakes bodies inside its step: a wake-up asked for needs one.
-                    if (!wasAwake) stirred = true;
+                    if (!wasAwake) changedSinceStep = true;
                     WakeAhead(body, dt);
                 }
             }
@@ -109,8 +109,8 @@ public sealed partial class PhysicsWorld
                 if (rb.HasMovePosition) jb.Position = rb.MoveTargetPosition.ToJ();
                 if (rb.HasMoveRotation) jb.Orientation = rb.MoveTargetRotation.ToJ();
                 body.Teleported = moved || rb.HasMovePosition || rb.HasMoveRotation;
-                if (body.Teleported && !jb.IsActive) stirred = true;
-                if (rb.HasPending) stirred = true;
+                if (body.Teleported && !jb.IsActive) changedSinceStep = true;
+                if (rb.HasPending) changedSinceStep = true;
                 Integrate(rb, jb, gravity, dt);
             }
             ClearRequests(rb);
@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
                     k--;
                     continue;
                 }
-                if (Refit(c, body)) stirred = true;
+                if (Refit(c, body)) changedSinceStep = true;
                 if (body.Held) break;
             }
         }
@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
                 if (p is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } other })
                 {
                     other.SetActivationState(true);
-                    stirred = true;
+                    changedSinceStep = true;
                 }
         }
         queryHits.Clear();
@@ -270,7 +270,7 @@ public sealed partial class PhysicsWorld
         {
             body.AppliedKinematic = rb.isKinematic;
             jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            body.World.Stir();
+            body.World.MarkChanged();
             if (!rb.isKinematic) jb.SetActivationState(true);
         }
         if (force || rb.freezeRotation != body.AppliedFreeze)

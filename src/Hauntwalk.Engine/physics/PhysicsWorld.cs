@@ -13,11 +13,13 @@ namespace Hauntwalk.Engine;
 /// deterministic mode. Each fixed step: poses set by code go into the world, the world steps,
 /// moving bodies write their poses back, then trigger and collision events are delivered.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
 {
     internal const float MinimumMass = 1e-4f;
 
-    readonly GameEngine engine;
+    readonly Lifecycle lifecycle;
+    readonly Clock clock;
+    readonly Logger log;
     readonly World world;
     readonly List<Collider> staticSyncs = new();  // static colliders moved or changed since the last step
     readonly List<PhysicsBody> movers = new();    // rigid bodies and character controllers, in registration order
@@ -27,14 +29,18 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly ContactQueue contacts = new();
     int nextId;
     bool disposed;
-    bool stirred;   // something was added, removed, resized, pushed or woken since the last step: the world must step
+    bool changedSinceStep;   // something was added, removed, resized, pushed or woken: the next step must run
+
+    void IStaticMoveListener.TransformMoved(Transform t) => TransformMoved(t);
 
     /// <summary>Marks the world as changed, so the next step runs even if every body sleeps.</summary>
-    internal void Stir() => stirred = true;
+    internal void MarkChanged() => changedSinceStep = true;
 
-    internal PhysicsWorld(GameEngine engine)
+    internal PhysicsWorld(Lifecycle lifecycle, Clock clock, Logger log)
     {
-        this.engine = engine;
+        this.lifecycle = lifecycle;
+        this.clock = clock;
+        this.log = log;
         world = new World { SolveMode = SolveMode.Deterministic, Gravity = JVector.Zero };
         // Trigger shapes never collide; their overlaps are found after the step. Two static shapes
         // never collide either, and keeping their pair would cost a pair per overlapping static:
@@ -80,11 +86,11 @@ public sealed partial class PhysicsWorld : IDisposable
             ReportPile();
         }
         else MoveKinematics(dt);
-        stirred = false;
+        changedSinceStep = false;
         WriteBack();
         triggers.Detect(movers, world.DynamicTree);
-        triggers.Dispatch(engine.Lifecycle);
-        contacts.Dispatch(engine.Lifecycle);
+        triggers.Dispatch(lifecycle);
+        contacts.Dispatch(lifecycle);
     }
 
     // ---- registration ----
@@ -92,7 +98,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Register(Collider c)
     {
         if (disposed || c.Id != 0 || c.IsDestroyed) return;
-        stirred = true;
+        changedSinceStep = true;
         c.Id = ++nextId;
         c.Shape ??= new ColliderShape(c, c.CreatePrimitive());
         if (c is CharacterController controller)
@@ -111,7 +117,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (c.Id == 0) return;
         if (disposed) { Forget(c); return; }
-        stirred = true;
+        changedSinceStep = true;
         triggers.Remove(c);
         var body = c.Body;
         if (body is not null)
@@ -126,7 +132,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Register(RigidBody rb)
     {
         if (disposed || rb.Body is not null || rb.IsDestroyed) return;
-        stirred = true;
+        changedSinceStep = true;
         var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var body = NewBody(rb.Transform, rb, null, motion);
         rb.TakeStoredVelocity(out var v, out var w);
@@ -135,7 +141,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Jitter.Velocity = v.ToJ();
             if (!rb.freezeRotation) body.Jitter.AngularVelocity = w.ToJ();
         }
-        ApplySettings(body, engine.Time.FixedDeltaTime, force: true);
+        ApplySettings(body, clock.FixedDeltaTime, force: true);
         UpdateMass(body);
         rb.Body = body;
         movers.Add(body);
@@ -158,7 +164,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.Body is not { } body) return;
         if (disposed) { rb.Body = null; return; }
-        stirred = true;
+        changedSinceStep = true;
         rb.StoreVelocity(body.Jitter.Velocity.ToN(), body.Jitter.AngularVelocity.ToN());
         rb.Body = null;
         scratch.Clear();

@@ -9,6 +9,6 @@ public sealed class Camera : Component
     public float farClip = 200f;
     public Color backgroundColor = new(0.01f, 0.01f, 0.015f);
 
-    protected internal override void OnEnable() => Engine.AddCamera(this);
-    protected internal override void OnDisable() => Engine.RemoveCamera(this);
+    protected internal override void OnEnable() => Engine.Rendering.Add(this);
+    protected internal override void OnDisable() => Engine.Rendering.Remove(this);
 }

@@ -71,3 +71,10 @@ public sealed class TerrainGridCheckAttribute(TerrainGridKind kind) : Attribute
 
     public TerrainGridKind Kind { get; } = kind;
 }
+
+/// <summary>A base class of components that adds no designer fields or operations of its own: searches for them stop at it.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ComponentBaseAttribute : Attribute
+{
+    internal static bool On(Type t) => t.IsDefined(typeof(ComponentBaseAttribute), inherit: false);
+}

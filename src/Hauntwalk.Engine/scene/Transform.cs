@@ -127,7 +127,7 @@ public sealed class Transform : Component
     {
         if (dirty) return; // descendants are already dirty (and physics was told)
         dirty = true;
-        if (StaticColliders != 0) SceneObject.Engine.Physics.TransformMoved(this);
+        if (StaticColliders != 0) SceneObject.Engine.StaticMoves?.TransformMoved(this);
         if (children is null) return;
         foreach (var c in children) c.MarkDirty();
     }

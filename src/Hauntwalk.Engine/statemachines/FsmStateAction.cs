@@ -21,7 +21,7 @@ public abstract class FsmStateAction
     /// <summary>Finished since its state was entered: it gets no more updates until the state is entered again.</summary>
     public bool Finished { get; internal set; }
 
-    protected GameEngine Engine => Fsm.Engine;
+    protected EngineCore Engine => Fsm.Engine;
     protected IVrRuntime Vr => Fsm.Engine.Vr;
     /// <summary>The object that carries the machine.</summary>
     protected SceneObject Owner => Fsm.SceneObject;

@@ -29,7 +29,7 @@ public sealed class Terrain : Component
     public Vector3 Position => Transform.Position;
 
     /// <summary>The first enabled terrain on an active object of the loaded scenes, or null.</summary>
-    public static Terrain? Active(GameEngine engine) => engine.Scenes.FindFirst<Terrain>(static t => t.IsActiveAndEnabled);
+    public static Terrain? Active(EngineCore engine) => engine.Get<TerrainList>().Active;
 
     /// <summary>Height in metres of the ground (world y) under a world position.</summary>
     public float SampleHeight(Vector3 world)
@@ -42,6 +42,8 @@ public sealed class Terrain : Component
     public void SetData(TerrainData replacement) => data = replacement;
 
     protected internal override void OnCreate() => data ??= Build();
+    protected internal override void OnEnable() => Engine.Get<TerrainList>().Add(this);
+    protected internal override void OnDisable() => Engine.Get<TerrainList>().Remove(this);
 
     TerrainData Build()
     {

@@ -21,12 +21,12 @@ public sealed class ClickEvent
     public void RemoveAllListeners() { runtime.Clear(); snapshotStale = true; }
 
     /// <summary>Runs every listener; one that throws is logged and the others still run.</summary>
-    public void Invoke(GameEngine engine, string owner) => Invoke(engine, null, owner);
+    public void Invoke(EngineCore engine, string owner) => Invoke(engine, null, owner);
 
     /// <summary>Runs every listener for a button; its name for the log is made only when needed, so a click allocates nothing.</summary>
-    public void Invoke(GameEngine engine, Component button) => Invoke(engine, button, null);
+    public void Invoke(EngineCore engine, Component button) => Invoke(engine, button, null);
 
-    void Invoke(GameEngine engine, Component? button, string? owner)
+    void Invoke(EngineCore engine, Component? button, string? owner)
     {
         if (listeners.Count > 0) owner ??= OwnerOf(button);
         for (int i = 0; i < listeners.Count; i++)

@@ -39,7 +39,7 @@ public sealed class ScriptedTouchScreenKeyboard : ITouchScreenKeyboard
     }
 
     /// <summary>Types as the platform's keyboard would: into the field that has the focus, if it takes typing.</summary>
-    public static bool Type(GameEngine engine, string typed)
+    public static bool Type(EngineCore engine, string typed)
     {
         if (engine.Ui.FocusedField is not { acceptsTyping: true } field) return false;
         field.Type(typed);

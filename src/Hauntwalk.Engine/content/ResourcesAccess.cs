@@ -1,0 +1,10 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>The game's Resources, as components reach it through their engine.</summary>
+public static class ResourcesAccess
+{
+    extension(EngineCore engine)
+    {
+        public Resources Resources => engine.Get<Resources>();
+    }
+}

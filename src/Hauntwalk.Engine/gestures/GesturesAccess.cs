@@ -1,0 +1,10 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>The game's Gestures, as components reach it through their engine.</summary>
+public static class GesturesAccess
+{
+    extension(EngineCore engine)
+    {
+        public GestureFeed Gestures => engine.Get<GestureFeed>();
+    }
+}

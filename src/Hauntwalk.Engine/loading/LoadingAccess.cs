@@ -1,0 +1,11 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>The game's Scenes, Content, as components reach them through their engine.</summary>
+public static class LoadingAccess
+{
+    extension(EngineCore engine)
+    {
+        public SceneManager Scenes => engine.Get<SceneManager>();
+        public ContentFiles Content => engine.Get<ContentFiles>();
+    }
+}

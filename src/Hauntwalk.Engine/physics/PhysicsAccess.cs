@@ -1,0 +1,10 @@
+namespace Hauntwalk.Engine;
+
+/// <summary>The game's Physics, as components reach it through their engine.</summary>
+public static class PhysicsAccess
+{
+    extension(EngineCore engine)
+    {
+        public PhysicsWorld Physics => engine.Get<PhysicsWorld>();
+    }
+}
