@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Animation;
 
 /// <summary>What a curve gives before its first key or after its last one.</summary>
 public enum CurveWrapMode

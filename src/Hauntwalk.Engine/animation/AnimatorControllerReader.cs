@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Animation;
 
 /// <summary>
 /// Reads an animator graph from its content file (content/animators/&lt;Name&gt;.json). The first problem

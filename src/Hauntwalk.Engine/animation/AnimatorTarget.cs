@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Animation;
 
 /// <summary>One animated property of one object, resolved once when the animator binds its graph.</summary>
 internal sealed class AnimatorTarget

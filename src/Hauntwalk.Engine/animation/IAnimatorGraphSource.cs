@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Animation;
 
 /// <summary>Animator graphs that no resource supplies: those read from the content the game loads its scenes from.</summary>
 public interface IAnimatorGraphSource

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Audio;
 
 /// <summary>The game's Audio, as components reach it through their engine.</summary>
 public static class AudioAccess

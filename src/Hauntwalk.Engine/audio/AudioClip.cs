@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Audio;
 
 /// <summary>A sound: mono samples in −1..1 at a sample rate.</summary>
 public sealed class AudioClip : EngineObject

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Audio;
 
 /// <summary>
 /// Plays a clip at its object's position. The engine keeps its time, so "is playing" is exact

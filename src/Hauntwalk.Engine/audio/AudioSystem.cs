@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Audio;
 
 public enum AudioPlayKind { Play, OneShot, Stop }
 

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 /// <summary>Bad content: the file, the position in it and the cause, in one line.</summary>
 public sealed class ContentException(string file, string position, string cause) : Exception(OneLine($"{file}:{position}: {cause}"))

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 /// <summary>
 /// How much one content file may hold. Well above what the shipped content needs, and low enough

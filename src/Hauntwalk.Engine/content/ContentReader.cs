@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 /// <summary>
 /// The checks every kind of content file shares, on top of <see cref="JsonTree"/>: objects of known

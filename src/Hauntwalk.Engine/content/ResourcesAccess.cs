@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 /// <summary>The game's Resources, as components reach it through their engine.</summary>
 public static class ResourcesAccess

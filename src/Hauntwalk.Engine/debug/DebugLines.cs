@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Debug;
 
 public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color, float ExpiresAt);
 

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Debug;
 
 /// <summary>The game's DebugLines, as components reach it through their engine.</summary>
 public static class DebugLinesAccess

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Gestures;
 
 /// <summary>Direction of a touchpad swipe; the numbers are what scene content stores.</summary>
 public enum SwipeDirection { None = 0, Up = 1, Down = 2, Left = 3, Right = 4 }

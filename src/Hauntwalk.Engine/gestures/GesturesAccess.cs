@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Gestures;
 
 /// <summary>The game's Gestures, as components reach it through their engine.</summary>
 public static class GesturesAccess

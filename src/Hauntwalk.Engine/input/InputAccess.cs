@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Input;
 
 /// <summary>The game's Input, as components reach it through their engine.</summary>
 public static class InputAccess

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Input;
 
 /// <summary>Keys the game reads. The desktop host maps its keyboard onto these.</summary>
 public enum Key

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// The component classes a scene file may name, by class name: every concrete component class of

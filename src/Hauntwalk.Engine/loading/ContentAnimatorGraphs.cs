@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>Animator graphs from the animators folder beside the scenes that the game loads from content/.</summary>
 internal sealed class ContentAnimatorGraphs(EngineCore engine) : IAnimatorGraphSource

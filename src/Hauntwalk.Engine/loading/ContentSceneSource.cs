@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Scenes from content/scenes/&lt;Name&gt;.json and templates from content/templates/&lt;Name&gt;.json.

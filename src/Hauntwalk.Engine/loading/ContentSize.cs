@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>What a read scene or template adds to a file that places it.</summary>
 internal readonly record struct ContentSize(int Objects, int Colliders, int RigidBodies)

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>The game's Scenes, Content, as components reach them through their engine.</summary>
 public static class LoadingAccess

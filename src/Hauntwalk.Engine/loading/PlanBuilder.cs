@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Builds a checked plan: objects first (not live, so no hook runs), then, once every object exists,

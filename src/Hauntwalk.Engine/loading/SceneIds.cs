@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// The ids of one file: object ids (given, or the object's name) and component ids, in one namespace.

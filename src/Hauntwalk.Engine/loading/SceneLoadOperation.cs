@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>An asynchronous scene load: progress follows the pieces built; done once the scene is active.</summary>
 public sealed class SceneLoadOperation

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Loads scenes by name. A load replaces every scene except the one that holds objects kept alive

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>A scene or template file, read and checked: everything needed to build it without another error.</summary>
 internal sealed class ScenePlan(ContentText file, List<ObjectPlan> objects, List<List<Type>> componentTypes)

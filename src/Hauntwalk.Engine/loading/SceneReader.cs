@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>What reading a file needs from outside: the component classes, resources and other templates.</summary>
 internal sealed class ReadContext

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Reloads the active scene from its files in place: the player stands where they stood and looks

@@ -5,7 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Node = System.Text.Json.Nodes.JsonNode;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// A JSON Schema (draft 2020-12) of scene and template files, made from the component classes:

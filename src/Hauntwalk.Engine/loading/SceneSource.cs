@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>Where scenes come from: content files, or scenes built in code.</summary>
 public interface ISceneSource

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// The reading of one scene (or template) file and of the templates it needs that this engine has

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 internal static class TerrainGridCheck
 {

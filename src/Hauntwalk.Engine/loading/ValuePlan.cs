@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>A checked field value; references become objects only once every object of the file exists.</summary>
 internal abstract class ValuePlan

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Maths;
 
 /// <summary>Small scalar helpers in single precision.</summary>
 public static class MathX

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>A box of <see cref="size"/> (full extents) around <see cref="Collider.center"/>, in the object's frame.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// A capsule of <see cref="radius"/> and total <see cref="height"/> along the local axis <see cref="direction"/>

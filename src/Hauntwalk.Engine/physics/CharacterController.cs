@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// An upright capsule that walks: moved by code with sweeps against the world, sliding along walls,

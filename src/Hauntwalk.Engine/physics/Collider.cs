@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>A shape of an object for physics: solid, or a trigger volume that reports what enters and leaves it.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// The Jitter shape of one collider: its primitive placed in the frame of the body that carries it.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// Gathers the contacts that begin during a world step (Jitter raises each on both bodies; one is

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>The game's Physics, as components reach it through their engine.</summary>
 public static class PhysicsAccess

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // The character controller's sweeps: collide and slide, step up, keep to the ground.
 public sealed partial class PhysicsWorld

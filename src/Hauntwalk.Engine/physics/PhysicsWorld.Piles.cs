@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // Bodies piled in one spot: every touching pair is a contact the solver works through each step,
 // so a few hundred crates dropped together would freeze the first frames for seconds. A moving

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // Height-field colliders: one static body per terrain carrying a prism per triangle of its height map.
 public sealed partial class PhysicsWorld

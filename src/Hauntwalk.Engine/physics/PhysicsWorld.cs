@@ -1,12 +1,13 @@
 using System.Numerics;
 using Jitter2;
+using Logger = Hauntwalk.Engine.Logging.Logger;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// The physics of the running game, on one Jitter world stepped on the engine's thread in

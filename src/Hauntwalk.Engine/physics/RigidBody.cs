@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// Makes its object move under physics. Colliders on the object and its descendants (down to the

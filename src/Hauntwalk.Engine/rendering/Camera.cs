@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>A view into the scene. The main camera (tag "MainCamera") is the player's head.</summary>
 public sealed class Camera : Component

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Rendering;
 
 public enum LightType { Point = 0, Spot = 1, Directional = 2 }
 

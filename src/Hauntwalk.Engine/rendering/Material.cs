@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>
 /// Named shading properties of one renderer: colours ("_Color", "_EmissionColor"), textures

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>
 /// How a scene is graded: exposure, the faint fill light, distance fog, vignette and film grain.

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>
 /// What a renderer draws: the renderers and lights that are enabled on active objects, and the scene's

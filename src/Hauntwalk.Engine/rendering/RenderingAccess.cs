@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>The game's Rendering, as components reach it through their engine.</summary>
 public static class RenderingAccess

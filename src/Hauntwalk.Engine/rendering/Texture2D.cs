@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>
 /// An image in RGBA8, four bytes a pixel, row 0 at the top. Texture coordinates run from the bottom

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
-using static Hauntwalk.Engine.RecordingFormat;
+using static Hauntwalk.Engine.Replay.RecordingFormat;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Replay;
 
 /// <summary>
 /// Writes every input a game receives to a recording: call <see cref="Step"/> in place of the

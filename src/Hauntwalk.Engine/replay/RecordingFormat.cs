@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Replay;
 
 /// <summary>A recording that cannot be played: the one line to show (file and cause).</summary>
 public sealed class RecordingException(string message) : Exception(message);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Replay;
 
 /// <summary>
 /// The sections of a frame record, written from the running game and read back into it: the input

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Routines;
 
 /// <summary>
 /// Resumes routines when their wait is over. Sleeping routines sit in a timer queue of buckets, one

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Routines;
 
 /// <summary>The game's Routines, as components reach it through their engine.</summary>
 public static class RoutinesAccess

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Routines;
 
 /// <summary>The base of game components: a component that can run routines.</summary>
 [ComponentBase]

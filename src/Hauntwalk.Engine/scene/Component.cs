@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// A part of a scene object. Hooks are virtual and empty; the engine finds once per class which

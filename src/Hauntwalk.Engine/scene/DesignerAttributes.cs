@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// A private field the designer sets in scene content, like a public one; on an engine component's

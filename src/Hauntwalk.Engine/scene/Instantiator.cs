@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// Copies a template tree: objects, components and their designer-set fields. References that point

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// Runs the lifecycle hooks (create, enable, disable, start, destroyed) and keeps the per-frame hook

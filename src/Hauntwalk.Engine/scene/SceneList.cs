@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// The scenes that are live now: the active one, the one that holds objects kept alive across

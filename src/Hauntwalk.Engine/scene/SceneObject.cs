@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// A node of the scene: name, tag, own active flag, a transform and components. The scene owns it;

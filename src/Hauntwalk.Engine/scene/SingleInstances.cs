@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// The one surviving component of a class in this game (the loading screen, the music player):

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 public enum Space { World, Self }
 

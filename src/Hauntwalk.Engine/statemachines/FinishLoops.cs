@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// Finds the loops of states that can finish the moment they are entered and lead on FINISHED to

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// One step of a state: the machine makes one instance per place in a state, resets it to its

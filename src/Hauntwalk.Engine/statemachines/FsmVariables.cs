@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>The types a state machine's variables have; content names them in lower case.</summary>
 public enum FsmVariableType { Float, Int, Bool, Vector, Quaternion, Object, Event }

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// Runs a state-machine graph on its object: on start it makes its variables and actions and enters

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// Reads a state-machine graph from its content file (content/statemachines/&lt;Name&gt;.json) or from

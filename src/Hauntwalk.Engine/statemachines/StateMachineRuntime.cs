@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// Every running state machine of the game. The frame runs their updates right after the frame

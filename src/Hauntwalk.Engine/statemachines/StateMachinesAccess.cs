@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>The game's StateMachines, as components reach it through their engine.</summary>
 public static class StateMachinesAccess

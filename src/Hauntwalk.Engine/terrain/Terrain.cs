@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>
 /// A height-mapped ground whose texture layers blend by weight. Its origin is the near-left corner

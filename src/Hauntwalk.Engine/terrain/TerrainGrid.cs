@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>
 /// A grid of samples given in content: listed row by row (<see cref="rows"/>, one row per z,

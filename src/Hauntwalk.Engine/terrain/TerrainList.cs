@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>The terrains enabled on active objects, in the order they were enabled.</summary>
 public sealed class TerrainList

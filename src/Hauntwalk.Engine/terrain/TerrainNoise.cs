@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>Seeded fractal noise that fills a terrain grid instead of listing every sample.</summary>
 public sealed class TerrainNoise

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>
 /// A terrain described by its features instead of its samples: a base height, hills, fractal bumps,

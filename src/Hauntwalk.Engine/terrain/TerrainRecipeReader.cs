@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>
 /// Reads a terrain recipe through the content reader, so every fault is one file:line:column: cause,

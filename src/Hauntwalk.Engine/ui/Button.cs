@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>A clickable element: the pointer's click or the submit action runs <see cref="onClick"/>.</summary>
 public sealed class Button : Selectable

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>Finds the buttons of a panel of the user interface.</summary>
 public static class ButtonSearch

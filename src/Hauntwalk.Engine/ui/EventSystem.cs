@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// Delivers pointer enter, exit and click and submit to the user interface, from two pointers: the

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>Something drawn on a canvas: a coloured, possibly textured rectangle or a text.</summary>
 [Requires(typeof(RectTransform))]

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 public enum ImageType { Simple = 0, Filled = 1 }
 

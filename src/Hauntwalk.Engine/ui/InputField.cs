@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// A text field: its text, shown by a text label, a selection (anchor and caret) and the keyboard

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>An element the pointer can hover and click; it tints its graphic to show its state.</summary>
 public abstract class Selectable : Component

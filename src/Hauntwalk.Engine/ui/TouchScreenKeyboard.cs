@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>The kinds of layout a system touch-screen keyboard offers.</summary>
 public enum TouchScreenKeyboardType

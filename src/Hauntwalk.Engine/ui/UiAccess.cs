@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>The game's Ui, TouchKeyboard, as components reach them through their engine.</summary>
 public static class UiAccess

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// A listener written in scene content: a component of the scene and one of its operations (see <see cref="Operations"/>),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// The canvases of the running game: lays each one out, lists its graphics in drawing order (parents

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Vr;
 
 /// <summary>The game's Vr, as components reach it through their engine.</summary>
 public static class VrAccess

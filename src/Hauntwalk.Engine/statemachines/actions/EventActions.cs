@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines.Actions;
 
 [ActionCategory("State Machine")]
 [Tooltip("Sends an event to this machine, at once or after a delay.")]

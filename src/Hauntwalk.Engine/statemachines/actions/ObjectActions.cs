@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines.Actions;
 
 [ActionCategory("Objects")]
 [Tooltip("Switches an object on or off.")]

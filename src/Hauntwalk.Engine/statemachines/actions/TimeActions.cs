@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines.Actions;
 
 [ActionCategory("Time")]
 [Tooltip("Waits a number of seconds, then finishes and sends an event.")]

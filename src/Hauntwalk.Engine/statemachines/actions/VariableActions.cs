@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines.Actions;
 
 [ActionCategory("Logic")]
 [Tooltip("Sets a float variable.")]
