@@ -47,7 +47,7 @@ public sealed class EventSystem : Component
 
     void Subscribe()
     {
-        var source = EngineObject.Alive(touchpad) ? touchpad : Engine.Scenes.FindFirst<TouchpadGestureSource>();
+        var source = EngineObject.Alive(touchpad) ? touchpad : Engine.SceneList.FindFirst<TouchpadGestureSource>();
         if (ReferenceEquals(source, subscribed) && EngineObject.Alive(subscribed)) return;
         Unsubscribe();
         if (source is null) return;

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine.Content;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>The game's Resources, as components reach it through their engine.</summary>
 public static class ResourcesAccess
