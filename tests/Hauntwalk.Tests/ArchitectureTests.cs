@@ -34,15 +34,6 @@ public class ArchitectureTests
         ]),
     ];
 
-    // Upward references still to be taken apart, as "From uses To" with full names.
-    static readonly HashSet<string> KnownUpward =
-    [
-        // The trigger hooks and collision payload name the physics collider until it is split.
-        "Hauntwalk.Engine.Scenes.Collision uses Hauntwalk.Engine.Physics.Collider",
-        "Hauntwalk.Engine.Scenes.Component uses Hauntwalk.Engine.Physics.Collider",
-        "Hauntwalk.Engine.Scenes.Lifecycle uses Hauntwalk.Engine.Physics.Collider",
-    ];
-
     static readonly Architecture Arch = new ArchLoader()
         .LoadAssemblies(typeof(GameEngine).Assembly, System.Reflection.Assembly.Load("Hauntwalk.Game"), System.Reflection.Assembly.Load("Hauntwalk"))
         .Build();
@@ -86,7 +77,6 @@ public class ArchitectureTests
         var upward = Uses(root)
             .Where(u => Row(layers, Layer(u.From.Ns(), root)) < Row(layers, Layer(u.To.Ns(), root)))
             .Select(u => $"{u.From.FullName} uses {u.To.FullName}")
-            .Where(u => !KnownUpward.Contains(u))
             .Order(StringComparer.Ordinal).ToList();
         Assert.True(upward.Count == 0, $"upward references in {root}:\n" + string.Join("\n", upward));
     }
@@ -96,8 +86,7 @@ public class ArchitectureTests
     {
         var edges = Uses(root)
             .Select(u => (From: u.From.Ns(), To: u.To.Ns()))
-            .Where(e => e.From != e.To && !KnownUpward.Any(k => k.StartsWith(e.From + ".", StringComparison.Ordinal) && k.Contains(" uses " + e.To + ".", StringComparison.Ordinal)))
-            .Distinct()
+            .Where(e => e.From != e.To).Distinct()
             .ToLookup(e => e.From, e => e.To);
         var cycle = FindCycle(edges);
         Assert.True(cycle is null, $"namespaces of {root} form a cycle: {string.Join(" -> ", cycle ?? [])}");

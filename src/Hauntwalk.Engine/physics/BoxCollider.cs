@@ -3,8 +3,8 @@ using Jitter2.Collision.Shapes;
 
 namespace Hauntwalk.Engine.Physics;
 
-/// <summary>A box of <see cref="size"/> (full extents) around <see cref="Collider.center"/>, in the object's frame.</summary>
-public sealed class BoxCollider : Collider
+/// <summary>A box of <see cref="size"/> (full extents) around <see cref="PhysicsCollider.center"/>, in the object's frame.</summary>
+public sealed class BoxCollider : PhysicsCollider
 {
     Vector3 extents = Vector3.One;
 

@@ -10,12 +10,12 @@ namespace Hauntwalk.Engine.Physics;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider collider, RigidBodyShape primitive) : base(primitive, JVector.Zero, JMatrix.Identity)
+    public ColliderShape(PhysicsCollider collider, RigidBodyShape primitive) : base(primitive, JVector.Zero, JMatrix.Identity)
     {
         Collider = collider;
         Primitive = primitive;
     }
 
-    public Collider Collider { get; }
+    public PhysicsCollider Collider { get; }
     public RigidBodyShape Primitive { get; }
 }

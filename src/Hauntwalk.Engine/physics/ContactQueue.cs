@@ -13,7 +13,7 @@ internal sealed class ContactQueue
     struct Begin
     {
         public long Key;
-        public Collider A, B;          // A belongs to the contact's first body
+        public PhysicsCollider A, B;          // A belongs to the contact's first body
         public Vector3 Point, Normal;  // Normal pushes B away from A
         public Vector3 VelocityA, VelocityB;
     }
@@ -59,7 +59,7 @@ internal sealed class ContactQueue
         });
     }
 
-    static Collider? FindCollider(JBody body, ulong shapeId)
+    static PhysicsCollider? FindCollider(JBody body, ulong shapeId)
     {
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)

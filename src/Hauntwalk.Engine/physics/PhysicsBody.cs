@@ -22,7 +22,7 @@ internal sealed class PhysicsBody
     public readonly JBody Jitter;
     public readonly RigidBody? Component;
     public readonly CharacterController? Controller;
-    public readonly List<Collider> Colliders = new(1);
+    public readonly List<PhysicsCollider> Colliders = new(1);
 
     /// <summary>World matrix of the frame's transform as we last wrote or read it; a difference means code moved it.</summary>
     public Matrix4x4 Seen;

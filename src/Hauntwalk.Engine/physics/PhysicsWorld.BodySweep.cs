@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
 
     DynamicTree.SweepCastFilterPre? crossPre;
     DynamicTree.SweepCastFilterPost? crossPost;
-    Collider? crossing;
+    PhysicsCollider? crossing;
 
     bool CrossPre(IDynamicTreeProxy p) =>
         p is ColliderShape cs && cs.Collider.IsTriggerVolume && cs.Collider.IsActiveAndEnabled && !ReferenceEquals(cs.Collider.Body, crossing!.Body);

@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
 {
     bool stepFailureReported;
 
-    void Report(Collider c, PhysicsFault kind, LogLevel level, string what)
+    void Report(PhysicsCollider c, PhysicsFault kind, LogLevel level, string what)
     {
         if ((c.Reported & kind) != 0) return;
         c.Reported |= kind;

@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly List<IDynamicTreeProxy> queryHits = new();
     bool queryTriggers;
-    static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
+    static readonly Comparison<Collider> ById = static (a, b) => ((PhysicsCollider)a).Id.CompareTo(((PhysicsCollider)b).Id);
 
     /// <summary>
     /// The nearest collider along a ray. Trigger volumes are skipped unless asked for, and a
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
 
     static bool RayPost(DynamicTree.RayCastResult r) => r.Lambda > 0f;
 
-    bool Queryable(Collider c) => (queryTriggers || !c.IsTriggerVolume) && c.IsActiveAndEnabled;
+    bool Queryable(PhysicsCollider c) => (queryTriggers || !c.IsTriggerVolume) && c.IsActiveAndEnabled;
 
     /// <summary>
     /// Every collider touching the sphere, in the order they joined the world; triggers only when asked for.

@@ -8,7 +8,7 @@ namespace Hauntwalk.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>A static collider whose transform moved or whose settings changed is synced at the next step.</summary>
-    internal void QueueSync(Collider c)
+    internal void QueueSync(PhysicsCollider c)
     {
         if (c is TerrainCollider terrain) { if (!disposed) MoveTerrain(terrain); return; }
         if (disposed || c.SyncQueued) return;
@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     {
         var comps = t.SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { Body.IsStatic: true } c) QueueSync(c);
+            if (comps[i] is PhysicsCollider { Body.IsStatic: true } c) QueueSync(c);
     }
 
     /// <summary>Static colliders follow their transforms; a changed size or flag refits the shape. Those nothing touched cost nothing.</summary>
@@ -258,7 +258,7 @@ public sealed partial class PhysicsWorld
         data.AngularVelocity = JVector.Zero;
     }
 
-    static bool SettingsChanged(Collider c) =>
+    static bool SettingsChanged(PhysicsCollider c) =>
         c.Dims != c.SeenDims || c.center != c.SeenCenter || c.IsTriggerVolume != c.SeenTrigger;
 
     /// <summary>Rigid body fields are plain fields: a designer change is noticed here and applied once.</summary>
@@ -304,7 +304,7 @@ public sealed partial class PhysicsWorld
     /// body moved by code (the walking player, every step) costs no refit, and whether the physics
     /// can use the result at all: a size or pose it cannot use leaves the shape as it was (reported once).
     /// </summary>
-    FitResult Fit(Collider c, PhysicsBody body)
+    FitResult Fit(PhysicsCollider c, PhysicsBody body)
     {
         var t = c.Transform;
         bool settings = SettingsChanged(c) || !c.Placed || !c.Usable;
@@ -351,7 +351,7 @@ public sealed partial class PhysicsWorld
     static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1f - Tolerance * Tolerance;
 
     /// <summary>Fits a collider's shape again and tells the world about it. Returns whether the world changed.</summary>
-    bool Refit(Collider c, PhysicsBody body)
+    bool Refit(PhysicsCollider c, PhysicsBody body)
     {
         bool wasTrigger = c.SeenTrigger;
         var result = Fit(c, body);

@@ -22,10 +22,10 @@ public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
     readonly Clock clock;
     readonly Logger log;
     readonly World world;
-    readonly List<Collider> staticSyncs = new();  // static colliders moved or changed since the last step
+    readonly List<PhysicsCollider> staticSyncs = new();  // static colliders moved or changed since the last step
     readonly List<PhysicsBody> movers = new();    // rigid bodies and character controllers, in registration order
-    readonly List<Collider> orphans = new();      // registered, waiting for a body to carry them
-    readonly List<Collider> scratch = new();
+    readonly List<PhysicsCollider> orphans = new();      // registered, waiting for a body to carry them
+    readonly List<PhysicsCollider> scratch = new();
     readonly TriggerTracker triggers = new();
     readonly ContactQueue contacts = new();
     int nextId;
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
 
     // ---- registration ----
 
-    internal void Register(Collider c)
+    internal void Register(PhysicsCollider c)
     {
         if (disposed || c.Id != 0 || c.IsDestroyed) return;
         changedSinceStep = true;
@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
         else AttachStatic(c);
     }
 
-    internal void Unregister(Collider c)
+    internal void Unregister(PhysicsCollider c)
     {
         if (c.Id == 0) return;
         if (disposed) { Forget(c); return; }
@@ -182,7 +182,7 @@ public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
     }
 
     // After the world is gone, components that switch off only drop their references.
-    static void Forget(Collider c)
+    static void Forget(PhysicsCollider c)
     {
         if (c.Body is { IsStatic: true }) c.Transform.StaticColliders--;
         c.Body = null;
@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
         c.Id = 0;
     }
 
-    void Reattach(Collider c)
+    void Reattach(PhysicsCollider c)
     {
         var owner = FindOwner(c);
         if (owner is not null) Attach(c, owner);
@@ -198,7 +198,7 @@ public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
     }
 
     /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
-    static PhysicsBody? FindOwner(Collider c)
+    static PhysicsBody? FindOwner(PhysicsCollider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
@@ -232,14 +232,14 @@ public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
         return body;
     }
 
-    void AttachStatic(Collider c)
+    void AttachStatic(PhysicsCollider c)
     {
         var body = NewBody(c.Transform, null, null, MotionType.Static);
         c.Transform.StaticColliders++;
         Attach(c, body);
     }
 
-    void Attach(Collider c, PhysicsBody body)
+    void Attach(PhysicsCollider c, PhysicsBody body)
     {
         body.Colliders.Add(c);
         c.Body = body;
@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
         UpdatePresence(body);
     }
 
-    void Detach(Collider c)
+    void Detach(PhysicsCollider c)
     {
         var body = c.Body!;
         var shape = c.Shape!;

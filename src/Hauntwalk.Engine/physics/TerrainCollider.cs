@@ -9,7 +9,7 @@ namespace Hauntwalk.Engine.Physics;
 /// It is built when enabled from the terrain's samples of that moment.
 /// </summary>
 [Requires(typeof(Terrain))]
-public sealed class TerrainCollider : Collider
+public sealed class TerrainCollider : PhysicsCollider
 {
     /// <summary>Metres of solid ground under the lowest corner of each cell.</summary>
     internal const float Depth = 2f;
