@@ -105,12 +105,12 @@ public sealed class GameEngine : EngineCore
         }
 
         Lifecycle.RunStarts();
-        RunHooks<FrameHook>(Lifecycle.Frame);
+        Lifecycle.Frame.Run(new FrameHook(Lifecycle));
         StateMachines.RunFrame();
         Routines.RunFramePhase();
         Scenes.Advance();
         Lifecycle.RunStarts();
-        RunHooks<AfterFrameHook>(Lifecycle.AfterFrame);
+        Lifecycle.AfterFrame.Run(new AfterFrameHook(Lifecycle));
         StateMachines.RunAfterFrame();
         Routines.RunEndOfFramePhase();
         Lifecycle.FlushDestroys();
@@ -122,50 +122,29 @@ public sealed class GameEngine : EngineCore
         Time.InPhysicsStep = true;
         try
         {
-            RunHooks<PhysicsStepHook>(Lifecycle.Physics);
+            Lifecycle.Physics.Run(new PhysicsStepHook(Lifecycle));
             StateMachines.PhysicsStep();
             Physics.Step(fixedDt);
         }
         finally { Time.InPhysicsStep = false; }
     }
 
-    // A struct per hook lets the JIT make one loop per hook with a direct virtual call in it.
-    interface IHookCall { void Call(Component c); HookMask Hook { get; } }
-    struct FrameHook : IHookCall { public void Call(Component c) => c.OnFrame(); public HookMask Hook => HookMask.Frame; }
-    struct AfterFrameHook : IHookCall { public void Call(Component c) => c.OnAfterFrame(); public HookMask Hook => HookMask.AfterFrame; }
-    struct PhysicsStepHook : IHookCall { public void Call(Component c) => c.OnPhysicsStep(); public HookMask Hook => HookMask.PhysicsStep; }
-
-    void RunHooks<THook>(HookList<Component> list) where THook : struct, IHookCall
+    readonly struct FrameHook(Lifecycle lifecycle) : IHookCall<Component>
     {
-        var items = list.BeginWalk();
-        int next = 0;
-        try
-        {
-            // The guard sits outside the tight loop; after an exception the walk resumes after
-            // the component that threw.
-            while (next < items.Length)
-            {
-                try { Walk<THook>(items, ref next); }
-                catch (Exception e)
-                {
-                    Lifecycle.Report(items[next]!, default(THook).Hook.Name(), e);
-                    next++;
-                }
-            }
-        }
-        finally { list.EndWalk(); }
+        public void Call(Component c) => c.OnFrame();
+        public void Failed(Component c, Exception e) => lifecycle.Report(c, HookMask.Frame.Name(), e);
     }
 
-    static void Walk<THook>(ReadOnlySpan<Component?> items, ref int next) where THook : struct, IHookCall
+    readonly struct AfterFrameHook(Lifecycle lifecycle) : IHookCall<Component>
     {
-        for (int i = next; i < items.Length; i++)
-        {
-            var c = items[i];
-            if (c is null) continue;
-            next = i;
-            default(THook).Call(c);
-        }
-        next = items.Length;
+        public void Call(Component c) => c.OnAfterFrame();
+        public void Failed(Component c, Exception e) => lifecycle.Report(c, HookMask.AfterFrame.Name(), e);
+    }
+
+    readonly struct PhysicsStepHook(Lifecycle lifecycle) : IHookCall<Component>
+    {
+        public void Call(Component c) => c.OnPhysicsStep();
+        public void Failed(Component c, Exception e) => lifecycle.Report(c, HookMask.PhysicsStep.Name(), e);
     }
 
     /// <summary>Asks every active component that draws gizmos to draw them, and returns what they drew.</summary>

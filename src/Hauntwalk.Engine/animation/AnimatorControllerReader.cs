@@ -41,16 +41,7 @@ public static class AnimatorControllerReader
 
             var statesNode = r.Expect(r.Need(root, "states", "an animator"), JsonKind.Array, "\"states\" is a list");
             var stateNames = new List<string>();
-            foreach (var s in statesNode.Items)
-            {
-                r.Expect(s, JsonKind.Object, "a state is an object with a \"name\"");
-                var nameNode = r.Need(s, "name", "a state");
-                string n = r.String(nameNode, "name");
-                if (n.Length == 0) throw r.Error(nameNode, "a state's name must not be empty");
-                if (stateNames.Contains(n)) throw r.Error(nameNode, $"there are two states named {Q(n)}");
-                stateNames.Add(n);
-            }
-            if (stateNames.Count == 0) throw r.Error(statesNode, "an animator needs at least one state");
+            r.StateNames(statesNode, stateNames, "an animator needs at least one state");
 
             var states = new List<AnimatorState>();
             foreach (var s in statesNode.Items)

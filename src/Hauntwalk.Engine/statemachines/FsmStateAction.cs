@@ -79,10 +79,7 @@ internal static class ActionHooksOf
     {
         var mask = ActionHooks.None;
         foreach (var (name, bit) in Table)
-        {
-            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, System.Type.EmptyTypes);
-            if (m is not null && m.DeclaringType != typeof(FsmStateAction)) mask |= bit;
-        }
+            if (Overrides.Has(t, typeof(FsmStateAction), name)) mask |= bit;
         return mask;
     });
 
