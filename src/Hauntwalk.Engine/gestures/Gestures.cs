@@ -72,8 +72,6 @@ public sealed class TouchpadGestureSource : Component, ITouchpadGestureSource
         }
     }
 
-    public void RaiseSwipe(SwipeDirection d) => Raise(new GestureEvent(GestureKind.Swipe, d));
-
     /// <summary>How many handlers listen to each event, for checks that subscriptions come and go.</summary>
     public int SubscriberCount(GestureKind kind) => (kind switch
     {

@@ -57,10 +57,6 @@ public sealed class ContentSceneSource : ISceneSource
     /// </summary>
     public void ForgetRead(EngineCore engine) => engine.Content.Forget();
 
-    /// <summary>Scene names under content/scenes, ordinal order.</summary>
-    public IReadOnlyList<string> SceneNames() => NamesIn("scenes");
-    public IReadOnlyList<string> TemplateNames() => NamesIn("templates");
-
     IReadOnlyList<string> NamesIn(string folder) => ContentCheck.NamesIn(ContentRoot, folder);
 
     internal static string DisplayName(string folder, string name) => ContentText.DisplayNameOf(folder, name);

@@ -75,8 +75,6 @@ public sealed class Material
         Version++;
     }
 
-    public Texture2D? GetTexture(string name) => Slot(name).Texture;
-
     public void SetTextureOffset(string name, Vector2 offset)
     {
         if (name == MainTextureProperty) main = main with { Offset = offset };
@@ -96,7 +94,6 @@ public sealed class Material
     public Vector2 GetTextureScale(string name) => Slot(name).Scale;
 
     public void EnableKeyword(string keyword) { if (keywords.Add(keyword)) Version++; }
-    public void DisableKeyword(string keyword) { if (keywords.Remove(keyword)) Version++; }
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
     TextureSlot Slot(string name) =>

@@ -19,9 +19,6 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(Clock clock) => this.clock = clock;
 
-    /// <summary>Routines waiting for time, for a frame or for the end of the frame.</summary>
-    public int Pending => nextFrame.Count + endOfFrame.Count + sleeping;
-
     /// <summary>
     /// A routine began: buckets and room in them are made now, while starting one allocates anyway, so
     /// that a wait never does. Each running routine sleeps in at most one bucket (and a stopped one stays

@@ -24,7 +24,5 @@ public sealed class Gizmos
 
     public void DrawWireCube(Vector3 center, Vector3 size) => commands.Add(new(GizmoShape.WireCube, Color, Matrix, center, size));
     public void DrawCube(Vector3 center, Vector3 size) => commands.Add(new(GizmoShape.SolidCube, Color, Matrix, center, size));
-    public void DrawWireSphere(Vector3 center, float radius) => commands.Add(new(GizmoShape.WireSphere, Color, Matrix, center, new Vector3(radius)));
     public void DrawSphere(Vector3 center, float radius) => commands.Add(new(GizmoShape.SolidSphere, Color, Matrix, center, new Vector3(radius)));
-    public void DrawLine(Vector3 from, Vector3 to) => commands.Add(new(GizmoShape.Line, Color, Matrix, from, Vector3.Zero, to));
 }

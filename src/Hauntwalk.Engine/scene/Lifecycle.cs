@@ -166,8 +166,6 @@ public sealed class Lifecycle
         c.SceneObject.RemoveComponentEntry(c);
     }
 
-    internal bool HasPendingDestroys => destroyQueue.Count > 0;
-
     /// <summary>Tears down what was destroyed this frame: disable and destroyed hooks, then detach.</summary>
     internal void FlushDestroys()
     {

@@ -16,7 +16,6 @@ public sealed class Scene
     public int Handle { get; }
     /// <summary>Part of the running game: its objects can be active.</summary>
     public bool IsLive { get; internal set; }
-    public bool IsLoaded => IsLive;
 
     public IReadOnlyList<SceneObject> Roots
     {

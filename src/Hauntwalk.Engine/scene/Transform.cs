@@ -71,20 +71,10 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves by v; in Space.Self, v is first rotated by this transform's world rotation.</summary>
     public void Translate(Vector3 v, Space relativeTo = Space.Self) =>
         Position += relativeTo == Space.Self ? Vector3.Transform(v, Rotation) : v;
-
-    public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
-    {
-        var q = Euler.ToRotation(eulerDegrees);
-        if (relativeTo == Space.Self) LocalRotation = localRotation * q;
-        else Rotation = q * Rotation;
-    }
-
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
 
     /// <summary>A direct child with exactly this name, or null.</summary>
     public Transform? Find(string name)

@@ -39,7 +39,6 @@ public sealed class StateMachine : Component
 
     public IReadOnlyList<FsmVar> Variables => variables;
     public IReadOnlyList<FsmState> States => states;
-    public FsmState? ActiveState => current;
     public string ActiveStateName => current?.Name ?? "";
     /// <summary>The name the overlay and log lines give this machine: object/graph.</summary>
     public string Label => $"{Name}/{graph?.Name ?? "none"}";

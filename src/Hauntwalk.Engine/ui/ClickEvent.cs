@@ -14,10 +14,8 @@ public sealed class ClickEvent
     bool snapshotStale;
 
     public int RuntimeListenerCount => runtime.Count;
-    public int ContentListenerCount => listeners.Count;
 
     public void AddListener(Action a) { runtime.Add(a); snapshotStale = true; }
-    public void RemoveListener(Action a) { if (runtime.Remove(a)) snapshotStale = true; }
     public void RemoveAllListeners() { runtime.Clear(); snapshotStale = true; }
 
     /// <summary>Runs every listener; one that throws is logged and the others still run.</summary>

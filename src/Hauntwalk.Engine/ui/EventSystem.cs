@@ -25,7 +25,6 @@ public sealed class EventSystem : Component
 
     /// <summary>What the gaze is on (an element that listens to pointer events), or null.</summary>
     public SceneObject? GazeTarget => Alive(gazeOver);
-    public SceneObject? MouseTarget => Alive(mouseOver);
 
     protected internal override void OnEnable()
     {
