@@ -40,7 +40,7 @@ public sealed class GameEngine : EngineCore
         Resources = Provided(new Resources());
         Ui = Provided(new UiSystem());
         StateMachines = Provided(new StateMachineRuntime());
-        Content = Provided(new ContentFiles());
+        Content = Provided(new ContentCache());
         Provide<IAnimatorGraphSource>(new ContentAnimatorGraphs(this));
         Provide(vr);
         Provide(touchKeyboard);
@@ -66,7 +66,7 @@ public sealed class GameEngine : EngineCore
     public StateMachineRuntime StateMachines { get; }
     public RenderWorld Rendering { get; }
     /// <summary>Templates, animator graphs and state-machine graphs this game has read from content.</summary>
-    public ContentFiles Content { get; }
+    public ContentCache Content { get; }
     /// <summary>The headset and its controllers; the desktop host puts its own in, tests script this one.</summary>
     public IVrRuntime Vr { get => vr; set { vr = value; Provide(value); } }
     /// <summary>The platform's text-entry keyboard; the desktop host puts its own in.</summary>

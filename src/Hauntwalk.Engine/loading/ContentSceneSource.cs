@@ -3,7 +3,7 @@ namespace Hauntwalk.Engine.Loading;
 /// <summary>
 /// Scenes from content/scenes/&lt;Name&gt;.json and templates from content/templates/&lt;Name&gt;.json.
 /// A file is read and checked whole (with every template it names) before anything is built.
-/// Templates are built once per engine into detached objects and kept in its <see cref="ContentFiles"/>.
+/// Templates are built once per engine into detached objects and kept in its <see cref="ContentCache"/>.
 /// </summary>
 public sealed class ContentSceneSource : ISceneSource
 {

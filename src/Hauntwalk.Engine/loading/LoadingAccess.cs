@@ -6,6 +6,6 @@ public static class LoadingAccess
     extension(EngineCore engine)
     {
         public SceneManager Scenes => engine.Get<SceneManager>();
-        public ContentFiles Content => engine.Get<ContentFiles>();
+        public ContentCache Content => engine.Get<ContentCache>();
     }
 }

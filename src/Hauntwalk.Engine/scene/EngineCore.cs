@@ -33,7 +33,7 @@ public abstract class EngineCore : IDisposable
     /// <summary>Plain objects made on first use and kept for this game's whole run, across scene loads.</summary>
     public PlainSingletons Singletons { get; }
     /// <summary>The classes that keep one instance per game, and the instance that claimed each.</summary>
-    public SingleInstances SingleInstances { get; } = new();
+    public SingleInstanceClaims SingleInstances { get; } = new();
     /// <summary>The host's stop (a signal): once cancelled, the frame in progress runs no more physics steps, so a stop is heard within a frame however slow.</summary>
     public CancellationToken Stop { get; set; }
     /// <summary>Told when a transform that static colliders hang from moves.</summary>

@@ -4,7 +4,7 @@ namespace Hauntwalk.Engine.Scenes;
 /// The one surviving component of a class in this game (the loading screen, the music player):
 /// the first created claims its class, later copies see the claim and remove themselves.
 /// </summary>
-public sealed class SingleInstances
+public sealed class SingleInstanceClaims
 {
     readonly Dictionary<Type, Component> claims = new();
 

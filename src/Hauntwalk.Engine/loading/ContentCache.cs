@@ -4,7 +4,7 @@ namespace Hauntwalk.Engine.Loading;
 /// What this engine has read and built from content files, kept for its whole run: templates built
 /// into detached objects, and animator and state-machine graphs read from their folders.
 /// </summary>
-public sealed class ContentFiles
+public sealed class ContentCache
 {
     AnimatorControllerFiles? animators;
     StateMachineFiles? machines;
