@@ -51,7 +51,13 @@ public abstract class EngineCore : IDisposable
     }
 
     /// <summary>The game's system of this type, put in by the game that built it.</summary>
-    public T Get<T>() where T : class => Unsafe.As<T>(services[ServiceSlot<T>.Index]!);
+    public T Get<T>() where T : class
+    {
+        int i = ServiceSlot<T>.Index;
+        return i < services.Length && services[i] is { } found
+            ? Unsafe.As<T>(found)
+            : throw new InvalidOperationException($"this game has no {typeof(T).Name}");
+    }
 
     private protected void Provide<T>(T service) where T : class
     {
