@@ -1,4 +1,21 @@
-using System.Numerics;
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Audio;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Debug;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Loading;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Physics;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Routines;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
+using Hauntwalk.Engine.Terrains;
+using Hauntwalk.Engine.Timing;
+using Hauntwalk.Engine.Ui;
+using Hauntwalk.Engine.Vr;
 
 namespace Hauntwalk.Engine;
 

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Content;
+
 namespace Hauntwalk.Engine.Animation;
 
 /// <summary>

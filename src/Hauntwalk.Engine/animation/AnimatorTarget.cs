@@ -1,4 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Ui;
 
 namespace Hauntwalk.Engine.Animation;
 

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Audio;
 
 /// <summary>The game's Audio, as components reach it through their engine.</summary>

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Audio;
 
 /// <summary>A sound: mono samples in −1..1 at a sample rate.</summary>

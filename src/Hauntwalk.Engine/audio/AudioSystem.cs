@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Audio;
 
 public enum AudioPlayKind { Play, OneShot, Stop }

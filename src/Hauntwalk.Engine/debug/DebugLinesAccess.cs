@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Debug;
 
 /// <summary>The game's DebugLines, as components reach it through their engine.</summary>

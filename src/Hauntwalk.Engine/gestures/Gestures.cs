@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Gestures;
 
 /// <summary>Direction of a touchpad swipe; the numbers are what scene content stores.</summary>

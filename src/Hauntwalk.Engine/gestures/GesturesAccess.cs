@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Gestures;
 
 /// <summary>The game's Gestures, as components reach it through their engine.</summary>

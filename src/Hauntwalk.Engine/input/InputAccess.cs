@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Input;
 
 /// <summary>The game's Input, as components reach it through their engine.</summary>

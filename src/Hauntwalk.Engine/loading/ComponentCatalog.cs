@@ -1,4 +1,6 @@
 using System.Reflection;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
 
 namespace Hauntwalk.Engine.Loading;
 

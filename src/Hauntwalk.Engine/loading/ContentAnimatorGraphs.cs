@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Loading;
 
 /// <summary>Animator graphs from the animators folder beside the scenes that the game loads from content/.</summary>

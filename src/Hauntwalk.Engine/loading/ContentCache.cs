@@ -1,3 +1,7 @@
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
+
 namespace Hauntwalk.Engine.Loading;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
+
 namespace Hauntwalk.Engine.Loading;
 
 /// <summary>

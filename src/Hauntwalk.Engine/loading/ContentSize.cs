@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Physics;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Loading;
 
 /// <summary>What a read scene or template adds to a file that places it.</summary>

@@ -1,5 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
 
 namespace Hauntwalk.Engine.Loading;
 

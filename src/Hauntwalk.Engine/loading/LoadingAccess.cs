@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Loading;
 
 /// <summary>The game's Scenes, Content, as components reach them through their engine.</summary>

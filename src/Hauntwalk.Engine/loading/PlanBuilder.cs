@@ -1,4 +1,6 @@
 using System.Reflection;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.Loading;
 

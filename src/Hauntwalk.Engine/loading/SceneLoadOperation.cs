@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Loading;
 
 /// <summary>An asynchronous scene load: progress follows the pieces built; done once the scene is active.</summary>

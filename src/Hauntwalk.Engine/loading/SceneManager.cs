@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Loading;
 
 /// <summary>

@@ -1,5 +1,9 @@
 using System.Numerics;
 using System.Reflection;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Physics;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.Loading;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Physics;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.Loading;
 

@@ -3,6 +3,9 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
 using Node = System.Text.Json.Nodes.JsonNode;
 
 namespace Hauntwalk.Engine.Loading;

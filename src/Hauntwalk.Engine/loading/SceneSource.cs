@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Loading;
 
 /// <summary>Where scenes come from: content files, or scenes built in code.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace Hauntwalk.Engine.Physics;

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Physics;
 
 /// <summary>The game's Physics, as components reach it through their engine.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 

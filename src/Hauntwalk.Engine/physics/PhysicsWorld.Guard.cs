@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauntwalk.Engine.Logging;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 

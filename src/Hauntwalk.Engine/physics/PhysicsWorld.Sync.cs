@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 

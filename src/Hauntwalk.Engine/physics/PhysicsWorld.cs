@@ -1,10 +1,13 @@
 using System.Numerics;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Timing;
 using Jitter2;
-using Logger = Hauntwalk.Engine.Logging.Logger;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Logger = Hauntwalk.Engine.Logging.Logger;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Hauntwalk.Engine.Physics;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Terrains;
 using Jitter2.Collision.Shapes;
 
 namespace Hauntwalk.Engine.Physics;

@@ -1,3 +1,4 @@
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 

@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Rendering;
 
 public enum LightType { Point = 0, Spot = 1, Directional = 2 }

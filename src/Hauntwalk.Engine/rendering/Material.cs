@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.Rendering;
 

@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Terrains;
+
 namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>

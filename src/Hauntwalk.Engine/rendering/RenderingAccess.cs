@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>The game's Rendering, as components reach it through their engine.</summary>

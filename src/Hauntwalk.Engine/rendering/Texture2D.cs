@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>

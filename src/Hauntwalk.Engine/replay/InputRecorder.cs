@@ -1,4 +1,7 @@
 using System.Security.Cryptography;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Logging;
 using static Hauntwalk.Engine.Replay.RecordingFormat;
 
 namespace Hauntwalk.Engine.Replay;

@@ -1,5 +1,10 @@
 using System.Numerics;
 using System.Security.Cryptography;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Timing;
+using Hauntwalk.Engine.Vr;
 using static Hauntwalk.Engine.Replay.RecordingFormat;
 
 namespace Hauntwalk.Engine.Replay;

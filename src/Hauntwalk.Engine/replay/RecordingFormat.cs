@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Vr;
+
 namespace Hauntwalk.Engine.Replay;
 
 /// <summary>A recording that cannot be played: the one line to show (file and cause).</summary>

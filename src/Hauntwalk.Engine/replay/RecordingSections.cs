@@ -1,5 +1,9 @@
 using System.Numerics;
 using System.Text;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Vr;
 
 namespace Hauntwalk.Engine.Replay;
 

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Timing;
+
 namespace Hauntwalk.Engine.Routines;
 
 /// <summary>

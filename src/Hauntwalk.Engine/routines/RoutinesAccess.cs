@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Routines;
 
 /// <summary>The game's Routines, as components reach it through their engine.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.Routines;
 

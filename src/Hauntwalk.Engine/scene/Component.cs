@@ -1,3 +1,7 @@
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Timing;
+
 namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>

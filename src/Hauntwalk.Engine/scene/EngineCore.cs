@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Timing;
 
 namespace Hauntwalk.Engine.Scenes;
 

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Logging;
+
 namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>

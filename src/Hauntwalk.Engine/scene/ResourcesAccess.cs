@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Content;
+
 namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>The game's Resources, as components reach it through their engine.</summary>

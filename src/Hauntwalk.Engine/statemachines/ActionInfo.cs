@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.StateMachines;
 

@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Vr;
+
 namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>

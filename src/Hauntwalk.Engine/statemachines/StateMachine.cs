@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.StateMachines;
 

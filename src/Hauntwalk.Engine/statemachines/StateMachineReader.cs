@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Maths;
 
 namespace Hauntwalk.Engine.StateMachines;
 

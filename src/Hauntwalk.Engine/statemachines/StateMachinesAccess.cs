@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>The game's StateMachines, as components reach it through their engine.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hauntwalk.Engine.Loading;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.Terrains;
 

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>One texture layer of a terrain: the texture's name and where it lies, as weights.</summary>

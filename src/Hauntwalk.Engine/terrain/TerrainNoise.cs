@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>Seeded fractal noise that fills a terrain grid instead of listing every sample.</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.Terrains;
 

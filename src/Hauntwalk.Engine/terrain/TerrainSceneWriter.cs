@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hauntwalk.Engine.Content;
 using JNode = System.Text.Json.Nodes.JsonNode;
 
 namespace Hauntwalk.Engine.Terrains;

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Ui;
 
 /// <summary>A clickable element: the pointer's click or the submit action runs <see cref="onClick"/>.</summary>

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Ui;
 
 /// <summary>Finds the buttons of a panel of the user interface.</summary>

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Ui;
 
 /// <summary>Fades a whole subtree of a canvas and can keep the pointer from it.</summary>

@@ -1,4 +1,8 @@
-using System.Numerics;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Physics;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.Ui;
 
@@ -21,7 +25,6 @@ public sealed class EventSystem : Component
     SceneObject? mouseOver, mousePressedOn, gazeOver;
     TouchpadGestureSource? subscribed;
     Action? onTouchpadClick;
-
 
     /// <summary>What the gaze is on (an element that listens to pointer events), or null.</summary>
     public SceneObject? GazeTarget => Alive(gazeOver);

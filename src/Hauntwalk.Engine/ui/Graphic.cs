@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Ui;
 
 /// <summary>Something drawn on a canvas: a coloured, possibly textured rectangle or a text.</summary>

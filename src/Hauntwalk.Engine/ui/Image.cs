@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Ui;
 
 public enum ImageType { Simple = 0, Filled = 1 }

@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Ui;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Ui;
 
 /// <summary>An element the pointer can hover and click; it tints its graphic to show its state.</summary>

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Ui;
 
 /// <summary>The game's Ui, TouchKeyboard, as components reach them through their engine.</summary>

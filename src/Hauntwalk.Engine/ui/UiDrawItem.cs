@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauntwalk.Engine.Maths;
 
 namespace Hauntwalk.Engine.Ui;
 

@@ -1,3 +1,6 @@
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Ui;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.Vr;
 
 /// <summary>The game's Vr, as components reach it through their engine.</summary>

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Audio;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.StateMachines.Actions;
 

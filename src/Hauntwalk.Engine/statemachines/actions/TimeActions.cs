@@ -1,3 +1,5 @@
+using Hauntwalk.Engine.Scenes;
+
 namespace Hauntwalk.Engine.StateMachines.Actions;
 
 [ActionCategory("Time")]

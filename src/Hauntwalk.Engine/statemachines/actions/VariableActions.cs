@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.StateMachines.Actions;
 
