@@ -115,7 +115,7 @@ public class BodyPileBenchmarks
             var crate = engine.CreateObject("Crate" + i);
             crate.Transform.Position = new System.Numerics.Vector3(0f, 1f, 0f);
             crate.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(0.5f, 0.5f, 0.5f);
-            crate.AddComponent<Hauntwalk.Engine.RigidBody>();
+            crate.AddComponent<Hauntwalk.Engine.Physics.RigidBody>();
         }
         var clock = new Stopwatch();
         for (int f = 0; f < 30; f++)

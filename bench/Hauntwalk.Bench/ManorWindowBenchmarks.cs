@@ -36,7 +36,7 @@ public class ManorWindowBenchmarks
         empty = new GameEngine();
         var head = empty.CreateObject("Head");
         head.Tag = Tags.MainCamera;
-        head.AddComponent<Engine.Camera>();
+        head.AddComponent<Engine.Rendering.Camera>();
         // Start hooks, first uploads of textures, and the static scenery settling into merged batches.
         for (int i = 0; i < 60; i++) { Frame(); DrawingEmpty(); }
     }

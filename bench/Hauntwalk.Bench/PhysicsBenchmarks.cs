@@ -17,12 +17,12 @@ public class StaticCollidersBenchmarks
     public int Statics;
 
     GameEngine engine = null!;
-    Hauntwalk.Engine.RigidBody ball = null!;
+    Hauntwalk.Engine.Physics.RigidBody ball = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new GameEngine(new EngineOptions { Log = new Hauntwalk.Engine.Logger(), FixedDeltaTime = Dt });
+        engine = new GameEngine(new EngineOptions { Log = new Hauntwalk.Engine.Logging.Logger(), FixedDeltaTime = Dt });
         int side = (int)MathF.Ceiling(MathF.Sqrt(Statics));
         for (int i = 0; i < Statics; i++)
         {
@@ -33,7 +33,7 @@ public class StaticCollidersBenchmarks
         var b = engine.CreateObject("Ball");
         b.Transform.Position = new Vector3(1f, 0.3f, 1f);
         b.AddComponent<SphereCollider>().radius = 0.25f;
-        ball = b.AddComponent<Hauntwalk.Engine.RigidBody>();
+        ball = b.AddComponent<Hauntwalk.Engine.Physics.RigidBody>();
         for (int i = 0; i < 60; i++) engine.Step(Dt);
     }
 
@@ -71,14 +71,14 @@ public class OverlapBenchmarks
     [Benchmark]
     public int SixtyFrames()
     {
-        using var engine = new GameEngine(new EngineOptions { Log = new Hauntwalk.Engine.Logger(), FixedDeltaTime = Dt });
+        using var engine = new GameEngine(new EngineOptions { Log = new Hauntwalk.Engine.Logging.Logger(), FixedDeltaTime = Dt });
         for (int i = 0; i < Colliders; i++)
         {
             var o = engine.CreateObject("Ball" + i);
             var sphere = o.AddComponent<SphereCollider>();
             sphere.radius = 0.5f;
             sphere.isTrigger = Triggers;
-            o.AddComponent<Hauntwalk.Engine.RigidBody>().useGravity = false;
+            o.AddComponent<Hauntwalk.Engine.Physics.RigidBody>().useGravity = false;
         }
         int most = 0;
         for (int f = 0; f < 60; f++)

@@ -49,7 +49,7 @@ public class RenderCostBenchmarks
         empty = new GameEngine();
         var head = empty.CreateObject("Head");
         head.Tag = Tags.MainCamera;
-        head.AddComponent<Engine.Camera>();
+        head.AddComponent<Engine.Rendering.Camera>();
         // Start hooks, texture uploads, the scenery settling into merged batches, the shadow maps made.
         for (int i = 0; i < 60; i++) { Mono(); Stereo(); Unshadowed(); Empty(); Half(); HalfEmpty(); }
     }

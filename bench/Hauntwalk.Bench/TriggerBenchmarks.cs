@@ -57,7 +57,7 @@ public class TriggerBenchmarks
     public void SetupEngine()
     {
         engine = Build(new Vector3(PathX(0), 0f, 0f), volumeCounts, ballCounts, out var ball);
-        ball.GetComponent<Hauntwalk.Engine.RigidBody>()!.isKinematic = kinematicBall;
+        ball.GetComponent<Hauntwalk.Engine.Physics.RigidBody>()!.isKinematic = kinematicBall;
         shuttle = ball.AddComponent<Shuttle>();
         engine.Step(Dt);
     }
@@ -74,7 +74,7 @@ public class TriggerBenchmarks
     /// <summary>The row of volumes and a ball without gravity at <paramref name="ballAt"/>.</summary>
     static GameEngine Build(Vector3 ballAt, Counter? volumeCounts, Counter ballCounts, out SceneObject ball)
     {
-        var e = new GameEngine(new EngineOptions { Log = new Hauntwalk.Engine.Logger(), FixedDeltaTime = Dt });
+        var e = new GameEngine(new EngineOptions { Log = new Hauntwalk.Engine.Logging.Logger(), FixedDeltaTime = Dt });
         for (int i = 0; i < Volumes; i++)
         {
             var v = e.CreateObject("Volume" + i);
@@ -87,7 +87,7 @@ public class TriggerBenchmarks
         ball = e.CreateObject("Ball");
         ball.Transform.Position = ballAt;
         ball.AddComponent<SphereCollider>().radius = BallRadius;
-        ball.AddComponent<Hauntwalk.Engine.RigidBody>().useGravity = false;
+        ball.AddComponent<Hauntwalk.Engine.Physics.RigidBody>().useGravity = false;
         ball.AddComponent<Listener>().Counts = ballCounts;
         return e;
     }
@@ -140,7 +140,7 @@ public class TriggerBenchmarks
     {
         idle = Build(new Vector3(10f * Spacing, 0f, 0f), null, idleCounts, out var ball);
         for (int i = 0; i < 180; i++) idle.Step(Dt);
-        if (!ball.GetComponent<Hauntwalk.Engine.RigidBody>()!.IsSleeping) throw new InvalidOperationException("the ball should be asleep");
+        if (!ball.GetComponent<Hauntwalk.Engine.Physics.RigidBody>()!.IsSleeping) throw new InvalidOperationException("the ball should be asleep");
     }
 
     [GlobalCleanup(Target = nameof(PhysicsStepAtRest))]

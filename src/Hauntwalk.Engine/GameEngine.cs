@@ -1,4 +1,21 @@
-using System.Numerics;
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Audio;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Debug;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Loading;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Physics;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Routines;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
+using Hauntwalk.Engine.Terrains;
+using Hauntwalk.Engine.Timing;
+using Hauntwalk.Engine.Ui;
+using Hauntwalk.Engine.Vr;
 
 namespace Hauntwalk.Engine;
 
@@ -16,41 +33,43 @@ public sealed class EngineOptions
 /// One running game: scenes, time, routines, physics, audio, input and the frame loop that drives
 /// every component's hooks. Everything runs on the thread that calls <see cref="Step"/>.
 /// </summary>
-public sealed class GameEngine : IDisposable
+public sealed class GameEngine : EngineCore
 {
-    readonly List<Camera> cameras = new();
     double physicsAccumulator;
+    IVrRuntime vr = new ScriptedVrRuntime();
+    ITouchScreenKeyboard touchKeyboard = new ScriptedTouchScreenKeyboard();
 
-    public GameEngine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null) : this(options ?? new EngineOptions(), options?.Log ?? new Logger(Logger.Console)) { }
+
+    GameEngine(EngineOptions options, Logger log)
+        : base(log, new Clock { FixedDeltaTime = options.FixedDeltaTime, MaximumDeltaTime = options.MaximumDeltaTime }, new EngineRandom(options.Seed))
     {
-        options ??= new EngineOptions();
-        Log = options.Log ?? new Logger(Logger.Console);
-        Time = new Clock { FixedDeltaTime = options.FixedDeltaTime, MaximumDeltaTime = options.MaximumDeltaTime };
-        Random = new EngineRandom(options.Seed);
-        Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(Time);
-        Messages = new Messages(this);
-        Scenes = new SceneManager(this) { Source = options.Scenes };
-        Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem(this);
-        Input = new InputState();
-        Gestures = new GestureFeed();
+        Routines = Provided(new RoutineScheduler(Time));
+        Scenes = Provided(new SceneManager(this) { Source = options.Scenes });
+        Rendering = Provided(new RenderWorld(SceneList, Provided(new TerrainList())));
+        Physics = Provided(new PhysicsWorld(Lifecycle, Time, Log));
+        StaticMoves = Physics;
+        Audio = Provided(new AudioSystem(Rendering));
+        Input = Provided(new InputState());
+        Gestures = Provided(new GestureFeed());
         Gizmos = new Gizmos();
-        DebugLines = new DebugLines(Time);
-        Resources = new Resources();
-        Ui = new UiSystem();
-        Singletons = new PlainSingletons(this);
-        StateMachines = new StateMachineRuntime();
+        DebugLines = Provided(new DebugLines(Time));
+        Resources = Provided(new Resources());
+        Ui = Provided(new UiSystem());
+        StateMachines = Provided(new StateMachineRuntime());
+        Content = Provided(new ContentCache());
+        Provide<IAnimatorGraphSource>(new ContentAnimatorGraphs(this));
+        Provide(vr);
+        Provide(touchKeyboard);
     }
 
-    public Clock Time { get; }
-    /// <summary>The host's stop (a signal): once cancelled, the frame in progress runs no more physics steps, so a stop is heard within a frame however slow.</summary>
-    public CancellationToken Stop { get; set; }
-    public EngineRandom Random { get; }
-    public Logger Log { get; }
-    public Lifecycle Lifecycle { get; }
+    T Provided<T>(T service) where T : class
+    {
+        Provide(service);
+        return service;
+    }
+
     public RoutineScheduler Routines { get; }
-    public Messages Messages { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
@@ -62,80 +81,19 @@ public sealed class GameEngine : IDisposable
     public UiSystem Ui { get; }
     /// <summary>Every running state machine; global events go through it.</summary>
     public StateMachineRuntime StateMachines { get; }
-    public RenderWorld Rendering { get; } = new();
+    public RenderWorld Rendering { get; }
     /// <summary>Templates, animator graphs and state-machine graphs this game has read from content.</summary>
-    public ContentFiles Content { get; } = new();
-    /// <summary>The classes that keep one instance per game, and the instance that claimed each.</summary>
-    public SingleInstances SingleInstances { get; } = new();
+    public ContentCache Content { get; }
     /// <summary>The headset and its controllers; the desktop host puts its own in, tests script this one.</summary>
-    public IVrRuntime Vr { get; set; } = new ScriptedVrRuntime();
+    public IVrRuntime Vr { get => vr; set { vr = value; Provide(value); } }
     /// <summary>The platform's text-entry keyboard; the desktop host puts its own in.</summary>
-    public ITouchScreenKeyboard TouchKeyboard { get; set; } = new ScriptedTouchScreenKeyboard();
-    /// <summary>Plain objects made on first use and kept for this game's whole run, across scene loads.</summary>
-    public PlainSingletons Singletons { get; }
-
-    /// <summary>Set once something asked the application to quit; the host ends after this frame.</summary>
-    public bool QuitRequested { get; private set; }
-    public event Action? QuitCalled;
-
-    public void Quit()
-    {
-        if (!QuitRequested) Log.Info("application quit requested");
-        QuitRequested = true;
-        QuitCalled?.Invoke();
-    }
-
-    // ---- objects ----
-
-    /// <summary>A new object at the root of the active scene (or under a parent).</summary>
-    public SceneObject CreateObject(string name, Transform? parent = null)
-    {
-        var scene = parent?.SceneObject.Scene ?? Scenes.TargetForNewObjects;
-        var o = new SceneObject(this, name, scene);
-        if (parent is not null) o.Transform.SetParent(parent, keepWorldPose: false);
-        return o;
-    }
-
-    /// <summary>A template: an object that belongs to no scene and is never active; instantiate copies of it.</summary>
-    public SceneObject CreateTemplate(string name) => new(this, name, null);
-
-    public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
-        Instantiator.Clone(this, template, parent, null, null);
-
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Instantiator.Clone(this, template, parent, position, rotation);
-
-    /// <summary>The object (and its descendants) compares as absent at once and is torn down at the end of the frame.</summary>
-    public void Destroy(EngineObject? target)
-    {
-        switch (target)
-        {
-            case SceneObject o: Lifecycle.Destroy(o); break;
-            case Transform t: Lifecycle.Destroy(t.SceneObject); break;
-            case Component c: Lifecycle.DestroyComponent(c); break;
-        }
-    }
-
-    public void KeepAcrossLoads(SceneObject o) => Scenes.KeepAcrossLoads(o);
-
-    // ---- cameras ----
-
-    internal void AddCamera(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
-    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+    public ITouchScreenKeyboard TouchKeyboard { get => touchKeyboard; set { touchKeyboard = value; Provide(value); } }
 
     /// <summary>
     /// The first enabled camera on an active object tagged "MainCamera". Before cameras have run
     /// their enable hook (a create hook of a scene that is waking up), the loaded scenes are searched.
     /// </summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            foreach (var c in cameras)
-                if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(Tags.MainCamera)) return c;
-            return Scenes.FindFirst<Camera>(static c => c.IsActiveAndEnabled && c.SceneObject.CompareTag(Tags.MainCamera));
-        }
-    }
+    public Camera? MainCamera => Rendering.MainCamera;
 
     // ---- the frame ----
 
@@ -164,12 +122,12 @@ public sealed class GameEngine : IDisposable
         }
 
         Lifecycle.RunStarts();
-        RunHooks<FrameHook>(Lifecycle.Frame);
+        Lifecycle.Frame.Run(new FrameHook(Lifecycle));
         StateMachines.RunFrame();
         Routines.RunFramePhase();
         Scenes.Advance();
         Lifecycle.RunStarts();
-        RunHooks<AfterFrameHook>(Lifecycle.AfterFrame);
+        Lifecycle.AfterFrame.Run(new AfterFrameHook(Lifecycle));
         StateMachines.RunAfterFrame();
         Routines.RunEndOfFramePhase();
         Lifecycle.FlushDestroys();
@@ -181,50 +139,29 @@ public sealed class GameEngine : IDisposable
         Time.InPhysicsStep = true;
         try
         {
-            RunHooks<PhysicsStepHook>(Lifecycle.Physics);
+            Lifecycle.Physics.Run(new PhysicsStepHook(Lifecycle));
             StateMachines.PhysicsStep();
             Physics.Step(fixedDt);
         }
         finally { Time.InPhysicsStep = false; }
     }
 
-    // A struct per hook lets the JIT make one loop per hook with a direct virtual call in it.
-    interface IHookCall { void Call(Component c); HookMask Hook { get; } }
-    struct FrameHook : IHookCall { public void Call(Component c) => c.OnFrame(); public HookMask Hook => HookMask.Frame; }
-    struct AfterFrameHook : IHookCall { public void Call(Component c) => c.OnAfterFrame(); public HookMask Hook => HookMask.AfterFrame; }
-    struct PhysicsStepHook : IHookCall { public void Call(Component c) => c.OnPhysicsStep(); public HookMask Hook => HookMask.PhysicsStep; }
-
-    void RunHooks<THook>(HookList<Component> list) where THook : struct, IHookCall
+    readonly struct FrameHook(Lifecycle lifecycle) : IHookCall<Component>
     {
-        var items = list.BeginWalk();
-        int next = 0;
-        try
-        {
-            // The guard sits outside the tight loop; after an exception the walk resumes after
-            // the component that threw.
-            while (next < items.Length)
-            {
-                try { Walk<THook>(items, ref next); }
-                catch (Exception e)
-                {
-                    Lifecycle.Report(items[next]!, default(THook).Hook.Name(), e);
-                    next++;
-                }
-            }
-        }
-        finally { list.EndWalk(); }
+        public void Call(Component c) => c.OnFrame();
+        public void Failed(Component c, Exception e) => lifecycle.Report(c, HookMask.Frame.Name(), e);
     }
 
-    static void Walk<THook>(ReadOnlySpan<Component?> items, ref int next) where THook : struct, IHookCall
+    readonly struct AfterFrameHook(Lifecycle lifecycle) : IHookCall<Component>
     {
-        for (int i = next; i < items.Length; i++)
-        {
-            var c = items[i];
-            if (c is null) continue;
-            next = i;
-            default(THook).Call(c);
-        }
-        next = items.Length;
+        public void Call(Component c) => c.OnAfterFrame();
+        public void Failed(Component c, Exception e) => lifecycle.Report(c, HookMask.AfterFrame.Name(), e);
+    }
+
+    readonly struct PhysicsStepHook(Lifecycle lifecycle) : IHookCall<Component>
+    {
+        public void Call(Component c) => c.OnPhysicsStep();
+        public void Failed(Component c, Exception e) => lifecycle.Report(c, HookMask.PhysicsStep.Name(), e);
     }
 
     /// <summary>Asks every active component that draws gizmos to draw them, and returns what they drew.</summary>
@@ -241,5 +178,5 @@ public sealed class GameEngine : IDisposable
         return Gizmos.Commands;
     }
 
-    public void Dispose() => Physics.Dispose();
+    public override void Dispose() => Physics.Dispose();
 }

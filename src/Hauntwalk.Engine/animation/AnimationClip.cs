@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Animation;
 
 /// <summary>What a curve of a clip animates on its object.</summary>
 public enum AnimatedProperty

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Animation;
 
 /// <summary>What a curve gives before its first key or after its last one.</summary>
 public enum CurveWrapMode

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Animation;
 
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }
 
@@ -41,12 +44,10 @@ public sealed class Animator : Component
 
     public bool GetBool(string name) => parameters.TryGetValue(name, out var p) && p.Value != 0f;
     public float GetFloat(string name) => parameters.TryGetValue(name, out var p) ? p.Value : 0f;
-    public int GetInteger(string name) => (int)GetFloat(name);
     public bool IsTriggerSet(string name) => parameters.TryGetValue(name, out var p) && p.Type == AnimatorParameterType.Trigger && p.Value != 0f;
 
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
     public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
-    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
     public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
 
@@ -67,9 +68,6 @@ public sealed class Animator : Component
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) =>
         layer == 0 && graph is not null && state >= 0 ? Info(graph.States[state], stateTime) : default;
-
-    public AnimatorStateInfo GetNextAnimatorStateInfo(int layer) =>
-        layer == 0 && graph is not null && nextState >= 0 ? Info(graph.States[nextState], nextTime) : default;
 
     public bool IsInTransition(int layer) => layer == 0 && nextState >= 0;
 
@@ -117,7 +115,7 @@ public sealed class Animator : Component
         if (string.IsNullOrEmpty(controller)) return true;
         try
         {
-            graph = Engine.Resources.Load<AnimatorController>(controller) ?? AnimatorControllerFiles.BesideScenes(Engine, controller);
+            graph = Engine.Resources.Load<AnimatorController>(controller) ?? Engine.Get<IAnimatorGraphSource>().Find(controller);
         }
         catch (ContentException e)
         {

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Animation;
 
 public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
 

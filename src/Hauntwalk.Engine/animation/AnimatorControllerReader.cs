@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Content;
+
+namespace Hauntwalk.Engine.Animation;
 
 /// <summary>
 /// Reads an animator graph from its content file (content/animators/&lt;Name&gt;.json). The first problem
@@ -41,16 +43,7 @@ public static class AnimatorControllerReader
 
             var statesNode = r.Expect(r.Need(root, "states", "an animator"), JsonKind.Array, "\"states\" is a list");
             var stateNames = new List<string>();
-            foreach (var s in statesNode.Items)
-            {
-                r.Expect(s, JsonKind.Object, "a state is an object with a \"name\"");
-                var nameNode = r.Need(s, "name", "a state");
-                string n = r.String(nameNode, "name");
-                if (n.Length == 0) throw r.Error(nameNode, "a state's name must not be empty");
-                if (stateNames.Contains(n)) throw r.Error(nameNode, $"there are two states named {Q(n)}");
-                stateNames.Add(n);
-            }
-            if (stateNames.Count == 0) throw r.Error(statesNode, "an animator needs at least one state");
+            r.StateNames(statesNode, stateNames, "an animator needs at least one state");
 
             var states = new List<AnimatorState>();
             foreach (var s in statesNode.Items)
@@ -291,18 +284,4 @@ public sealed class AnimatorControllerFiles(string directory) : ContentFolderFil
     public const string Folder = "animators";
 
     private protected override AnimatorController Read(string name, ContentText file) => AnimatorControllerReader.Read(name, file);
-
-    /// <summary>
-    /// A graph from the animators beside the scenes that the engine loads from content/, for engines
-    /// whose resources do not supply it; null when there is none.
-    /// </summary>
-    internal static AnimatorController? BesideScenes(GameEngine engine, string name) =>
-        engine.Scenes.Source is ContentSceneSource content ? Beside(engine, content.ContentRoot, name) : null;
-
-    /// <summary>The graph from contentRoot/animators, read once per engine; null when there is none.</summary>
-    internal static AnimatorController? Beside(GameEngine engine, string contentRoot, string name)
-    {
-        var files = engine.Content.Animators(contentRoot);
-        return files.TryLoad(name, typeof(AnimatorController), out var graph) ? graph as AnimatorController : null;
-    }
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Ui;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Animation;
 
 /// <summary>One animated property of one object, resolved once when the animator binds its graph.</summary>
 internal sealed class AnimatorTarget

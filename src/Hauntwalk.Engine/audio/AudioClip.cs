@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Audio;
 
 /// <summary>A sound: mono samples in −1..1 at a sample rate.</summary>
 public sealed class AudioClip : EngineObject

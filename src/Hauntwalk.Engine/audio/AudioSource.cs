@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Audio;
 
 /// <summary>
 /// Plays a clip at its object's position. The engine keeps its time, so "is playing" is exact
@@ -43,7 +45,7 @@ public sealed class AudioSource : Component
         PlayingClip = clip;
         PlaybackTime = 0f;
         IsPlaying = true;
-        Engine.Audio.Started(this, clip, loop);
+        Engine.Audio.Started(this, clip);
     }
 
     public void Stop()

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Audio;
 
 public enum AudioPlayKind { Play, OneShot, Stop }
 
@@ -16,10 +19,10 @@ public interface IAudioBackend
 /// <summary>The enabled audio sources and their playback time.</summary>
 public sealed class AudioSystem
 {
-    readonly GameEngine engine;
+    readonly RenderWorld rendering;
     readonly List<AudioSource> sources = new();
 
-    internal AudioSystem(GameEngine engine) => this.engine = engine;
+    internal AudioSystem(RenderWorld rendering) => this.rendering = rendering;
 
     public IAudioBackend? Backend { get; set; }
     public IReadOnlyList<AudioSource> Sources => sources;
@@ -29,7 +32,7 @@ public sealed class AudioSystem
     internal void Add(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
     internal void Remove(AudioSource s) => sources.Remove(s);
 
-    internal void Started(AudioSource s, AudioClip clip, bool loop) => Emit(new AudioEvent(AudioPlayKind.Play, s, clip, 1f));
+    internal void Started(AudioSource s, AudioClip clip) => Emit(new AudioEvent(AudioPlayKind.Play, s, clip, 1f));
     internal void Stopped(AudioSource s) => Emit(new AudioEvent(AudioPlayKind.Stop, s, null, 1f));
     internal void OneShot(AudioSource s, AudioClip clip, float volumeScale) => Emit(new AudioEvent(AudioPlayKind.OneShot, s, clip, volumeScale));
 
@@ -42,6 +45,6 @@ public sealed class AudioSystem
     internal void Advance(float dt)
     {
         for (int i = sources.Count - 1; i >= 0; i--) sources[i].Advance(dt);
-        Backend?.Update(sources, engine.MainCamera?.Transform);
+        Backend?.Update(sources, rendering.MainCamera?.Transform);
     }
 }

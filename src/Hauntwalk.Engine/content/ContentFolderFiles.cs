@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 /// <summary>
 /// Assets that are content files of one folder (content/&lt;folder&gt;/&lt;Name&gt;.json), read by name on

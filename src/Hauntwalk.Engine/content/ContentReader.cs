@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 /// <summary>
 /// The checks every kind of content file shares, on top of <see cref="JsonTree"/>: objects of known
@@ -20,6 +20,21 @@ internal sealed class ContentReader(ContentText file)
     {
         var root = file.Parse();
         return root.Kind == JsonKind.Object ? root : throw Error(root, $"{what}, not {root.Describe()}");
+    }
+
+    /// <summary>The names of a graph's states, in order: each a non-empty string, no two the same, at least one.</summary>
+    public void StateNames(JsonNode states, List<string> into, string atLeastOne)
+    {
+        foreach (var s in states.Items)
+        {
+            Expect(s, JsonKind.Object, "a state is an object with a \"name\"");
+            var nameNode = Need(s, "name", "a state");
+            string n = String(nameNode, "name");
+            if (n.Length == 0) throw Error(nameNode, "a state's name must not be empty");
+            if (into.Contains(n)) throw Error(nameNode, $"there are two states named {ContentText.Quote(n)}");
+            into.Add(n);
+        }
+        if (into.Count == 0) throw Error(states, atLeastOne);
     }
 
     /// <summary>Refuses a key the object's kind does not have, at the key.</summary>

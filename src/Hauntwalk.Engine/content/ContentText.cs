@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 /// <summary>
 /// A content file as read: its name as designers see it (content/scenes/Manor.json), its bytes and

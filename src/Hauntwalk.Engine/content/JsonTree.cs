@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 internal enum JsonKind { Object, Array, String, Number, True, False, Null }
 

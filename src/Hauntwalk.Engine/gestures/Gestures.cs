@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Gestures;
 
 /// <summary>Direction of a touchpad swipe; the numbers are what scene content stores.</summary>
 public enum SwipeDirection { None = 0, Up = 1, Down = 2, Left = 3, Right = 4 }
@@ -71,8 +73,6 @@ public sealed class TouchpadGestureSource : Component, ITouchpadGestureSource
             case GestureKind.Cancel: Cancel?.Invoke(); break;
         }
     }
-
-    public void RaiseSwipe(SwipeDirection d) => Raise(new GestureEvent(GestureKind.Swipe, d));
 
     /// <summary>How many handlers listen to each event, for checks that subscriptions come and go.</summary>
     public int SubscriberCount(GestureKind kind) => (kind switch

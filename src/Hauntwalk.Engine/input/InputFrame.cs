@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Input;
 
 /// <summary>
 /// Everything <see cref="InputState"/> holds for one frame, as plain lists: what a recording keeps

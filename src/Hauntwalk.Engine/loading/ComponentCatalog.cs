@@ -1,6 +1,8 @@
 using System.Reflection;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// The component classes a scene file may name, by class name: every concrete component class of
@@ -48,7 +50,7 @@ public sealed class ComponentCatalog
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
-        return types.Where(t => t is not null).Cast<Type>().OrderBy(t => t.FullName, StringComparer.Ordinal);
+        return types.Where(t => t is not null).Cast<Type>().OrderBy(t => t.Name, StringComparer.Ordinal);
     }
 
     static bool IsSceneComponent(Type t) =>

@@ -1,4 +1,9 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
+
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Checks every content file under content/: scenes and templates are read, checked and built (not
@@ -18,7 +23,7 @@ public static class ContentCheck
     /// <summary>One kind of content file: its folder under content/ and how one file of it (by name) is checked.</summary>
     sealed record Kind(string Folder, Action<string> Check);
 
-    public static Result Run(ContentSceneSource source, Func<GameEngine> newEngine)
+    public static Result Run(ContentSceneSource source, Func<EngineCore> newEngine)
     {
         var warnings = new List<ContentException>();
         var animators = new AnimatorControllerFiles(Path.Combine(source.ContentRoot, AnimatorControllerFiles.Folder));
@@ -73,7 +78,7 @@ public static class ContentCheck
             .Order(StringComparer.Ordinal).ToArray();
     }
 
-    static void BuildScene(ContentSceneSource source, Func<GameEngine> newEngine, string name)
+    static void BuildScene(ContentSceneSource source, Func<EngineCore> newEngine, string name)
     {
         using var engine = newEngine();
         var build = source.Open(engine, name);

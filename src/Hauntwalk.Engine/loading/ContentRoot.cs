@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>Finds the repository's content/ directory: the nearest one holding scenes/, above the program or the working directory.</summary>
 public static class ContentRoot

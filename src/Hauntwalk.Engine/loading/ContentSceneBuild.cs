@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// A checked scene file: the templates it needs are built first, then a few objects per step, then

@@ -1,9 +1,14 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
+
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Scenes from content/scenes/&lt;Name&gt;.json and templates from content/templates/&lt;Name&gt;.json.
 /// A file is read and checked whole (with every template it names) before anything is built.
-/// Templates are built once per engine into detached objects and kept in its <see cref="GameEngine.Content"/>.
+/// Templates are built once per engine into detached objects and kept in its <see cref="ContentCache"/>.
 /// </summary>
 public sealed class ContentSceneSource : ISceneSource
 {
@@ -21,7 +26,7 @@ public sealed class ContentSceneSource : ISceneSource
 
     public bool Has(string name) => ContentNames.IsSafe(name) && File.Exists(PathOf("scenes", name));
 
-    public ISceneBuild Open(GameEngine engine, string name)
+    public ISceneBuild Open(EngineCore engine, string name)
     {
         var plans = new TemplatePlans(this, engine);
         var plan = plans.ReadScene(name);
@@ -30,7 +35,7 @@ public sealed class ContentSceneSource : ISceneSource
     }
 
     /// <summary>The named template (detached, never active), built on first use; bad content throws <see cref="ContentException"/>.</summary>
-    public SceneObject LoadTemplate(GameEngine engine, string name)
+    public SceneObject LoadTemplate(EngineCore engine, string name)
     {
         if (Cached(engine, name) is { } hit) return hit;
         var plans = new TemplatePlans(this, engine);
@@ -43,9 +48,9 @@ public sealed class ContentSceneSource : ISceneSource
     /// An asset that is itself a content file beside the scenes (an animator graph in content/animators, a state-machine graph in content/statemachines),
     /// for engines whose resources do not supply it; null when there is none. A bad file throws <see cref="ContentException"/>.
     /// </summary>
-    public object? ContentFile(GameEngine engine, string path, Type type)
+    public object? ContentFile(EngineCore engine, string path, Type type)
     {
-        if (type == typeof(AnimatorController)) return AnimatorControllerFiles.Beside(engine, ContentRoot, path);
+        if (type == typeof(AnimatorController)) return ContentAnimatorGraphs.Beside(engine, ContentRoot, path);
         if (type == typeof(StateMachineGraph))
             return engine.Content.Machines(ContentRoot, Catalog.Actions).TryLoad(path, type, out var g) ? g : null;
         return null;
@@ -55,11 +60,7 @@ public sealed class ContentSceneSource : ISceneSource
     /// Drops the templates, animator and state-machine graphs this engine has read, so that the next
     /// load reads them from disk again (a scene reloaded after an edit). Objects already built stay as they are.
     /// </summary>
-    public void ForgetRead(GameEngine engine) => engine.Content.Forget();
-
-    /// <summary>Scene names under content/scenes, ordinal order.</summary>
-    public IReadOnlyList<string> SceneNames() => NamesIn("scenes");
-    public IReadOnlyList<string> TemplateNames() => NamesIn("templates");
+    public void ForgetRead(EngineCore engine) => engine.Content.Forget();
 
     IReadOnlyList<string> NamesIn(string folder) => ContentCheck.NamesIn(ContentRoot, folder);
 
@@ -69,13 +70,13 @@ public sealed class ContentSceneSource : ISceneSource
 
     internal ContentText ReadFile(string folder, string name) => ContentText.Load(ContentRoot, folder, name);
 
-    static Dictionary<string, SceneObject> Built(GameEngine engine) => engine.Content.Templates;
+    static Dictionary<string, SceneObject> Built(EngineCore engine) => engine.Content.Templates;
 
-    internal SceneObject? Cached(GameEngine engine, string name) =>
+    internal SceneObject? Cached(EngineCore engine, string name) =>
         Built(engine).TryGetValue(name, out var t) && EngineObject.Alive(t) ? t : null;
 
-    internal void Keep(GameEngine engine, string name, SceneObject template) => Built(engine)[name] = template;
+    internal void Keep(EngineCore engine, string name, SceneObject template) => Built(engine)[name] = template;
 
-    SceneObject Template(GameEngine engine, string name) =>
+    SceneObject Template(EngineCore engine, string name) =>
         Cached(engine, name) ?? throw new InvalidOperationException($"template '{name}' was not built");
 }

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Turns the JSON value of one designer-set field into a checked <see cref="ValuePlan"/>, by the

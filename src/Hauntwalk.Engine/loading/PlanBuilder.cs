@@ -1,6 +1,8 @@
 using System.Reflection;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Builds a checked plan: objects first (not live, so no hook runs), then, once every object exists,
@@ -8,14 +10,14 @@ namespace Hauntwalk.Engine;
 /// </summary>
 internal sealed class PlanBuilder : IBuiltObjects
 {
-    readonly GameEngine engine;
+    readonly EngineCore engine;
     readonly ScenePlan plan;
     readonly Func<string, SceneObject> templates;
     readonly SceneObject[] built;
     readonly Component[][] components;
     int next;
 
-    public PlanBuilder(GameEngine engine, ScenePlan plan, Func<string, SceneObject> templates)
+    public PlanBuilder(EngineCore engine, ScenePlan plan, Func<string, SceneObject> templates)
     {
         this.engine = engine;
         this.plan = plan;

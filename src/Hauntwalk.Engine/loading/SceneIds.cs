@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Content;
+
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// The ids of one file: object ids (given, or the object's name) and component ids, in one namespace.

@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>An asynchronous scene load: progress follows the pieces built; done once the scene is active.</summary>
 public sealed class SceneLoadOperation

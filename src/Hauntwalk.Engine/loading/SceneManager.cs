@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Loads scenes by name. A load replaces every scene except the one that holds objects kept alive
@@ -6,55 +9,26 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class SceneManager
 {
-    readonly GameEngine engine;
-    readonly List<Scene> live = new();
+    readonly EngineCore engine;
+    readonly SceneList scenes;
     readonly List<SceneLoadOperation> pending = new();
-    Scene? persistent;
-    Scene? buildTarget;
-    int nextHandle = 1;
 
-    internal SceneManager(GameEngine engine) => this.engine = engine;
+    internal SceneManager(EngineCore engine)
+    {
+        this.engine = engine;
+        scenes = engine.SceneList;
+    }
 
     public ISceneSource? Source { get; set; }
     /// <summary>How many pieces of a scene an asynchronous load builds each frame.</summary>
     public int PiecesPerFrame { get; set; } = 8;
-    public Scene? ActiveScene { get; private set; }
-    public IReadOnlyList<Scene> LoadedScenes => live;
+    public Scene? ActiveScene => scenes.ActiveScene;
+    public IReadOnlyList<Scene> LoadedScenes => scenes.LoadedScenes;
     public bool IsLoading => pending.Count > 0;
 
-    /// <summary>The scene that new objects go to: the one being built, else the active one.</summary>
-    internal Scene TargetForNewObjects => buildTarget ?? ActiveScene ?? CreateEmptyActive();
-
-    Scene CreateEmptyActive()
-    {
-        var s = NewScene("Untitled");
-        s.IsLive = true;
-        live.Add(s);
-        ActiveScene = s;
-        return s;
-    }
-
-    Scene NewScene(string name) => new(name, nextHandle++);
-
-    internal Scene Persistent
-    {
-        get
-        {
-            if (persistent is not null) return persistent;
-            persistent = NewScene("DontDestroyOnLoad");
-            persistent.IsLive = true;
-            live.Add(persistent);
-            return persistent;
-        }
-    }
-
-    internal void BuildingInto(Scene scene, Action build)
-    {
-        var before = buildTarget;
-        buildTarget = scene;
-        try { build(); }
-        finally { buildTarget = before; }
-    }
+    internal Scene TargetForNewObjects => scenes.TargetForNewObjects;
+    internal Scene Persistent => scenes.Persistent;
+    internal void BuildingInto(Scene scene, Action build) => scenes.BuildingInto(scene, build);
 
     bool Check(string name) => Check(name, out _);
 
@@ -93,7 +67,7 @@ public sealed class SceneManager
         if (!Check(name, out error)) return false;
         var build = Open(name, out error);
         if (build is null) return false;
-        var scene = NewScene(name);
+        var scene = scenes.NewScene(name);
         try
         {
             while (!build.Step(scene)) { }
@@ -114,7 +88,7 @@ public sealed class SceneManager
         if (!Check(name)) return null;
         var build = Open(name);
         if (build is null) return null;
-        var op = new SceneLoadOperation(name, build, NewScene(name));
+        var op = new SceneLoadOperation(name, build, scenes.NewScene(name));
         pending.Add(op);
         return op;
     }
@@ -150,14 +124,12 @@ public sealed class SceneManager
     void Activate(Scene scene)
     {
         // Unload everything but the scene of objects that outlive loads.
-        foreach (var old in live.ToArray())
+        foreach (var old in scenes.LoadedScenes.ToArray())
         {
-            if (ReferenceEquals(old, persistent)) continue;
+            if (scenes.IsPersistent(old)) continue;
             Unload(old);
         }
-        scene.IsLive = true;
-        live.Add(scene);
-        ActiveScene = scene;
+        scenes.MakeLive(scene);
         foreach (var root in scene.Roots.ToArray()) root.RefreshActive();
         engine.Lifecycle.SceneLoaded(scene);
     }
@@ -166,88 +138,16 @@ public sealed class SceneManager
     {
         foreach (var root in scene.Roots.ToArray()) engine.Lifecycle.Destroy(root);
         engine.Lifecycle.FlushDestroys();
-        scene.IsLive = false;
-        live.Remove(scene);
-        if (ReferenceEquals(ActiveScene, scene)) ActiveScene = null;
+        scenes.Remove(scene);
     }
 
-    /// <summary>Moves the object's root into the scene that outlives loads.</summary>
-    public void KeepAcrossLoads(SceneObject o)
-    {
-        var root = o.Transform.Root.SceneObject;
-        if (ReferenceEquals(root.Scene, Persistent)) return;
-        root.MoveToScene(Persistent);
-    }
+    public void KeepAcrossLoads(SceneObject o) => scenes.KeepAcrossLoads(o);
 
     // ---- searches over the loaded scenes ----
 
-    /// <summary>The first component of the type in the loaded scenes, depth-first in root order.</summary>
-    public T? FindFirst<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var s in live)
-            foreach (var root in s.Roots)
-                if (root.GetComponentInChildren<T>(includeInactive) is { } found) return found;
-        return null;
-    }
-
-    /// <summary>The first active component of the type that matches, depth-first in root order; allocates nothing.</summary>
-    public T? FindFirst<T>(Func<T, bool> match) where T : class
-    {
-        // Index loops: a foreach over the read-only root list would box its enumerator.
-        for (int i = 0; i < live.Count; i++)
-        {
-            var roots = live[i].Roots;
-            for (int k = 0; k < roots.Count; k++)
-                if (FindMatch(roots[k], match) is { } found) return found;
-        }
-        return null;
-    }
-
-    static T? FindMatch<T>(SceneObject o, Func<T, bool> match) where T : class
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T t && !comps[i].IsDestroyed && match(t)) return t;
-        var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (FindMatch(children[i].SceneObject, match) is { } found) return found;
-        return null;
-    }
-
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class
-    {
-        var all = new List<T>();
-        FindAll(all, includeInactive);
-        return all;
-    }
-
-    /// <summary>Every component of the type in the live scenes, into a list the caller keeps (cleared first): no allocation once it has room.</summary>
-    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
-    {
-        into.Clear();
-        foreach (var s in live)
-        {
-            var roots = s.Roots;
-            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(into, includeInactive);
-        }
-    }
-
-    /// <summary>The first active object with exactly this name.</summary>
-    public SceneObject? FindActiveObject(string name)
-    {
-        foreach (var s in live)
-            foreach (var root in s.Roots)
-                if (FindActive(root, name) is { } found) return found;
-        return null;
-    }
-
-    static SceneObject? FindActive(SceneObject o, string name)
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
-        if (string.Equals(o.Name, name, StringComparison.Ordinal)) return o;
-        foreach (var c in o.Transform.Children)
-            if (FindActive(c.SceneObject, name) is { } found) return found;
-        return null;
-    }
+    public T? FindFirst<T>(bool includeInactive = false) where T : class => scenes.FindFirst<T>(includeInactive);
+    public T? FindFirst<T>(Func<T, bool> match) where T : class => scenes.FindFirst(match);
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class => scenes.FindAll<T>(includeInactive);
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class => scenes.FindAll(into, includeInactive);
+    public SceneObject? FindActiveObject(string name) => scenes.FindActiveObject(name);
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>A scene or template file, read and checked: everything needed to build it without another error.</summary>
 internal sealed class ScenePlan(ContentText file, List<ObjectPlan> objects, List<List<Type>> componentTypes)

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Reflection;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Physics;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>What reading a file needs from outside: the component classes, resources and other templates.</summary>
 internal sealed class ReadContext

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Physics;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// Reloads the active scene from its files in place: the player stands where they stood and looks
@@ -10,7 +13,7 @@ namespace Hauntwalk.Engine;
 public static class SceneReload
 {
     /// <summary>The player's rig: the root of the collider tagged "Player", else of a character controller, in the active scene.</summary>
-    public static SceneObject? FindPlayerRig(GameEngine engine)
+    public static SceneObject? FindPlayerRig(EngineCore engine)
     {
         var scenes = engine.Scenes;
         Component? found = scenes.FindFirst<Collider>(static c => c.SceneObject.CompareTag(Tags.Player));
@@ -21,7 +24,7 @@ public static class SceneReload
     }
 
     /// <summary>Null when the scene was reloaded; otherwise the one line saying why not.</summary>
-    public static string? ReloadActive(GameEngine engine)
+    public static string? ReloadActive(EngineCore engine)
     {
         if (engine.Scenes.ActiveScene is not { } scene) return "there is no scene to reload";
         var rig = FindPlayerRig(engine);

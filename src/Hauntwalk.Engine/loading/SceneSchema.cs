@@ -3,9 +3,12 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
 using Node = System.Text.Json.Nodes.JsonNode;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// A JSON Schema (draft 2020-12) of scene and template files, made from the component classes:

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// The reading of one scene (or template) file and of the templates it needs that this engine has
@@ -7,14 +10,14 @@ namespace Hauntwalk.Engine;
 internal sealed class TemplatePlans
 {
     readonly ContentSceneSource source;
-    readonly GameEngine engine;
+    readonly EngineCore engine;
     readonly ReadContext context;
     readonly List<(string Name, ScenePlan Plan)> ready = new();
     // The templates being read, each with where it was named, so a loop can be told from any of its members.
     readonly List<(string Name, ContentText? From, JsonNode? At)> reading = new();
     readonly Dictionary<string, ContentSize> sizes = new();
 
-    public TemplatePlans(ContentSceneSource source, GameEngine engine)
+    public TemplatePlans(ContentSceneSource source, EngineCore engine)
     {
         this.source = source;
         this.engine = engine;

@@ -1,6 +1,7 @@
 using System.Collections;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>A checked field value; references become objects only once every object of the file exists.</summary>
 internal abstract class ValuePlan

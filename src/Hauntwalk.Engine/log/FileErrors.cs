@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Logging;
 
 /// <summary>The reason a file could not be used, for a log line that names the file itself.</summary>
 public static class FileErrors

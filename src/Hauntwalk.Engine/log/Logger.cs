@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Maths;
 
 /// <summary>Four channels, each 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Maths;
 
 /// <summary>
 /// The engine's generator (xoshiro128**): the same seed gives the same sequence on every machine and

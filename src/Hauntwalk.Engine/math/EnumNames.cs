@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Maths;
 
 /// <summary>Enumeration values by their declared names: exact and case-sensitive, no numbers, no lists.</summary>
 public static class EnumNames

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Maths;
 
 /// <summary>
 /// Euler angles in degrees: x pitch, y yaw, z roll, composed yaw · pitch · roll (roll applied first).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Maths;
 
 /// <summary>Rotations built from directions, in the engine's left-handed space (x right, y up, z forward).</summary>
 public static class Orientation

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Maths;
 
 /// <summary>Two-dimensional gradient noise with values in 0..1, smooth and repeatable.</summary>
 public static class Perlin

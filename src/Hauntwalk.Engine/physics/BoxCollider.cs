@@ -1,10 +1,11 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
-/// <summary>A box of <see cref="size"/> (full extents) around <see cref="Collider.center"/>, in the object's frame.</summary>
-public sealed class BoxCollider : Collider
+/// <summary>A box of <see cref="size"/> (full extents) around <see cref="PhysicsCollider.center"/>, in the object's frame.</summary>
+public sealed class BoxCollider : PhysicsCollider
 {
     Vector3 extents = Vector3.One;
 

@@ -1,13 +1,14 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// A capsule of <see cref="radius"/> and total <see cref="height"/> along the local axis <see cref="direction"/>
 /// (0 x, 1 y, 2 z; any other number reads as y). A height below the diameter gives a sphere.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PhysicsCollider
 {
     float r = 0.5f, h = 2f;
     int axis = 1;

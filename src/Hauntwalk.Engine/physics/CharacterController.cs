@@ -1,16 +1,17 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// An upright capsule that walks: moved by code with sweeps against the world, sliding along walls,
 /// climbing steps up to <see cref="stepOffset"/> and standing on slopes up to <see cref="slopeLimit"/>.
 /// In the world it is a kinematic capsule, so it pushes rigid bodies and trigger volumes see it.
-/// It stays upright whatever its object's pitch and roll: <see cref="Collider.center"/> (scaled) turns with the yaw only,
+/// It stays upright whatever its object's pitch and roll: <see cref="PhysicsCollider.center"/> (scaled) turns with the yaw only,
 /// so a head that carries it can look up and down while the capsule stands below the eye.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : PhysicsCollider
 {
     [GreaterThan(0)]
     public float radius = 0.5f;

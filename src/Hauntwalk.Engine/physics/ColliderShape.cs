@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// The Jitter shape of one collider: its primitive placed in the frame of the body that carries it.
@@ -10,12 +10,12 @@ namespace Hauntwalk.Engine;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider collider, RigidBodyShape primitive) : base(primitive, JVector.Zero, JMatrix.Identity)
+    public ColliderShape(PhysicsCollider collider, RigidBodyShape primitive) : base(primitive, JVector.Zero, JMatrix.Identity)
     {
         Collider = collider;
         Primitive = primitive;
     }
 
-    public Collider Collider { get; }
+    public PhysicsCollider Collider { get; }
     public RigidBodyShape Primitive { get; }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// Gathers the contacts that begin during a world step (Jitter raises each on both bodies; one is
@@ -13,7 +14,7 @@ internal sealed class ContactQueue
     struct Begin
     {
         public long Key;
-        public Collider A, B;          // A belongs to the contact's first body
+        public PhysicsCollider A, B;          // A belongs to the contact's first body
         public Vector3 Point, Normal;  // Normal pushes B away from A
         public Vector3 VelocityA, VelocityB;
     }
@@ -59,7 +60,7 @@ internal sealed class ContactQueue
         });
     }
 
-    static Collider? FindCollider(JBody body, ulong shapeId)
+    static PhysicsCollider? FindCollider(JBody body, ulong shapeId)
     {
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// One Jitter body and what it stands for: a rigid body with the colliders of its subtree, a
@@ -23,7 +24,7 @@ internal sealed class PhysicsBody
     public readonly JBody Jitter;
     public readonly RigidBody? Component;
     public readonly CharacterController? Controller;
-    public readonly List<Collider> Colliders = new(1);
+    public readonly List<PhysicsCollider> Colliders = new(1);
 
     /// <summary>World matrix of the frame's transform as we last wrote or read it; a difference means code moved it.</summary>
     public Matrix4x4 Seen;

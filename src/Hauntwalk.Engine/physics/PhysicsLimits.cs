@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// The values the physics library can work with. Anything outside them (NaN, infinities, a size of

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // Moving a rigid body by code without tunnelling: its solid shapes are swept along the move and stop at walls.
 public sealed partial class PhysicsWorld
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
 
     DynamicTree.SweepCastFilterPre? crossPre;
     DynamicTree.SweepCastFilterPost? crossPost;
-    Collider? crossing;
+    PhysicsCollider? crossing;
 
     bool CrossPre(IDynamicTreeProxy p) =>
         p is ColliderShape cs && cs.Collider.IsTriggerVolume && cs.Collider.IsActiveAndEnabled && !ReferenceEquals(cs.Collider.Body, crossing!.Body);

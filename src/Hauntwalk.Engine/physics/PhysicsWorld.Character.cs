@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Logging;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // The character controller's sweeps: collide and slide, step up, keep to the ground.
 public sealed partial class PhysicsWorld

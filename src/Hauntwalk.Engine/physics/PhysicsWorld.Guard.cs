@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Logging;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>What kept a body or collider out of physics; each kind is reported once per component.</summary>
 [Flags]
@@ -14,11 +15,11 @@ public sealed partial class PhysicsWorld
 {
     bool stepFailureReported;
 
-    void Report(Collider c, PhysicsFault kind, LogLevel level, string what)
+    void Report(PhysicsCollider c, PhysicsFault kind, LogLevel level, string what)
     {
         if ((c.Reported & kind) != 0) return;
         c.Reported |= kind;
-        engine.Log.Write(level, $"{c.Name}/{c.GetType().Name}: {what}");
+        log.Write(level, $"{c.Name}/{c.GetType().Name}: {what}");
     }
 
     void Report(PhysicsBody body, PhysicsFault kind, LogLevel level, string what)
@@ -27,7 +28,7 @@ public sealed partial class PhysicsWorld
         {
             if ((rb.Reported & kind) != 0) return;
             rb.Reported |= kind;
-            engine.Log.Write(level, $"{rb.Name}/{nameof(RigidBody)}: {what}");
+            log.Write(level, $"{rb.Name}/{nameof(RigidBody)}: {what}");
         }
         else Report(body.Colliders.Count > 0 ? body.Colliders[0] : body.Controller!, kind, level, what);
     }
@@ -36,7 +37,7 @@ public sealed partial class PhysicsWorld
     {
         if ((rb.Reported & kind) != 0) return;
         rb.Reported |= kind;
-        engine.Log.Write(level, $"{rb.Name}/{nameof(RigidBody)}: {what}");
+        log.Write(level, $"{rb.Name}/{nameof(RigidBody)}: {what}");
     }
 
     /// <summary>A velocity that would break the world is not given to it; the body keeps the one it had.</summary>
@@ -75,7 +76,7 @@ public sealed partial class PhysicsWorld
             if (c.Usable) body.Jitter.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             else if (ReferenceEquals(c.Shape!.RigidBody, body.Jitter)) body.Jitter.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             c.InWorld = c.Usable;
-            stirred = true;
+            changedSinceStep = true;
         }
         UpdateMass(body);
     }
@@ -91,7 +92,7 @@ public sealed partial class PhysicsWorld
     {
         if (body.Held) return;
         body.Held = true;
-        stirred = true;
+        changedSinceStep = true;
         var jb = body.Jitter;
         bool sane = PhysicsLimits.IsPosition(jb.Position) && PhysicsLimits.IsRotation(jb.Orientation);
         body.HeldVelocity = sane && PhysicsLimits.IsVelocity(jb.Velocity) ? jb.Velocity.ToN() : Vector3.Zero;
@@ -119,7 +120,7 @@ public sealed partial class PhysicsWorld
     void BringBack(PhysicsBody body)
     {
         body.Held = false;
-        stirred = true;
+        changedSinceStep = true;
         var jb = body.Jitter;
         var frame = body.Frame;
         jb.Position = frame.Position.ToJ();
@@ -129,7 +130,7 @@ public sealed partial class PhysicsWorld
         body.WrittenOrientation = jb.Orientation;
         if (body.Component is { } rb)
         {
-            ApplySettings(body, engine.Time.FixedDeltaTime, force: true);
+            ApplySettings(body, clock.FixedDeltaTime, force: true);
             if (!rb.isKinematic)
             {
                 jb.Velocity = body.HeldVelocity.ToJ();
@@ -179,7 +180,7 @@ public sealed partial class PhysicsWorld
                 body.Faulted = true;
                 Fault(body, jb.Position.ToN(), "position");
             }
-            if (!found && !stepFailureReported) engine.Log.Error($"physics: the world step failed ({cause}); the game goes on");
+            if (!found && !stepFailureReported) log.Error($"physics: the world step failed ({cause}); the game goes on");
             stepFailureReported = true;
         }
     }

@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // Bodies piled in one spot: every touching pair is a contact the solver works through each step,
 // so a few hundred crates dropped together would freeze the first frames for seconds. A moving
@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
         }
         centre /= crowded.Count;
         var more = crowded.Count > names.Count ? ", …" : "";
-        engine.Log.Warning(
+        log.Warning(
             $"physics: a pile of bodies near {PhysicsLimits.Format(centre)} ({string.Join(", ", names)}{more}) touch more than {MaxBodyContacts} bodies each; "
             + "the extra contacts are left out so the frame stays short, and those bodies pass through one another");
         crowded.Clear();

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // Ray casts and overlap queries against the colliders in the world.
 public sealed partial class PhysicsWorld
@@ -11,7 +12,7 @@ public sealed partial class PhysicsWorld
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly List<IDynamicTreeProxy> queryHits = new();
     bool queryTriggers;
-    static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
+    static readonly Comparison<Collider> ById = static (a, b) => ((PhysicsCollider)a).Id.CompareTo(((PhysicsCollider)b).Id);
 
     /// <summary>
     /// The nearest collider along a ray. Trigger volumes are skipped unless asked for, and a
@@ -37,7 +38,7 @@ public sealed partial class PhysicsWorld
 
     static bool RayPost(DynamicTree.RayCastResult r) => r.Lambda > 0f;
 
-    bool Queryable(Collider c) => (queryTriggers || !c.IsTriggerVolume) && c.IsActiveAndEnabled;
+    bool Queryable(PhysicsCollider c) => (queryTriggers || !c.IsTriggerVolume) && c.IsActiveAndEnabled;
 
     /// <summary>
     /// Every collider touching the sphere, in the order they joined the world; triggers only when asked for.

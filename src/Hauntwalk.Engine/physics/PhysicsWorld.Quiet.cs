@@ -1,6 +1,6 @@
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // Steps in which the library's step can be left out: nothing dynamic moves or touches anything.
 public sealed partial class PhysicsWorld
@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     bool NeedsWorldStep()
     {
-        if (stirred) return true;
+        if (changedSinceStep) return true;
         for (int i = 0; i < movers.Count; i++)
         {
             var body = movers[i];

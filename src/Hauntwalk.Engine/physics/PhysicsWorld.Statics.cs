@@ -1,7 +1,7 @@
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // Static colliders ride on a few shared static bodies, each shape placed at its collider's world pose.
 // A body of the library's own per static collider made loading quadratic-looking (its body set and
@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     const int ShapesPerCarrier = 64;
     readonly List<PhysicsBody> roomyCarriers = new();   // carriers that may have room; a full one is dropped when met
 
-    void AttachStatic(Collider c)
+    void AttachStatic(PhysicsCollider c)
     {
         c.Transform.StaticColliders++;
         Attach(c, CarrierWithRoom());

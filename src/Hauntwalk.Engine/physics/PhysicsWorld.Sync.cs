@@ -1,14 +1,16 @@
 using System.Numerics;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // Moving poses and settings between the scene and the Jitter world.
 public sealed partial class PhysicsWorld
 {
     /// <summary>A static collider whose transform moved or whose settings changed is synced at the next step.</summary>
-    internal void QueueSync(Collider c)
+    internal void QueueSync(PhysicsCollider c)
     {
         if (c is TerrainCollider terrain) { if (!disposed) MoveTerrain(terrain); return; }
         if (disposed || c.SyncQueued) return;
@@ -21,7 +23,7 @@ public sealed partial class PhysicsWorld
     {
         var comps = t.SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { Body.IsStatic: true } c) QueueSync(c);
+            if (comps[i] is PhysicsCollider { Body.IsStatic: true } c) QueueSync(c);
     }
 
     /// <summary>Static colliders follow their transforms; a changed size or flag refits the shape. Those nothing touched cost nothing.</summary>
@@ -44,7 +46,7 @@ public sealed partial class PhysicsWorld
             }
             if (c.InWorld) ShakeContacts(body.Jitter, c.Shape!.ShapeId);
             Refit(c, body);
-            stirred = true;
+            changedSinceStep = true;
         }
         staticSyncs.Clear();
     }
@@ -91,7 +93,7 @@ public sealed partial class PhysicsWorld
                 if (Follow(jb, targetPos, targetRot, dt))
                 {
                     // Jitter wakes bodies inside its step: a wake-up asked for needs one.
-                    if (!wasAwake) stirred = true;
+                    if (!wasAwake) changedSinceStep = true;
                     WakeAhead(body, dt);
                 }
             }
@@ -105,8 +107,8 @@ public sealed partial class PhysicsWorld
                 if (rb.HasMovePosition) jb.Position = rb.MoveTargetPosition.ToJ();
                 if (rb.HasMoveRotation) jb.Orientation = rb.MoveTargetRotation.ToJ();
                 body.Teleported = moved || rb.HasMovePosition || rb.HasMoveRotation;
-                if (body.Teleported && !jb.IsActive) stirred = true;
-                if (rb.HasPending) stirred = true;
+                if (body.Teleported && !jb.IsActive) changedSinceStep = true;
+                if (rb.HasPending) changedSinceStep = true;
                 Integrate(rb, jb, gravity, dt);
             }
             ClearRequests(rb);
@@ -125,7 +127,7 @@ public sealed partial class PhysicsWorld
                     k--;
                     continue;
                 }
-                if (Refit(c, body)) stirred = true;
+                if (Refit(c, body)) changedSinceStep = true;
                 if (body.Held) break;
             }
         }
@@ -204,7 +206,7 @@ public sealed partial class PhysicsWorld
                 if (p is ColliderShape { RigidBody: { MotionType: MotionType.Dynamic, IsActive: false } other })
                 {
                     other.SetActivationState(true);
-                    stirred = true;
+                    changedSinceStep = true;
                 }
         }
         queryHits.Clear();
@@ -254,7 +256,7 @@ public sealed partial class PhysicsWorld
         data.AngularVelocity = JVector.Zero;
     }
 
-    static bool SettingsChanged(Collider c) =>
+    static bool SettingsChanged(PhysicsCollider c) =>
         c.Dims != c.SeenDims || c.center != c.SeenCenter || c.IsTriggerVolume != c.SeenTrigger;
 
     /// <summary>Rigid body fields are plain fields: a designer change is noticed here and applied once.</summary>
@@ -266,7 +268,7 @@ public sealed partial class PhysicsWorld
         {
             body.AppliedKinematic = rb.isKinematic;
             jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            body.World.Stir();
+            body.World.MarkChanged();
             if (!rb.isKinematic) jb.SetActivationState(true);
         }
         if (force || rb.freezeRotation != body.AppliedFreeze)
@@ -300,7 +302,7 @@ public sealed partial class PhysicsWorld
     /// body moved by code (the walking player, every step) costs no refit, and whether the physics
     /// can use the result at all: a size or pose it cannot use leaves the shape as it was (reported once).
     /// </summary>
-    FitResult Fit(Collider c, PhysicsBody body)
+    FitResult Fit(PhysicsCollider c, PhysicsBody body)
     {
         var t = c.Transform;
         bool settings = SettingsChanged(c) || !c.Placed || !c.Usable;
@@ -347,7 +349,7 @@ public sealed partial class PhysicsWorld
     static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1f - Tolerance * Tolerance;
 
     /// <summary>Fits a collider's shape again and tells the world about it. Returns whether the world changed.</summary>
-    bool Refit(Collider c, PhysicsBody body)
+    bool Refit(PhysicsCollider c, PhysicsBody body)
     {
         bool wasTrigger = c.SeenTrigger;
         var result = Fit(c, body);

@@ -1,8 +1,9 @@
-using System.Numerics;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Terrains;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 // Height-field colliders: one static body per terrain carrying a prism per triangle of its height map.
 public sealed partial class PhysicsWorld
@@ -31,7 +32,7 @@ public sealed partial class PhysicsWorld
                 $"size {PhysicsLimits.Format(size)} or its heights are not ones physics can use (finite, {PhysicsLimits.Format(PhysicsLimits.MinSize)} to {PhysicsLimits.Format(PhysicsLimits.MaxSize)} m across); the collider stays out of physics");
             return;
         }
-        stirred = true;
+        changedSinceStep = true;
         tc.Id = ++nextId;
         BuildCells(tc, data);
         var body = NewBody(tc.Transform, null, null, MotionType.Static);
@@ -53,7 +54,7 @@ public sealed partial class PhysicsWorld
         tc.Body = null;
         tc.Transform.StaticColliders--;
         if (disposed) return;
-        stirred = true;
+        changedSinceStep = true;
         RemoveBody(body, null);
     }
 
@@ -69,7 +70,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         body.Jitter.Position = p.ToJ();
-        stirred = true;
+        changedSinceStep = true;
     }
 
     static bool FiniteHeights(TerrainData data)

@@ -1,40 +1,50 @@
 using System.Numerics;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Timing;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Logger = Hauntwalk.Engine.Logging.Logger;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// The physics of the running game, on one Jitter world stepped on the engine's thread in
 /// deterministic mode. Each fixed step: poses set by code go into the world, the world steps,
 /// moving bodies write their poses back, then trigger and collision events are delivered.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable, IStaticMoveListener
 {
     internal const float MinimumMass = 1e-4f;
 
-    readonly GameEngine engine;
+    readonly Lifecycle lifecycle;
+    readonly Clock clock;
+    readonly Logger log;
     readonly World world;
-    readonly List<Collider> staticSyncs = new();  // static colliders moved or changed since the last step
+    readonly List<PhysicsCollider> staticSyncs = new();  // static colliders moved or changed since the last step
     readonly List<PhysicsBody> movers = new();    // rigid bodies and character controllers, in registration order
-    readonly List<Collider> orphans = new();      // registered, waiting for a body to carry them
-    readonly List<Collider> scratch = new();
+    readonly List<PhysicsCollider> orphans = new();      // registered, waiting for a body to carry them
+    readonly List<PhysicsCollider> scratch = new();
     readonly TriggerTracker triggers = new();
     readonly ContactQueue contacts = new();
     int nextId;
     bool disposed;
-    bool stirred;   // something was added, removed, resized, pushed or woken since the last step: the world must step
+    bool changedSinceStep;   // something was added, removed, resized, pushed or woken: the next step must run
+
+    void IStaticMoveListener.TransformMoved(Transform t) => TransformMoved(t);
 
     /// <summary>Marks the world as changed, so the next step runs even if every body sleeps.</summary>
-    internal void Stir() => stirred = true;
+    internal void MarkChanged() => changedSinceStep = true;
 
-    internal PhysicsWorld(GameEngine engine)
+    internal PhysicsWorld(Lifecycle lifecycle, Clock clock, Logger log)
     {
-        this.engine = engine;
+        this.lifecycle = lifecycle;
+        this.clock = clock;
+        this.log = log;
         world = new World { SolveMode = SolveMode.Deterministic, Gravity = JVector.Zero };
         // Trigger shapes never collide; their overlaps are found after the step. Two static shapes
         // never collide either, and keeping their pair would cost a pair per overlapping static:
@@ -80,19 +90,19 @@ public sealed partial class PhysicsWorld : IDisposable
             ReportPile();
         }
         else MoveKinematics(dt);
-        stirred = false;
+        changedSinceStep = false;
         WriteBack();
         triggers.Detect(movers, world.DynamicTree);
-        triggers.Dispatch(engine.Lifecycle);
-        contacts.Dispatch(engine.Lifecycle);
+        triggers.Dispatch(lifecycle);
+        contacts.Dispatch(lifecycle);
     }
 
     // ---- registration ----
 
-    internal void Register(Collider c)
+    internal void Register(PhysicsCollider c)
     {
         if (disposed || c.Id != 0 || c.IsDestroyed) return;
-        stirred = true;
+        changedSinceStep = true;
         c.Id = ++nextId;
         c.Shape ??= new ColliderShape(c, c.CreatePrimitive());
         if (c is CharacterController controller)
@@ -107,11 +117,11 @@ public sealed partial class PhysicsWorld : IDisposable
         else AttachStatic(c);
     }
 
-    internal void Unregister(Collider c)
+    internal void Unregister(PhysicsCollider c)
     {
         if (c.Id == 0) return;
         if (disposed) { Forget(c); return; }
-        stirred = true;
+        changedSinceStep = true;
         triggers.Remove(c);
         var body = c.Body;
         if (body is not null)
@@ -126,7 +136,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Register(RigidBody rb)
     {
         if (disposed || rb.Body is not null || rb.IsDestroyed) return;
-        stirred = true;
+        changedSinceStep = true;
         var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var body = NewBody(rb.Transform, rb, null, motion);
         rb.TakeStoredVelocity(out var v, out var w);
@@ -135,7 +145,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Jitter.Velocity = v.ToJ();
             if (!rb.freezeRotation) body.Jitter.AngularVelocity = w.ToJ();
         }
-        ApplySettings(body, engine.Time.FixedDeltaTime, force: true);
+        ApplySettings(body, clock.FixedDeltaTime, force: true);
         UpdateMass(body);
         rb.Body = body;
         movers.Add(body);
@@ -158,7 +168,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.Body is not { } body) return;
         if (disposed) { rb.Body = null; return; }
-        stirred = true;
+        changedSinceStep = true;
         rb.StoreVelocity(body.Jitter.Velocity.ToN(), body.Jitter.AngularVelocity.ToN());
         rb.Body = null;
         scratch.Clear();
@@ -175,7 +185,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     // After the world is gone, components that switch off only drop their references.
-    static void Forget(Collider c)
+    static void Forget(PhysicsCollider c)
     {
         if (c.Body is { IsStatic: true }) c.Transform.StaticColliders--;
         c.Body = null;
@@ -183,7 +193,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Id = 0;
     }
 
-    void Reattach(Collider c)
+    void Reattach(PhysicsCollider c)
     {
         var owner = FindOwner(c);
         if (owner is not null) Attach(c, owner);
@@ -191,7 +201,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
-    static PhysicsBody? FindOwner(Collider c)
+    static PhysicsBody? FindOwner(PhysicsCollider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
@@ -225,7 +235,7 @@ public sealed partial class PhysicsWorld : IDisposable
         return body;
     }
 
-    void Attach(Collider c, PhysicsBody body)
+    void Attach(PhysicsCollider c, PhysicsBody body)
     {
         body.Colliders.Add(c);
         c.Body = body;
@@ -234,7 +244,7 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdatePresence(body);
     }
 
-    void Detach(Collider c)
+    void Detach(PhysicsCollider c)
     {
         var body = c.Body!;
         var shape = c.Shape!;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>Where a ray met a collider.</summary>
 public readonly struct RaycastHit

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// Makes its object move under physics. Colliders on the object and its descendants (down to the
@@ -43,7 +45,7 @@ public sealed class RigidBody : Component
             if (!PhysicsLimits.IsVelocity(value)) { Engine.Physics.RefuseVelocity(this, value, "velocity"); return; }
             if (Body is not { } b) velocity = value;
             else if (b.Held) b.HeldVelocity = value;
-            else if (!b.IsKinematic) { b.Jitter.Velocity = value.ToJ(); b.World.Stir(); }
+            else if (!b.IsKinematic) { b.Jitter.Velocity = value.ToJ(); b.World.MarkChanged(); }
         }
     }
 
@@ -56,7 +58,7 @@ public sealed class RigidBody : Component
             if (!PhysicsLimits.IsVelocity(value)) { Engine.Physics.RefuseVelocity(this, value, "angular velocity"); return; }
             if (Body is not { } b) angularVelocity = value;
             else if (b.Held) { if (!freezeRotation) b.HeldAngularVelocity = value; }
-            else if (!b.IsKinematic && !freezeRotation) { b.Jitter.AngularVelocity = value.ToJ(); b.World.Stir(); }
+            else if (!b.IsKinematic && !freezeRotation) { b.Jitter.AngularVelocity = value.ToJ(); b.World.MarkChanged(); }
         }
     }
 
@@ -67,7 +69,7 @@ public sealed class RigidBody : Component
     {
         if (Body is not { } b || b.Held) return;
         b.Jitter.SetActivationState(true);
-        b.World.Stir();
+        b.World.MarkChanged();
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

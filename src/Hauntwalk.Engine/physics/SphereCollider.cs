@@ -1,10 +1,11 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
-/// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>; the largest scale axis scales it.</summary>
-public sealed class SphereCollider : Collider
+/// <summary>A sphere of <see cref="radius"/> around <see cref="PhysicsCollider.center"/>; the largest scale axis scales it.</summary>
+public sealed class SphereCollider : PhysicsCollider
 {
     float r = 0.5f;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Terrains;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// The solid ground of the <see cref="Terrain"/> on the same object: two prisms per height-map cell,
@@ -9,7 +11,7 @@ namespace Hauntwalk.Engine;
 /// It is built when enabled from the terrain's samples of that moment.
 /// </summary>
 [Requires(typeof(Terrain))]
-public sealed class TerrainCollider : Collider
+public sealed class TerrainCollider : PhysicsCollider
 {
     /// <summary>Metres of solid ground under the lowest corner of each cell.</summary>
     internal const float Depth = 2f;

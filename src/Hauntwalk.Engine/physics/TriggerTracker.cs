@@ -1,7 +1,8 @@
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
 /// <summary>
 /// Finds which colliders are inside which trigger volumes after each world step and turns the
@@ -15,7 +16,7 @@ internal sealed class TriggerTracker
 {
     internal readonly struct Pair
     {
-        public Pair(Collider trigger, Collider other)
+        public Pair(PhysicsCollider trigger, PhysicsCollider other)
         {
             Trigger = trigger;
             Other = other;
@@ -23,7 +24,7 @@ internal sealed class TriggerTracker
         }
 
         public readonly long Key;
-        public readonly Collider Trigger, Other;
+        public readonly PhysicsCollider Trigger, Other;
     }
 
     struct Event
@@ -81,7 +82,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>A mover went through a volume between two steps; unless it is still inside at the step, it hears an enter and an exit.</summary>
-    public void Crossed(Collider trigger, Collider other)
+    public void Crossed(PhysicsCollider trigger, PhysicsCollider other)
     {
         // Bounded: moves by code while no step runs (time stopped) must not pile up without end.
         if (crossed.Count < MaxCrossed && (Hears(trigger.SceneObject) || Hears(other.SceneObject))) crossed.Add(new Pair(trigger, other));
@@ -103,7 +104,7 @@ internal sealed class TriggerTracker
         crossed.Clear();
     }
 
-    static long Key(Collider trigger, Collider other) => trigger.Id == 0 || other.Id == 0 ? -1 : ((long)trigger.Id << 32) | (uint)other.Id;
+    static long Key(PhysicsCollider trigger, PhysicsCollider other) => trigger.Id == 0 || other.Id == 0 ? -1 : ((long)trigger.Id << 32) | (uint)other.Id;
 
     static bool Holds(List<Pair> sorted, long key)
     {
@@ -162,7 +163,7 @@ internal sealed class TriggerTracker
     /// A collider left the world: what it was inside (or what was inside it) gets its exit. A pair
     /// whose enter has not been delivered yet is dropped instead, so no one hears an exit without an enter.
     /// </summary>
-    public void Remove(Collider c)
+    public void Remove(PhysicsCollider c)
     {
         for (int i = live.Count - 1; i >= 0; i--)
         {

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>A view into the scene. The main camera (tag "MainCamera") is the player's head.</summary>
 public sealed class Camera : Component
@@ -9,6 +12,6 @@ public sealed class Camera : Component
     public float farClip = 200f;
     public Color backgroundColor = new(0.01f, 0.01f, 0.015f);
 
-    protected internal override void OnEnable() => Engine.AddCamera(this);
-    protected internal override void OnDisable() => Engine.RemoveCamera(this);
+    protected internal override void OnEnable() => Engine.Rendering.Add(this);
+    protected internal override void OnDisable() => Engine.Rendering.Remove(this);
 }

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Rendering;
 
 public enum LightType { Point = 0, Spot = 1, Directional = 2 }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>
 /// Named shading properties of one renderer: colours ("_Color", "_EmissionColor"), textures
@@ -75,8 +77,6 @@ public sealed class Material
         Version++;
     }
 
-    public Texture2D? GetTexture(string name) => Slot(name).Texture;
-
     public void SetTextureOffset(string name, Vector2 offset)
     {
         if (name == MainTextureProperty) main = main with { Offset = offset };
@@ -96,7 +96,6 @@ public sealed class Material
     public Vector2 GetTextureScale(string name) => Slot(name).Scale;
 
     public void EnableKeyword(string keyword) { if (keywords.Add(keyword)) Version++; }
-    public void DisableKeyword(string keyword) { if (keywords.Remove(keyword)) Version++; }
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
     TextureSlot Slot(string name) =>

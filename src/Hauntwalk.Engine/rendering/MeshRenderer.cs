@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>The built-in shapes, each of unit size centred on its object (the plane lies flat, facing +y).</summary>
 public enum PrimitiveMesh { Cube = 0, Plane = 1, Sphere = 2, Cylinder = 3, Capsule = 4 }

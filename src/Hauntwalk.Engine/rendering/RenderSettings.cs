@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>
 /// How a scene is graded: exposure, the faint fill light, distance fog, vignette and film grain.

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Rendering;
 
 /// <summary>
 /// An image in RGBA8, four bytes a pixel, row 0 at the top. Texture coordinates run from the bottom

@@ -1,7 +1,10 @@
 using System.Security.Cryptography;
-using static Hauntwalk.Engine.RecordingFormat;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Logging;
+using static Hauntwalk.Engine.Replay.RecordingFormat;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Replay;
 
 /// <summary>
 /// Writes every input a game receives to a recording: call <see cref="Step"/> in place of the

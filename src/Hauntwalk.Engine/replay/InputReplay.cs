@@ -1,8 +1,13 @@
 using System.Numerics;
 using System.Security.Cryptography;
-using static Hauntwalk.Engine.RecordingFormat;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Timing;
+using Hauntwalk.Engine.Vr;
+using static Hauntwalk.Engine.Replay.RecordingFormat;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Replay;
 
 /// <summary>
 /// Plays a recording back into a game: each <see cref="Step"/> puts one frame's input in place

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Replay;
 
 /// <summary>Reads a recording whole, never more than the file says it holds: a device or a file still growing is refused.</summary>
 static class RecordingFile

@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Vr;
+
+namespace Hauntwalk.Engine.Replay;
 
 /// <summary>A recording that cannot be played: the one line to show (file and cause).</summary>
 public sealed class RecordingException(string message) : Exception(message);

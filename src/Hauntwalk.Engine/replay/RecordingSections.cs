@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Vr;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Replay;
 
 /// <summary>
 /// The sections of a frame record, written from the running game and read back into it: the input

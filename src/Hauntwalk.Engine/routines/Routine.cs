@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Routines;
 
 /// <summary>
 /// A running routine: a C# iterator that the scheduler resumes when what it waits for has come.

@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Timing;
+
+namespace Hauntwalk.Engine.Routines;
 
 /// <summary>
 /// Resumes routines when their wait is over. Sleeping routines sit in a timer queue of buckets, one
@@ -18,9 +20,6 @@ public sealed class RoutineScheduler
     int bucketRoom = 4; // every bucket holds this many routines without growing
 
     internal RoutineScheduler(Clock clock) => this.clock = clock;
-
-    /// <summary>Routines waiting for time, for a frame or for the end of the frame.</summary>
-    public int Pending => nextFrame.Count + endOfFrame.Count + sleeping;
 
     /// <summary>
     /// A routine began: buckets and room in them are made now, while starting one allocates anyway, so

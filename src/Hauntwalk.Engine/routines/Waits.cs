@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Routines;
 
 /// <summary>
 /// What a routine yields. Yield null (or <see cref="Wait.NextFrame"/>) for the next frame, a

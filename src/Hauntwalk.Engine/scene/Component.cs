@@ -1,4 +1,8 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Logging;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Timing;
+
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// A part of a scene object. Hooks are virtual and empty; the engine finds once per class which
@@ -14,7 +18,7 @@ public abstract class Component : EngineObject
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => SceneObject.Transform;
-    public GameEngine Engine => SceneObject.Engine;
+    public EngineCore Engine => SceneObject.Engine;
     public string Name => owner?.Name ?? GetType().Name;
     public string Tag => SceneObject.Tag;
 
@@ -61,6 +65,10 @@ public abstract class Component : EngineObject
     protected internal virtual void OnPointerClick(PointerEvent e) { }
     protected internal virtual void OnSubmit(PointerEvent e) { }
     protected internal virtual void OnDestroyed() { }
+
+    // Components that run routines stop them as they are disabled or destroyed.
+    internal virtual void StopRoutines() { }
+    internal virtual void StartNamedRoutine(System.Collections.IEnumerator routine, string name) { }
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// A private field the designer sets in scene content, like a public one; on an engine component's
@@ -55,3 +55,26 @@ public sealed class NamesResourceAttribute(Type type) : Attribute
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class SceneNameAttribute : Attribute;
+
+public enum TerrainGridKind { Heights, Layers }
+
+/// <summary>
+/// Marks a terrain field whose grids the scene reader checks beyond their types: a height map is
+/// a rectangle of at least 2 × 2 samples within 0..1; every layer's weight grid is a rectangle of
+/// the same size as layer 0's, with weights within 0..1.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class TerrainGridCheckAttribute(TerrainGridKind kind) : Attribute
+{
+    /// <summary>Samples per side of a terrain grid, at most.</summary>
+    public const int MaxSamples = 257;
+
+    public TerrainGridKind Kind { get; } = kind;
+}
+
+/// <summary>A base class of components that adds no designer fields or operations of its own: searches for them stop at it.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ComponentBaseAttribute : Attribute
+{
+    internal static bool On(Type t) => t.IsDefined(typeof(ComponentBaseAttribute), inherit: false);
+}

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>One designer-set member of a component class: a field, or a property marked designer-set.</summary>
 public sealed class DesignerField
@@ -82,7 +82,7 @@ public static class DesignerFields
     static DesignerField[] Collect(Type type)
     {
         var chain = new Stack<Type>();
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(Script) && t != typeof(object); t = t.BaseType) chain.Push(t);
+        for (var t = type; t is not null && t != typeof(Component) && !ComponentBaseAttribute.On(t) && t != typeof(object); t = t.BaseType) chain.Push(t);
         var result = new List<DesignerField>();
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var t in chain)

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// The components (or state machines) that take one per-frame hook, in the order they were listed.
@@ -49,6 +49,40 @@ internal sealed class HookList<T> where T : class
         if (--walking == 0 && holes > 0) Compact();
     }
 
+    /// <summary>Calls the hook on every listed item; one that throws is reported and the walk goes on after it.</summary>
+    public void Run<TCall>(TCall call) where TCall : struct, IHookCall<T>
+    {
+        if (Count == 0) return;
+        var walk = BeginWalk();
+        int next = 0;
+        try
+        {
+            // The guard sits outside the tight loop, so the loop itself is a plain direct call per item.
+            while (next < walk.Length)
+            {
+                try { CallFrom(walk, ref next, call); }
+                catch (Exception e)
+                {
+                    if (walk[next] is { } failed) call.Failed(failed, e);
+                    next++;
+                }
+            }
+        }
+        finally { EndWalk(); }
+    }
+
+    static void CallFrom<TCall>(ReadOnlySpan<T?> walk, ref int next, TCall call) where TCall : struct, IHookCall<T>
+    {
+        for (int i = next; i < walk.Length; i++)
+        {
+            var item = walk[i];
+            if (item is null) continue;
+            next = i;
+            call.Call(item);
+        }
+        next = walk.Length;
+    }
+
     void Compact()
     {
         int w = 0;
@@ -63,4 +97,11 @@ internal sealed class HookList<T> where T : class
         count = w;
         holes = 0;
     }
+}
+
+/// <summary>One per-frame hook: a struct per hook lets the JIT make one loop per hook with a direct call in it.</summary>
+internal interface IHookCall<in T>
+{
+    void Call(T item);
+    void Failed(T item, Exception e);
 }

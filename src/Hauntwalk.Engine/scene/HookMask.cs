@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>Which hooks a component class overrides; found once per class.</summary>
 [Flags]
@@ -52,15 +51,8 @@ internal static class HookMaskExtensions
     public static HookMask ForType(Type type) => Cache.GetOrAdd(type, static t =>
     {
         var mask = HookMask.None;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var (name, bit) in Table)
-        {
-            foreach (var m in t.GetMethods(flags))
-            {
-                if (m.Name != name || m.GetBaseDefinition().DeclaringType != typeof(Component)) continue;
-                if (m.DeclaringType != typeof(Component)) mask |= bit;
-            }
-        }
+            if (Overrides.Has(t, typeof(Component), name)) mask |= bit;
         return mask;
     });
 }

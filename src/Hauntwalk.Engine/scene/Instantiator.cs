@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// Copies a template tree: objects, components and their designer-set fields. References that point
@@ -9,9 +9,9 @@ namespace Hauntwalk.Engine;
 /// </summary>
 internal static class Instantiator
 {
-    public static SceneObject Clone(GameEngine engine, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    public static SceneObject Clone(EngineCore engine, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        var scene = parent?.SceneObject.Scene ?? engine.Scenes.TargetForNewObjects;
+        var scene = parent?.SceneObject.Scene ?? engine.SceneList.TargetForNewObjects;
         var root = CopyUnawakened(engine, template, scene);
         if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
         if (position is { } p) root.Transform.Position = p;
@@ -25,7 +25,7 @@ internal static class Instantiator
     /// A copy of the template tree in <paramref name="scene"/> (null: detached) with every field set and
     /// no hook run: a scene build places templates this way and wakes them with the rest of the scene.
     /// </summary>
-    public static SceneObject CopyUnawakened(GameEngine engine, SceneObject template, Scene? scene)
+    public static SceneObject CopyUnawakened(EngineCore engine, SceneObject template, Scene? scene)
     {
         var map = new Dictionary<EngineObject, EngineObject>(CountParts(template), ReferenceEqualityComparer.Instance);
         var root = CopyTree(engine, template, scene, map);
@@ -41,7 +41,7 @@ internal static class Instantiator
         return n;
     }
 
-    static SceneObject CopyTree(GameEngine engine, SceneObject source, Scene? scene, Dictionary<EngineObject, EngineObject> map)
+    static SceneObject CopyTree(EngineCore engine, SceneObject source, Scene? scene, Dictionary<EngineObject, EngineObject> map)
     {
         // Built detached from any live scene, so no hook runs before every field is in place.
         var copy = new SceneObject(engine, source.Name, null) { Tag = source.Tag };

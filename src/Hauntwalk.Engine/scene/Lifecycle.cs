@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Logging;
+
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// Runs the lifecycle hooks (create, enable, disable, start, destroyed) and keeps the per-frame hook
@@ -7,7 +9,8 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class Lifecycle
 {
-    readonly GameEngine engine;
+    readonly Logger log;
+    readonly SceneList scenes;
     internal readonly HookList<Component> Frame = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
     internal readonly HookList<Component> Physics = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
     internal readonly HookList<Component> AfterFrame = new(c => c.AfterFrameSlot, (c, s) => c.AfterFrameSlot = s);
@@ -15,7 +18,11 @@ public sealed class Lifecycle
     readonly List<SceneObject> destroyQueue = new();
     readonly List<SceneObject> doomed = new();
 
-    internal Lifecycle(GameEngine engine) => this.engine = engine;
+    internal Lifecycle(Logger log, SceneList scenes)
+    {
+        this.log = log;
+        this.scenes = scenes;
+    }
 
     /// <summary>Components whose frame hook runs each frame.</summary>
     public int FrameHookCount => Frame.Count;
@@ -24,7 +31,7 @@ public sealed class Lifecycle
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
         string obj = c.IsDestroyed ? c.GetType().Name : c.Name;
-        engine.Log.Error($"{obj}/{c.GetType().Name}.{hook}: {inner.GetType().Name}: {inner.Message}");
+        log.Error($"{obj}/{c.GetType().Name}.{hook}: {inner.GetType().Name}: {inner.Message}");
     }
 
     // ---- activation ----
@@ -91,7 +98,7 @@ public sealed class Lifecycle
         {
             var c = comps[i];
             Disable(c);
-            if (c is Script s) s.StopAllRoutines();
+            c.StopRoutines();
         }
     }
 
@@ -127,7 +134,7 @@ public sealed class Lifecycle
     /// <summary>Tells every active component that wants to know that a scene has finished loading.</summary>
     internal void SceneLoaded(Scene scene)
     {
-        foreach (var c in engine.Scenes.FindAll<Component>())
+        foreach (var c in scenes.FindAll<Component>())
             if (c.Hooks.Has(HookMask.SceneLoaded) && c.IsActiveAndEnabled)
                 try { c.OnSceneLoaded(scene); }
                 catch (Exception e) { Report(c, HookMask.SceneLoaded.Name(), e); }
@@ -145,7 +152,7 @@ public sealed class Lifecycle
             foreach (var c in doomed[i].Components)
             {
                 Unlist(c);
-                if (c is Script s) s.StopAllRoutines();
+                c.StopRoutines();
             }
         destroyQueue.Add(o);
     }
@@ -155,13 +162,11 @@ public sealed class Lifecycle
         if (c.IsDestroyed || c is Transform) return;
         c.IsDestroyed = true;
         Unlist(c);
-        if (c is Script s) s.StopAllRoutines();
+        c.StopRoutines();
         Disable(c);
         if ((c.State & ComponentState.Created) != 0 && c.Hooks.Has(HookMask.Destroyed)) Guard(c, HookMask.Destroyed, static x => x.OnDestroyed());
         c.SceneObject.RemoveComponentEntry(c);
     }
-
-    internal bool HasPendingDestroys => destroyQueue.Count > 0;
 
     /// <summary>Tears down what was destroyed this frame: disable and destroyed hooks, then detach.</summary>
     internal void FlushDestroys()

@@ -1,7 +1,7 @@
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>Turns a method into a typed delegate once, so name-addressed calls cost a delegate call, not reflection.</summary>
 internal static class MessageInvoker

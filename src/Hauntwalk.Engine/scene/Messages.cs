@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Logging;
+
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// Engine messages: a call by name on every component of an object (or of its descendants).
@@ -6,10 +8,15 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class Messages
 {
-    readonly GameEngine engine;
+    readonly Logger log;
+    readonly Lifecycle lifecycle;
     readonly List<SceneObject> walk = new();
 
-    internal Messages(GameEngine engine) => this.engine = engine;
+    internal Messages(Logger log, Lifecycle lifecycle)
+    {
+        this.log = log;
+        this.lifecycle = lifecycle;
+    }
 
     /// <summary>Calls the operation of that name on every component of the object. Returns whether any answered.</summary>
     public bool Send(SceneObject? target, string name, object? argument = null, bool requireReceiver = false)
@@ -41,7 +48,7 @@ public sealed class Messages
     }
 
     void ReportMissing(SceneObject target, string name, bool withArgument) =>
-        engine.Log.Error($"message: {Operations.Missing($"'{target.Name}'", name, withArgument)}");
+        log.Error($"message: {Operations.Missing($"'{target.Name}'", name, withArgument)}");
 
     /// <summary>With an argument the one-parameter form first, without one the parameterless form first; either answers.</summary>
     internal static Operation? Receiver(Type type, string name, bool withArgument) =>
@@ -60,7 +67,7 @@ public sealed class Messages
             if (receiver is null) continue;
             any = true;
             try { receiver.Invoke(c, argument); }
-            catch (Exception e) { engine.Lifecycle.Report(c, name, e); }
+            catch (Exception e) { lifecycle.Report(c, name, e); }
         }
         return any;
     }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// An operation of a component class, called by name from content or by a message: bound once to a
@@ -31,7 +31,7 @@ public sealed class Operation
     public void Invoke(Component target, object? argument)
     {
         var result = call(target, argument);
-        if (IsRoutine && result is IEnumerator routine && target is Script s) s.StartRoutineNamed(routine, Method.Name);
+        if (IsRoutine && result is IEnumerator routine) target.StartNamedRoutine(routine, Method.Name);
     }
 
     internal IEnumerator? Routine(Component target, object? argument) => call(target, argument) as IEnumerator;
@@ -58,7 +58,7 @@ public static class Operations
     static Operation? Resolve(Type type, string name, int arity)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(Script) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && !ComponentBaseAttribute.On(t) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
             foreach (var m in t.GetMethods(flags))
             {
                 if (m.Name != name || m.IsGenericMethodDefinition || m.IsSpecialName || m.GetParameters().Length != arity) continue;

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// The plain (non-component) singletons of one running game: each made by its class's accessor on
@@ -7,13 +7,13 @@ namespace Hauntwalk.Engine;
 /// </summary>
 public sealed class PlainSingletons
 {
-    readonly GameEngine engine;
+    readonly EngineCore engine;
     readonly Dictionary<Type, object> made = new();
 
-    internal PlainSingletons(GameEngine engine) => this.engine = engine;
+    internal PlainSingletons(EngineCore engine) => this.engine = engine;
 
     /// <summary>The game's instance of <typeparamref name="T"/>, made by <paramref name="make"/> the first time.</summary>
-    public T Get<T>(Func<GameEngine, T> make) where T : class
+    public T Get<T>(Func<EngineCore, T> make) where T : class
     {
         if (made.TryGetValue(typeof(T), out var found)) return (T)found;
         var value = make(engine);

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>A loaded scene: a name and its root objects, in order.</summary>
 public sealed class Scene
@@ -16,7 +16,6 @@ public sealed class Scene
     public int Handle { get; }
     /// <summary>Part of the running game: its objects can be active.</summary>
     public bool IsLive { get; internal set; }
-    public bool IsLoaded => IsLive;
 
     public IReadOnlyList<SceneObject> Roots
     {

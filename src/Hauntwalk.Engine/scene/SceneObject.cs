@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// A node of the scene: name, tag, own active flag, a transform and components. The scene owns it;
@@ -16,13 +16,13 @@ public sealed class SceneObject : EngineObject
     public string Name { get; set; }
     public string Tag { get; set; } = Tags.Untagged;
     public Transform Transform { get; }
-    public GameEngine Engine { get; }
+    public EngineCore Engine { get; }
     /// <summary>The scene this object belongs to; null for templates, which are never active.</summary>
     public Scene? Scene => scene;
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>Created by <see cref="GameEngine.CreateObject"/>, the scene loader or instantiation.</summary>
-    internal SceneObject(GameEngine engine, string name, Scene? scene)
+    /// <summary>Created by <see cref="EngineCore.CreateObject"/>, the scene loader or instantiation.</summary>
+    internal SceneObject(EngineCore engine, string name, Scene? scene)
     {
         Engine = engine;
         Name = name;

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>Tags the engine itself knows. Comparisons of tags are ordinal and case-sensitive.</summary>
 public static class Tags

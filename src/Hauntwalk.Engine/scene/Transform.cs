@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Maths;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 public enum Space { World, Self }
 
@@ -71,20 +72,10 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves by v; in Space.Self, v is first rotated by this transform's world rotation.</summary>
     public void Translate(Vector3 v, Space relativeTo = Space.Self) =>
         Position += relativeTo == Space.Self ? Vector3.Transform(v, Rotation) : v;
-
-    public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
-    {
-        var q = Euler.ToRotation(eulerDegrees);
-        if (relativeTo == Space.Self) LocalRotation = localRotation * q;
-        else Rotation = q * Rotation;
-    }
-
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
 
     /// <summary>A direct child with exactly this name, or null.</summary>
     public Transform? Find(string name)
@@ -127,7 +118,7 @@ public sealed class Transform : Component
     {
         if (dirty) return; // descendants are already dirty (and physics was told)
         dirty = true;
-        if (StaticColliders != 0) SceneObject.Engine.Physics.TransformMoved(this);
+        if (StaticColliders != 0) SceneObject.Engine.StaticMoves?.TransformMoved(this);
         if (children is null) return;
         foreach (var c in children) c.MarkDirty();
     }

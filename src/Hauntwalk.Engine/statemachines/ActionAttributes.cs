@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>The group an action is listed under in the action reference ("Oculus", "Logic", "Quaternion").</summary>
 [AttributeUsage(AttributeTargets.Class)]

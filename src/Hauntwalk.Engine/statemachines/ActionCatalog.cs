@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>The action classes a state-machine graph may name, by class name; two with one name are refused.</summary>
 public sealed class ActionCatalog

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>The designer-set fields of an action class: its public instance fields, in declaration order, found once per class.</summary>
 public static class ActionFields

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>What the action reference and the schema say of one action field: its kind, hints and designer default.</summary>
 public sealed record ActionFieldInfo(FieldInfo Field, string Kind, string? Tooltip, bool VariableOnly, bool Required, RangeAttribute? Range, string Default)

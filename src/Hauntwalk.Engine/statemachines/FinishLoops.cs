@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Content;
+
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// Finds the loops of states that can finish the moment they are entered and lead on FINISHED to

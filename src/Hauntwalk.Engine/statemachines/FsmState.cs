@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>A state of one running machine: its action instances, with those that take each per-frame hook listed apart.</summary>
 public sealed class FsmState

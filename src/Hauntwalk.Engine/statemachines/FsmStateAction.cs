@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Vr;
+
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// One step of a state: the machine makes one instance per place in a state, resets it to its
@@ -21,7 +24,7 @@ public abstract class FsmStateAction
     /// <summary>Finished since its state was entered: it gets no more updates until the state is entered again.</summary>
     public bool Finished { get; internal set; }
 
-    protected GameEngine Engine => Fsm.Engine;
+    protected EngineCore Engine => Fsm.Engine;
     protected IVrRuntime Vr => Fsm.Engine.Vr;
     /// <summary>The object that carries the machine.</summary>
     protected SceneObject Owner => Fsm.SceneObject;
@@ -79,10 +82,7 @@ internal static class ActionHooksOf
     {
         var mask = ActionHooks.None;
         foreach (var (name, bit) in Table)
-        {
-            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, System.Type.EmptyTypes);
-            if (m is not null && m.DeclaringType != typeof(FsmStateAction)) mask |= bit;
-        }
+            if (Overrides.Has(t, typeof(FsmStateAction), name)) mask |= bit;
         return mask;
     });
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>The types a state machine's variables have; content names them in lower case.</summary>
 public enum FsmVariableType { Float, Int, Bool, Vector, Quaternion, Object, Event }

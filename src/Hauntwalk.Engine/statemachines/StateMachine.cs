@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// Runs a state-machine graph on its object: on start it makes its variables and actions and enters
@@ -39,7 +41,6 @@ public sealed class StateMachine : Component
 
     public IReadOnlyList<FsmVar> Variables => variables;
     public IReadOnlyList<FsmState> States => states;
-    public FsmState? ActiveState => current;
     public string ActiveStateName => current?.Name ?? "";
     /// <summary>The name the overlay and log lines give this machine: object/graph.</summary>
     public string Label => $"{Name}/{graph?.Name ?? "none"}";

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// A state machine's graph as content gives it (content/statemachines/&lt;Name&gt;.json, or inline on

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Maths;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// Reads a state-machine graph from its content file (content/statemachines/&lt;Name&gt;.json) or from
@@ -56,16 +58,7 @@ public static class StateMachineReader
                     variables.Add(Variable(v.Name, v.Value));
 
             var statesNode = r.Expect(r.Need(root, "states", "a state machine"), JsonKind.Array, "\"states\" is a list");
-            foreach (var s in statesNode.Items)
-            {
-                r.Expect(s, JsonKind.Object, "a state is an object with a \"name\"");
-                var nameNode = r.Need(s, "name", "a state");
-                string n = r.String(nameNode, "name");
-                if (n.Length == 0) throw r.Error(nameNode, "a state's name must not be empty");
-                if (stateNames.Contains(n)) throw r.Error(nameNode, $"there are two states named {Q(n)}");
-                stateNames.Add(n);
-            }
-            if (stateNames.Count == 0) throw r.Error(statesNode, "a state machine needs at least one state");
+            r.StateNames(statesNode, stateNames, "a state machine needs at least one state");
             var startNode = root["startState"] ?? throw r.Error(root, "a state machine needs \"startState\": the state it starts in");
             int start = StateIndex(startNode, "startState");
 

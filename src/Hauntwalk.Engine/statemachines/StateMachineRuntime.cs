@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// Every running state machine of the game. The frame runs their updates right after the frame
@@ -63,46 +65,26 @@ public sealed class StateMachineRuntime
         finally { running.EndWalk(); }
     }
 
-    internal void RunFrame() => Run<UpdatePass>(running);
-    internal void RunAfterFrame() => Run<LatePass>(lateUpdates);
-    internal void PhysicsStep() => Run<FixedPass>(fixedUpdates);
+    internal void RunFrame() => running.Run(default(UpdatePass));
+    internal void RunAfterFrame() => lateUpdates.Run(default(LatePass));
+    internal void PhysicsStep() => fixedUpdates.Run(default(FixedPass));
 
-    interface IPass { void Run(StateMachine m); ActionHooks Hook { get; } }
-    struct UpdatePass : IPass { public void Run(StateMachine m) => m.Update(); public ActionHooks Hook => ActionHooks.Update; }
-    struct LatePass : IPass { public void Run(StateMachine m) => m.LateUpdate(); public ActionHooks Hook => ActionHooks.LateUpdate; }
-    struct FixedPass : IPass { public void Run(StateMachine m) => m.FixedUpdate(); public ActionHooks Hook => ActionHooks.FixedUpdate; }
-
-    void Run<TPass>(HookList<StateMachine> list) where TPass : struct, IPass
+    // The machine whose action threw reports it; the walk resumes after that machine.
+    struct UpdatePass : IHookCall<StateMachine>
     {
-        if (list.Count == 0) return;
-        var items = list.BeginWalk();
-        int next = 0;
-        try
-        {
-            // The guard sits outside the tight loop: the machine whose action threw reports it, and the
-            // walk resumes after that machine.
-            while (next < items.Length)
-            {
-                try { Walk<TPass>(items, ref next); }
-                catch (Exception e)
-                {
-                    items[next]?.Failed(e, default(TPass).Hook);
-                    next++;
-                }
-            }
-        }
-        finally { list.EndWalk(); }
+        public void Call(StateMachine m) => m.Update();
+        public void Failed(StateMachine m, Exception e) => m.Failed(e, ActionHooks.Update);
     }
 
-    static void Walk<TPass>(ReadOnlySpan<StateMachine?> items, ref int next) where TPass : struct, IPass
+    struct LatePass : IHookCall<StateMachine>
     {
-        for (int i = next; i < items.Length; i++)
-        {
-            var m = items[i];
-            if (m is null) continue;
-            next = i;
-            default(TPass).Run(m);
-        }
-        next = items.Length;
+        public void Call(StateMachine m) => m.LateUpdate();
+        public void Failed(StateMachine m, Exception e) => m.Failed(e, ActionHooks.LateUpdate);
+    }
+
+    struct FixedPass : IHookCall<StateMachine>
+    {
+        public void Call(StateMachine m) => m.FixedUpdate();
+        public void Failed(StateMachine m, Exception e) => m.Failed(e, ActionHooks.FixedUpdate);
     }
 }

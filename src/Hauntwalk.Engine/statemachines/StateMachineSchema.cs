@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines;
 
 /// <summary>
 /// The schema of a state-machine graph, made from the action classes: one definition per action with

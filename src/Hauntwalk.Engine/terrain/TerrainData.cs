@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>
 /// The samples of a terrain: a height map (0..1 of <see cref="Size"/>.Y) and per-layer weights on

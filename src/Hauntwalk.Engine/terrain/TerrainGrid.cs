@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>
 /// A grid of samples given in content: listed row by row (<see cref="rows"/>, one row per z,

@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>One texture layer of a terrain: the texture's name and where it lies, as weights.</summary>
 public sealed class TerrainLayer

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>Seeded fractal noise that fills a terrain grid instead of listing every sample.</summary>
 public sealed class TerrainNoise

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>
 /// A terrain described by its features instead of its samples: a base height, hills, fractal bumps,
@@ -125,7 +128,7 @@ public sealed class TerrainRecipe
     /// </summary>
     public (float[][] Heights, float[][][] Weights) Make(Vector3 origin, Vector3 size)
     {
-        int hn = Math.Clamp(heightSamples, 2, TerrainGridCheck.MaxSamples);
+        int hn = Math.Clamp(heightSamples, 2, TerrainGridCheckAttribute.MaxSamples);
         var heights = new float[hn][];
         for (int zi = 0; zi < hn; zi++)
         {
@@ -139,7 +142,7 @@ public sealed class TerrainRecipe
             }
         }
 
-        int wn = Math.Clamp(weightSamples, 1, TerrainGridCheck.MaxSamples);
+        int wn = Math.Clamp(weightSamples, 1, TerrainGridCheckAttribute.MaxSamples);
         var weights = new float[layers.Count][][];
         for (int l = 0; l < layers.Count; l++)
         {

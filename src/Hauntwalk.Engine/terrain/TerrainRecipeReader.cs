@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>
 /// Reads a terrain recipe through the content reader, so every fault is one file:line:column: cause,
@@ -34,8 +37,8 @@ internal static class TerrainRecipeReader
         var objectNode = r.Need(root, "terrainObject", "a recipe");
         var recipe = new TerrainRecipe { scene = scene, terrainObject = Name(r, objectNode, "terrainObject") };
 
-        if (root["heightSamples"] is { } hs) recipe.heightSamples = Whole(r, hs, "heightSamples", 2, TerrainGridCheck.MaxSamples);
-        if (root["weightSamples"] is { } ws) recipe.weightSamples = Whole(r, ws, "weightSamples", 1, TerrainGridCheck.MaxSamples);
+        if (root["heightSamples"] is { } hs) recipe.heightSamples = Whole(r, hs, "heightSamples", 2, TerrainGridCheckAttribute.MaxSamples);
+        if (root["weightSamples"] is { } ws) recipe.weightSamples = Whole(r, ws, "weightSamples", 1, TerrainGridCheckAttribute.MaxSamples);
         if (root["baseHeight"] is { } bh) recipe.baseHeight = Metres(r, bh, "baseHeight");
         if (root["edgeMargin"] is { } em) recipe.edgeMargin = Length(r, em, "edgeMargin", 0f);
         if (root["bumps"] is { } b) recipe.bumps = Bumps(r, b);

@@ -3,9 +3,10 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hauntwalk.Engine.Content;
 using JNode = System.Text.Json.Nodes.JsonNode;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Terrains;
 
 /// <summary>
 /// Puts a recipe's grids into a scene file: the line of the terrain's object gets new "heights" and

@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>A clickable element: the pointer's click or the submit action runs <see cref="onClick"/>.</summary>
 public sealed class Button : Selectable

@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>Finds the buttons of a panel of the user interface.</summary>
 public static class ButtonSearch

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 public enum RenderMode
 {
@@ -40,6 +41,4 @@ public sealed class Canvas : Component
         return new Vector2((pixel.X - screen.X * 0.5f) / k, (screen.Y * 0.5f - pixel.Y) / k);
     }
 
-    /// <summary>A point of canvas space in the world (world-space canvases).</summary>
-    public Vector3 CanvasToWorld(Vector2 p) => Transform.TransformPoint(new Vector3(p, 0f));
 }

@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>Fades a whole subtree of a canvas and can keep the pointer from it.</summary>
 public sealed class CanvasGroup : Component

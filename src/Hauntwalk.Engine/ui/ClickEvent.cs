@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// A button's click: the listeners written in scene content, then those added at run time.
@@ -14,19 +16,17 @@ public sealed class ClickEvent
     bool snapshotStale;
 
     public int RuntimeListenerCount => runtime.Count;
-    public int ContentListenerCount => listeners.Count;
 
     public void AddListener(Action a) { runtime.Add(a); snapshotStale = true; }
-    public void RemoveListener(Action a) { if (runtime.Remove(a)) snapshotStale = true; }
     public void RemoveAllListeners() { runtime.Clear(); snapshotStale = true; }
 
     /// <summary>Runs every listener; one that throws is logged and the others still run.</summary>
-    public void Invoke(GameEngine engine, string owner) => Invoke(engine, null, owner);
+    public void Invoke(EngineCore engine, string owner) => Invoke(engine, null, owner);
 
     /// <summary>Runs every listener for a button; its name for the log is made only when needed, so a click allocates nothing.</summary>
-    public void Invoke(GameEngine engine, Component button) => Invoke(engine, button, null);
+    public void Invoke(EngineCore engine, Component button) => Invoke(engine, button, null);
 
-    void Invoke(GameEngine engine, Component? button, string? owner)
+    void Invoke(EngineCore engine, Component? button, string? owner)
     {
         if (listeners.Count > 0) owner ??= OwnerOf(button);
         for (int i = 0; i < listeners.Count; i++)

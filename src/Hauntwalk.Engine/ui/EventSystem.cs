@@ -1,6 +1,10 @@
-using System.Numerics;
+using Hauntwalk.Engine.Gestures;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Physics;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// Delivers pointer enter, exit and click and submit to the user interface, from two pointers: the
@@ -22,10 +26,8 @@ public sealed class EventSystem : Component
     TouchpadGestureSource? subscribed;
     Action? onTouchpadClick;
 
-
     /// <summary>What the gaze is on (an element that listens to pointer events), or null.</summary>
     public SceneObject? GazeTarget => Alive(gazeOver);
-    public SceneObject? MouseTarget => Alive(mouseOver);
 
     protected internal override void OnEnable()
     {
@@ -47,7 +49,7 @@ public sealed class EventSystem : Component
 
     void Subscribe()
     {
-        var source = EngineObject.Alive(touchpad) ? touchpad : Engine.Scenes.FindFirst<TouchpadGestureSource>();
+        var source = EngineObject.Alive(touchpad) ? touchpad : Engine.SceneList.FindFirst<TouchpadGestureSource>();
         if (ReferenceEquals(source, subscribed) && EngineObject.Alive(subscribed)) return;
         Unsubscribe();
         if (source is null) return;

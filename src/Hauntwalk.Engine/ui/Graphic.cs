@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>Something drawn on a canvas: a coloured, possibly textured rectangle or a text.</summary>
 [Requires(typeof(RectTransform))]

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Ui;
 
 public enum ImageType { Simple = 0, Filled = 1 }
 

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Input;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// A text field: its text, shown by a text label, a selection (anchor and caret) and the keyboard

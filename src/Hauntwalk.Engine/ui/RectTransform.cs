@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// Lays an element out in its parent's rectangle: anchors (fractions of the parent), a pivot (a

@@ -1,4 +1,7 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>An element the pointer can hover and click; it tints its graphic to show its state.</summary>
 public abstract class Selectable : Component

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// Text that grows and shrinks at its end without a new string per edit: typing on a keyboard

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 public enum TextAlignment { Left = 0, Center = 1, Right = 2 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Maths;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>One graphic ready to draw: where it is on its canvas and how opaque its groups make it.</summary>
 public readonly struct UiDrawItem

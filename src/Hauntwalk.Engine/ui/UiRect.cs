@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>An axis-aligned rectangle in a user-interface element's own space (y up).</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

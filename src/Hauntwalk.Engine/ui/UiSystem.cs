@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>
 /// The canvases of the running game: lays each one out, lists its graphics in drawing order (parents
@@ -17,8 +18,6 @@ public sealed class UiSystem
 
     /// <summary>The window's size in pixels; the desktop host sets it each frame, headless runs keep the default.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
-
-    public IReadOnlyList<Canvas> Canvases => canvases;
 
     internal void AddCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);

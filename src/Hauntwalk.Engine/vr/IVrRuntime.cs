@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Vr;
 
 /// <summary>
 /// The headset runtime as components see it: controller buttons, touches, near-touches and axes

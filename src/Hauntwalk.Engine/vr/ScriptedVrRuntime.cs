@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Vr;
 
 /// <summary>
 /// A headset runtime whose state is written by its owner: a test scripts it, the desktop host fills

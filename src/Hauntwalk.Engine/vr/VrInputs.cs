@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Vr;
 
 /// <summary>
 /// The controllers of the headset runtime, named by their hardware. <see cref="Active"/> means

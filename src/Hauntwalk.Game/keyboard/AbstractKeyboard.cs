@@ -62,19 +62,19 @@ public abstract class PanelRegistry<TEnum> : AbstractKeyboard<TEnum> where TEnum
 public sealed class EnglishKeyboard : PanelRegistry<Type_ENG>
 {
     EnglishKeyboard() { }
-    public static EnglishKeyboard Instance(GameEngine engine) => engine.Singletons.Get(static _ => new EnglishKeyboard());
+    public static EnglishKeyboard Instance(EngineCore engine) => engine.Singletons.Get(static _ => new EnglishKeyboard());
 }
 
 /// <summary>The Traditional Chinese panels of one running game.</summary>
 public sealed class TraditionalChineseKeyboard : PanelRegistry<Type_CHT>
 {
     TraditionalChineseKeyboard() { }
-    public static TraditionalChineseKeyboard Instance(GameEngine engine) => engine.Singletons.Get(static _ => new TraditionalChineseKeyboard());
+    public static TraditionalChineseKeyboard Instance(EngineCore engine) => engine.Singletons.Get(static _ => new TraditionalChineseKeyboard());
 }
 
 /// <summary>The symbol panels of one running game.</summary>
 public sealed class SymbolKeyboard : PanelRegistry<Type_SYM>
 {
     SymbolKeyboard() { }
-    public static SymbolKeyboard Instance(GameEngine engine) => engine.Singletons.Get(static _ => new SymbolKeyboard());
+    public static SymbolKeyboard Instance(EngineCore engine) => engine.Singletons.Get(static _ => new SymbolKeyboard());
 }

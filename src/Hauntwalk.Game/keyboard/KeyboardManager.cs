@@ -11,9 +11,9 @@ public sealed class KeyboardManager
     const string NotAnEnumeration = "TEnum must be an enumerated type";
 
     readonly Dictionary<KeyboardLanguage, object> KeyboardsTable;
-    readonly GameEngine engine;
+    readonly EngineCore engine;
 
-    KeyboardManager(GameEngine engine)
+    KeyboardManager(EngineCore engine)
     {
         this.engine = engine;
         KeyboardsTable = new Dictionary<KeyboardLanguage, object>
@@ -24,7 +24,7 @@ public sealed class KeyboardManager
         };
     }
 
-    public static KeyboardManager Instance(GameEngine engine) => engine.Singletons.Get(static e => new KeyboardManager(e));
+    public static KeyboardManager Instance(EngineCore engine) => engine.Singletons.Get(static e => new KeyboardManager(e));
 
     public void RegisterKeyboard<TEnum>(KeyboardLanguage lang, TEnum type, SceneObject keyboard)
         where TEnum : struct, IComparable, IFormattable, IConvertible =>

@@ -13,12 +13,12 @@ public class Locale
     protected bool isPassword;
     protected MyInputField? myInputField;
 
-    readonly GameEngine engine;
+    readonly EngineCore engine;
 
     public Locale(InputFieldManager controller, bool isPassword) : this(controller.Engine, controller, isPassword) { }
 
     /// <summary>A language object whose controller may be absent; the game is then named directly.</summary>
-    public Locale(GameEngine engine, InputFieldManager? controller, bool isPassword)
+    public Locale(EngineCore engine, InputFieldManager? controller, bool isPassword)
     {
         this.engine = engine;
         KMInstance = KeyboardManager.Instance(engine);

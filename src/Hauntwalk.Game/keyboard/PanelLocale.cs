@@ -17,7 +17,7 @@ public abstract class PanelLocale<T> : Locale where T : struct, Enum, IComparabl
     readonly Action clear, submit, change, shift, backspace, space, close;
     readonly Dictionary<string, Action> typing = new(StringComparer.Ordinal);
 
-    protected PanelLocale(GameEngine engine, InputFieldManager? controller, bool isPassword, KeyboardLanguage language)
+    protected PanelLocale(EngineCore engine, InputFieldManager? controller, bool isPassword, KeyboardLanguage language)
         : base(engine, controller, isPassword)
     {
         this.language = language;
@@ -120,7 +120,7 @@ public abstract class PanelLocale<T> : Locale where T : struct, Enum, IComparabl
 public sealed class English : PanelLocale<Type_ENG>
 {
     public English(InputFieldManager controller, bool isPassword) : this(controller.Engine, controller, isPassword) { }
-    public English(GameEngine engine, InputFieldManager? controller, bool isPassword)
+    public English(EngineCore engine, InputFieldManager? controller, bool isPassword)
         : base(engine, controller, isPassword, KeyboardLanguage.English) { }
 }
 
@@ -128,6 +128,6 @@ public sealed class English : PanelLocale<Type_ENG>
 public sealed class Symbol : PanelLocale<Type_SYM>
 {
     public Symbol(InputFieldManager controller, bool isPassword) : this(controller.Engine, controller, isPassword) { }
-    public Symbol(GameEngine engine, InputFieldManager? controller, bool isPassword)
+    public Symbol(EngineCore engine, InputFieldManager? controller, bool isPassword)
         : base(engine, controller, isPassword, KeyboardLanguage.Symbol) { }
 }

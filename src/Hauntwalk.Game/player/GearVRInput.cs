@@ -22,10 +22,10 @@ public sealed class GearVRInput : Script
     }
 
     // Shared per engine rather than per process, so two games (or two tests) never see each other's drag.
-    static readonly ConditionalWeakTable<GameEngine, SharedAxes> PerEngine = new();
+    static readonly ConditionalWeakTable<EngineCore, SharedAxes> PerEngine = new();
 
     /// <summary>The drag axes of a game, whichever instance wrote them.</summary>
-    public static SharedAxes Axes(GameEngine engine) => PerEngine.GetValue(engine, static _ => new SharedAxes());
+    public static SharedAxes Axes(EngineCore engine) => PerEngine.GetValue(engine, static _ => new SharedAxes());
 
     SharedAxes? axes;
     bool mouseDown = false;

@@ -2,12 +2,12 @@ using Hauntwalk.Engine;
 
 namespace Hauntwalk.Game.Transitions;
 
-/// <summary>The one surviving component of a class, held by the running game (<see cref="GameEngine.SingleInstances"/>).</summary>
+/// <summary>The one surviving component of a class, held by the running game (<see cref="EngineCore.SingleInstances"/>).</summary>
 internal static class SingleInstance<T> where T : Component
 {
-    public static T? Get(GameEngine engine) => engine.SingleInstances.Get<T>();
+    public static T? Get(EngineCore engine) => engine.SingleInstances.Get<T>();
 
-    public static void Set(GameEngine engine, T value) => engine.SingleInstances.Set(value);
+    public static void Set(EngineCore engine, T value) => engine.SingleInstances.Set(value);
 
     /// <summary>
     /// For a create hook: the first live one claims the place and is kept across loads (true); a

@@ -13,7 +13,7 @@ public sealed class ScreenFade
     public float Alpha => canvas.ActiveSelf ? panel.color.A : 0f;
 
     /// <summary>Makes the canvas under <paramref name="parent"/>; higher sorting orders draw over it.</summary>
-    public static ScreenFade Create(GameEngine engine, Transform parent, string name, int sortingOrder)
+    public static ScreenFade Create(EngineCore engine, Transform parent, string name, int sortingOrder)
     {
         var root = engine.CreateObject(name, parent);
         root.AddComponent<RectTransform>();

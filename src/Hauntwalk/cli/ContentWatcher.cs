@@ -11,7 +11,7 @@ sealed class ContentWatcher(string contentRoot)
 {
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(200);
     // Every kind of content file a scene may name, besides scenes themselves.
-    static readonly string[] WatchedFolders = { "templates", Engine.AnimatorControllerFiles.Folder, Engine.StateMachineFiles.Folder };
+    static readonly string[] WatchedFolders = { "templates", Engine.Animation.AnimatorControllerFiles.Folder, Engine.StateMachines.StateMachineFiles.Folder };
 
     readonly Dictionary<string, (DateTime, long)> seen = new(StringComparer.Ordinal);
     readonly Stopwatch clock = Stopwatch.StartNew();

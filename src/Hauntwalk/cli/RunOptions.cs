@@ -116,9 +116,9 @@ public sealed class RunOptions
                 case "--fixed-step":
                 {
                     string v = Value(args, ref i);
-                    o.FixedStep = float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && Engine.Clock.IsSaneFixedDeltaTime(s)
+                    o.FixedStep = float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && Engine.Timing.Clock.IsSaneFixedDeltaTime(s)
                         ? s : throw new OptionException(
-                            $"--fixed-step takes a number of seconds from {Engine.Clock.MinimumFixedDeltaTime} to {Engine.Clock.MaximumFixedDeltaTime}, not '{v}'");
+                            $"--fixed-step takes a number of seconds from {Engine.Timing.Clock.MinimumFixedDeltaTime} to {Engine.Timing.Clock.MaximumFixedDeltaTime}, not '{v}'");
                     break;
                 }
                 case "--seed":

@@ -29,9 +29,9 @@ sealed record HostSettings
 
     /// <summary>Write every input of the session here, with this header.</summary>
     public string? Record { get; init; }
-    public Engine.RecordingHeader? RecordHeader { get; init; }
+    public Engine.Replay.RecordingHeader? RecordHeader { get; init; }
     /// <summary>Play this checked recording instead of reading the devices.</summary>
-    public Engine.InputReplay? Replay { get; init; }
+    public Engine.Replay.InputReplay? Replay { get; init; }
     /// <summary>Reload the scene when one of its content files changes.</summary>
     public bool Watch { get; init; }
 

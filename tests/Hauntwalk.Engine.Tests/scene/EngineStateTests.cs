@@ -26,4 +26,29 @@ public class EngineStateTests
         Assert.Same(keeper, f.Engine.SingleInstances.Get<Keeper>());
         Assert.Null(other.Engine.SingleInstances.Get<Keeper>());
     }
+
+    sealed class NeverProvided;
+
+    [Fact]
+    public void A_component_reaches_the_systems_of_its_own_engine()
+    {
+        using var a = new TestEngine();
+        using var b = new TestEngine();
+        var inA = a.Create("A").AddComponent<Keeper>();
+        var inB = b.Create("B").AddComponent<Keeper>();
+
+        Assert.Same(a.Engine.Physics, inA.Engine.Physics);
+        Assert.Same(b.Engine.Physics, inB.Engine.Physics);
+        Assert.NotSame(inA.Engine.Physics, inB.Engine.Physics);
+        Assert.Same(b.Engine.Ui, inB.Engine.Ui);
+
+        // A host's own runtime replaces the one components see.
+        var vr = new ScriptedVrRuntime();
+        a.Engine.Vr = vr;
+        Assert.Same(vr, inA.Engine.Vr);
+        Assert.NotSame(vr, inB.Engine.Vr);
+
+        var missing = Assert.Throws<InvalidOperationException>(() => inA.Engine.Get<NeverProvided>());
+        Assert.Contains(nameof(NeverProvided), missing.Message);
+    }
 }

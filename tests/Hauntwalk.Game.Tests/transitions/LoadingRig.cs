@@ -8,10 +8,10 @@ namespace Hauntwalk.Game.Tests.Transitions;
 internal sealed class SlowScenes : ISceneSource
 {
     readonly Dictionary<string, int> pieces = new();
-    readonly Dictionary<string, Action<GameEngine>> extras = new();
+    readonly Dictionary<string, Action<EngineCore>> extras = new();
     public readonly List<(string Name, float Time)> Requests = new();
 
-    public SlowScenes Add(string name, int pieceCount, Action<GameEngine>? extra = null)
+    public SlowScenes Add(string name, int pieceCount, Action<EngineCore>? extra = null)
     {
         pieces[name] = pieceCount;
         if (extra is not null) extras[name] = extra;
@@ -20,13 +20,13 @@ internal sealed class SlowScenes : ISceneSource
 
     public bool Has(string name) => pieces.ContainsKey(name);
 
-    public ISceneBuild Open(GameEngine engine, string name)
+    public ISceneBuild Open(EngineCore engine, string name)
     {
         Requests.Add((name, engine.Time.Time));
         return new Build(engine, name, pieces[name], extras.GetValueOrDefault(name));
     }
 
-    sealed class Build(GameEngine engine, string name, int total, Action<GameEngine>? extra) : ISceneBuild
+    sealed class Build(EngineCore engine, string name, int total, Action<EngineCore>? extra) : ISceneBuild
     {
         // Code scenes build into the scene being loaded; one serves as the maker of each piece.
         readonly CodeSceneSource piece = new();

@@ -125,8 +125,8 @@ public sealed class StaticBatchTests : IDisposable
     [Fact]
     public void Textures_that_share_the_layers_share_one_batch_a_cell_and_the_others_keep_their_own()
     {
-        var wood = new Engine.Texture2D("Wood", 4, 4);
-        var atlas = new Engine.Texture2D("Atlas", 4, 4);
+        var wood = new Engine.Rendering.Texture2D("Wood", 4, 4);
+        var atlas = new Engine.Rendering.Texture2D("Atlas", 4, 4);
         using var shared = new StaticBatches(new CountingBuilder(), t => !ReferenceEquals(t, atlas));
         var plain = Box("Plain", Vector3.Zero);
         var panel = Box("Panel", new Vector3(1, 0, 0));

@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.StateMachines.Actions;
 
 [ActionCategory("State Machine")]
 [Tooltip("Sends an event to this machine, at once or after a delay.")]

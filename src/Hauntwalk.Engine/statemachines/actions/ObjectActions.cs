@@ -1,6 +1,11 @@
 using System.Numerics;
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Audio;
+using Hauntwalk.Engine.Maths;
+using Hauntwalk.Engine.Rendering;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines.Actions;
 
 [ActionCategory("Objects")]
 [Tooltip("Switches an object on or off.")]

@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.StateMachines.Actions;
 
 [ActionCategory("Time")]
 [Tooltip("Waits a number of seconds, then finishes and sends an event.")]

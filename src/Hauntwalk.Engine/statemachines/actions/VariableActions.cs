@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.StateMachines.Actions;
 
 [ActionCategory("Logic")]
 [Tooltip("Sets a float variable.")]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 using Raylib_cs;
-using Transform = Hauntwalk.Engine.Transform;
+using Transform = Hauntwalk.Engine.Scenes.Transform;
 using static Raylib_cs.Raylib;
 
 namespace Hauntwalk.Desktop.Audio;

@@ -12,7 +12,7 @@ sealed class HeadLook
     public const float MouseDegreesPerPixel = 0.15f;
     public const float StickDegreesPerSecond = 120f;
 
-    Engine.Camera? camera;
+    Engine.Rendering.Camera? camera;
 
     public float Yaw { get; private set; }
     public float Pitch { get; private set; }

@@ -1,6 +1,7 @@
 using Hauntwalk.Desktop.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Color = Raylib_cs.Color;
 
 namespace Hauntwalk.Desktop.Overlay;
 

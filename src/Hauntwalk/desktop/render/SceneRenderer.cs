@@ -2,7 +2,7 @@ using System.Numerics;
 using Hauntwalk.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineColor = Hauntwalk.Engine.Color;
+using EngineColor = Hauntwalk.Engine.Maths.Color;
 
 namespace Hauntwalk.Desktop.Render;
 
@@ -112,7 +112,7 @@ sealed class SceneRenderer : IDisposable
     public int ShadowTilesDrawn => shadows?.TilesDrawn ?? 0;
 
     /// <summary>The raylib camera of the engine's main camera; false when the scene has none.</summary>
-    public static bool TryCamera(GameEngine engine, out Camera3D view, out Engine.Camera? camera)
+    public static bool TryCamera(GameEngine engine, out Camera3D view, out Engine.Rendering.Camera? camera)
     {
         camera = engine.MainCamera;
         view = default;
@@ -163,7 +163,7 @@ sealed class SceneRenderer : IDisposable
     /// Draws the scene seen through <paramref name="view"/> (raylib space) with the clip planes and
     /// background of <paramref name="camera"/>; the view may sit off the camera, as an eye of a headset does.
     /// </summary>
-    void DrawFrom(GameEngine engine, Engine.Camera camera, Camera3D view, int width, int height, Action<Camera3D>? insideScene)
+    void DrawFrom(GameEngine engine, Engine.Rendering.Camera camera, Camera3D view, int width, int height, Action<Camera3D>? insideScene)
     {
         var world = engine.Rendering;
         SceneWidth = width;

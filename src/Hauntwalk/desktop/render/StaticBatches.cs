@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 using Raylib_cs;
-using EngineColor = Hauntwalk.Engine.Color;
+using EngineColor = Hauntwalk.Engine.Maths.Color;
 
 namespace Hauntwalk.Desktop.Render;
 
@@ -28,7 +28,7 @@ sealed class StaticBatches : IDisposable
     public sealed class Batch
     {
         /// <summary>The one texture of its members; null for an untextured batch or a shared one.</summary>
-        public readonly Engine.Texture2D? Texture;
+        public readonly Engine.Rendering.Texture2D? Texture;
         /// <summary>Its members bring textures of their own, each vertex naming its layer (<see cref="TextureLayers"/>).</summary>
         public readonly bool Shared;
         public readonly (int X, int Y, int Z) Cell;
@@ -41,16 +41,16 @@ sealed class StaticBatches : IDisposable
         /// <summary>Each member's own box (raylib space), as made with the mesh: a lamp lights the batch only if it reaches one.</summary>
         public readonly List<(Vector3 Min, Vector3 Max)> Boxes = new();
         public int Triangles;
-        public Batch(Engine.Texture2D? texture, (int, int, int) cell, bool shared = false) { Texture = texture; Cell = cell; Shared = shared; }
+        public Batch(Engine.Rendering.Texture2D? texture, (int, int, int) cell, bool shared = false) { Texture = texture; Cell = cell; Shared = shared; }
     }
 
     public sealed class Member
     {
         public MeshRenderer Renderer;
         public Matrix4x4 World;
-        public Engine.Material? Material;
+        public Engine.Rendering.Material? Material;
         public EngineColor Color, Emission;
-        public Engine.Texture2D? Texture;
+        public Engine.Rendering.Texture2D? Texture;
         public Vector2 Offset, Scale;
         public PrimitiveMesh Shape;
         public int Settled, Seen, Version;
@@ -91,7 +91,7 @@ sealed class StaticBatches : IDisposable
     readonly List<Batch> batches = new();
     readonly Dictionary<(object?, (int, int, int)), Batch> byKey = new();
     // Textures whose surfaces share one batch per cell; null: a batch per texture.
-    readonly Func<Engine.Texture2D?, bool>? shares;
+    readonly Func<Engine.Rendering.Texture2D?, bool>? shares;
     static readonly object SharedKey = new();
     MeshRenderer[] loose = new MeshRenderer[64];
     int frame;
@@ -101,7 +101,7 @@ sealed class StaticBatches : IDisposable
     int changeCount;
 
     /// <param name="shares">Which textures can share one batch per cell (they are drawn from an array of layers); null: none.</param>
-    public StaticBatches(IBuilder builder, Func<Engine.Texture2D?, bool>? shares = null)
+    public StaticBatches(IBuilder builder, Func<Engine.Rendering.Texture2D?, bool>? shares = null)
     {
         this.builder = builder;
         this.shares = shares;
@@ -114,7 +114,7 @@ sealed class StaticBatches : IDisposable
     public ReadOnlySpan<Vector4> Changes => changes.AsSpan(0, changeCount);
 
     /// <summary>Whether a renderer's surface casts shadows: opaque and not glowing (a bulb sits where its light is).</summary>
-    public static bool CastsShadow(Engine.Material m)
+    public static bool CastsShadow(Engine.Rendering.Material m)
     {
         var e = m.EmissionColor;
         return m.color.A >= 1f && e.R <= 0f && e.G <= 0f && e.B <= 0f && !m.IsKeywordEnabled("_EMISSION");

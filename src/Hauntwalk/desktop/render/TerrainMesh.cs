@@ -2,7 +2,7 @@ using System.Numerics;
 using Hauntwalk.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineTexture = Hauntwalk.Engine.Texture2D;
+using EngineTexture = Hauntwalk.Engine.Rendering.Texture2D;
 
 namespace Hauntwalk.Desktop.Render;
 

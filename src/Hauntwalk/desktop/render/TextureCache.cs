@@ -1,6 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineTexture = Hauntwalk.Engine.Texture2D;
+using Image = Raylib_cs.Image;
+using EngineTexture = Hauntwalk.Engine.Rendering.Texture2D;
 
 namespace Hauntwalk.Desktop.Render;
 

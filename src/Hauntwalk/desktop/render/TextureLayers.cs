@@ -1,4 +1,4 @@
-using EngineTexture = Hauntwalk.Engine.Texture2D;
+using EngineTexture = Hauntwalk.Engine.Rendering.Texture2D;
 
 namespace Hauntwalk.Desktop.Render;
 

@@ -3,7 +3,7 @@ using Hauntwalk.Desktop.Render;
 using Hauntwalk.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineColor = Hauntwalk.Engine.Color;
+using EngineColor = Hauntwalk.Engine.Maths.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Hauntwalk.Desktop.Ui;
@@ -98,7 +98,7 @@ sealed class UiRenderer : IDisposable
         var color = ToRaylib(c);
         switch (it.Graphic)
         {
-            case Hauntwalk.Engine.Image img:
+            case Hauntwalk.Engine.Ui.Image img:
                 var f = img.FilledFraction();
                 if (f.Width <= 0f || f.Height <= 0f) return;
                 Raylib_cs.Texture2D tex;

@@ -1,23 +1,12 @@
 using System.Globalization;
+using Hauntwalk.Engine.Content;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
-
-public enum TerrainGridKind { Heights, Layers }
-
-/// <summary>
-/// Marks a terrain field whose grids the scene reader checks beyond their types: a height map is
-/// a rectangle of at least 2 × 2 samples within 0..1; every layer's weight grid is a rectangle of
-/// the same size as layer 0's, with weights within 0..1.
-/// </summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class TerrainGridCheckAttribute(TerrainGridKind kind) : Attribute
-{
-    public TerrainGridKind Kind { get; } = kind;
-}
+namespace Hauntwalk.Engine.Loading;
 
 internal static class TerrainGridCheck
 {
-    public const int MaxSamples = 257;
+    public const int MaxSamples = TerrainGridCheckAttribute.MaxSamples;
 
     /// <summary>The first fault of the field's JSON value: where it is and what is wrong, or null when it is usable.</summary>
     public static (JsonNode At, string Cause)? Check(TerrainGridKind kind, JsonNode node, FieldReader.Where where)

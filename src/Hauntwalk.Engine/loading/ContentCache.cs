@@ -1,10 +1,14 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Animation;
+using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.StateMachines;
+
+namespace Hauntwalk.Engine.Loading;
 
 /// <summary>
 /// What this engine has read and built from content files, kept for its whole run: templates built
 /// into detached objects, and animator and state-machine graphs read from their folders.
 /// </summary>
-public sealed class ContentFiles
+public sealed class ContentCache
 {
     AnimatorControllerFiles? animators;
     StateMachineFiles? machines;

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Timing;
 
 /// <summary>The engine's time, in seconds.</summary>
 public sealed class Clock

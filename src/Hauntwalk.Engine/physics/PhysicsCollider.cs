@@ -1,22 +1,13 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Physics;
 
-/// <summary>A shape of an object for physics: solid, or a trigger volume that reports what enters and leaves it.</summary>
-/// <remarks>
-/// A collider belongs to the nearest enabled rigid body on its object or above it; without one it is
-/// static. The transform's scale applies to its size (a negative scale mirrors it: its size is the
-/// absolute one). A collider whose world size is too small, too large or not a number has no shape
-/// in the world until its size is usable again.
-/// </remarks>
-public abstract class Collider : Component
+/// <summary>A collider as the physics world keeps it: its shape, the body that carries it, and what the last fit saw.</summary>
+public abstract class PhysicsCollider : Collider
 {
-    bool trigger;
-    Vector3 centre;
-
-    [DesignerSet] public bool isTrigger { get => trigger; set { trigger = value; SettingsChanged(); } }
-    [DesignerSet] public Vector3 center { get => centre; set { centre = value; SettingsChanged(); } }
+    private protected PhysicsCollider() { }
 
     // ---- the physics world's bookkeeping ----
     internal ColliderShape? Shape;     // made on first registration, kept for later ones
@@ -34,12 +25,6 @@ public abstract class Collider : Component
     internal Vector3 PlacedScale, PlacedOffset;
     internal Quaternion PlacedRotation;
 
-    /// <summary>The rigid body this collider is part of, if any.</summary>
-    public RigidBody? AttachedRigidBody => Body?.Component;
-
-    /// <summary>Whether this collider reports overlaps instead of colliding.</summary>
-    internal virtual bool IsTriggerVolume => isTrigger;
-
     /// <summary>The designer sizes as one value, to notice a change cheaply.</summary>
     internal abstract Vector4 Dims { get; }
 
@@ -54,12 +39,21 @@ public abstract class Collider : Component
     /// <summary>The primitive's rotation in the collider's own unscaled frame.</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
-    /// <summary>A static collider is synced only when told: a size or flag set by code tells it here.</summary>
-    protected void SettingsChanged()
+    // A static collider is synced only when told.
+    private protected override void QueueSync()
     {
         if (Body is { IsStatic: true } b) b.World.QueueSync(this);
     }
 
     protected internal override void OnEnable() => Engine.Physics.Register(this);
     protected internal override void OnDisable() => Engine.Physics.Unregister(this);
+}
+
+public static class ColliderBodies
+{
+    extension(Collider collider)
+    {
+        /// <summary>The rigid body this collider is part of, if any.</summary>
+        public RigidBody? AttachedRigidBody => ((PhysicsCollider)collider).Body?.Component;
+    }
 }

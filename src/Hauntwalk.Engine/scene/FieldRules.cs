@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>The checks a designer-set member's attributes add to its type: a lower bound, a name that must exist.</summary>
 internal sealed class FieldRules

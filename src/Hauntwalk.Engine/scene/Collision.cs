@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>What a collision-enter hook receives: the other object and where they met.</summary>
 public sealed class Collision

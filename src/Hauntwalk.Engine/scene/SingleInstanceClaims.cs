@@ -1,10 +1,10 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// The one surviving component of a class in this game (the loading screen, the music player):
 /// the first created claims its class, later copies see the claim and remove themselves.
 /// </summary>
-public sealed class SingleInstances
+public sealed class SingleInstanceClaims
 {
     readonly Dictionary<Type, Component> claims = new();
 

@@ -1,4 +1,4 @@
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 /// <summary>Supplies assets by resource path ("Wood/WoodFootstep1"): generated ones, or files under content/resources.</summary>
 public interface IResourceProvider

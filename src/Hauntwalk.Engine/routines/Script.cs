@@ -1,8 +1,10 @@
 using System.Collections;
+using Hauntwalk.Engine.Scenes;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Routines;
 
 /// <summary>The base of game components: a component that can run routines.</summary>
+[ComponentBase]
 public abstract class Script : Component
 {
     List<Routine>? routines;
@@ -58,6 +60,9 @@ public abstract class Script : Component
         if (routines is null) return;
         while (routines.Count > 0) routines[^1].Finish();
     }
+
+    internal override void StopRoutines() => StopAllRoutines();
+    internal override void StartNamedRoutine(IEnumerator routine, string name) => StartRoutineNamed(routine, name);
 
     /// <summary>How many routines of this component are running.</summary>
     public int RunningRoutines => routines?.Count ?? 0;

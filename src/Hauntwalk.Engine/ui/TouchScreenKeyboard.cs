@@ -1,4 +1,6 @@
-namespace Hauntwalk.Engine;
+using Hauntwalk.Engine.Scenes;
+
+namespace Hauntwalk.Engine.Ui;
 
 /// <summary>The kinds of layout a system touch-screen keyboard offers.</summary>
 public enum TouchScreenKeyboardType
@@ -39,7 +41,7 @@ public sealed class ScriptedTouchScreenKeyboard : ITouchScreenKeyboard
     }
 
     /// <summary>Types as the platform's keyboard would: into the field that has the focus, if it takes typing.</summary>
-    public static bool Type(GameEngine engine, string typed)
+    public static bool Type(EngineCore engine, string typed)
     {
         if (engine.Ui.FocusedField is not { acceptsTyping: true } field) return false;
         field.Type(typed);

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Content;
 
 /// <summary>
 /// How much one content file may hold. Well above what the shipped content needs, and low enough
@@ -23,19 +23,4 @@ public static class ContentLimits
     public const int ActionsPerState = 256;
 
     internal static string Format(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
-}
-
-/// <summary>What a read scene or template adds to a file that places it.</summary>
-internal readonly record struct ContentSize(int Objects, int Colliders, int RigidBodies)
-{
-    public static ContentSize Of(SceneObject root)
-    {
-        var transforms = new List<Transform>();
-        var colliders = new List<Collider>();
-        var bodies = new List<RigidBody>();
-        root.GetComponentsInChildren(transforms, includeInactive: true);
-        root.GetComponentsInChildren(colliders, includeInactive: true);
-        root.GetComponentsInChildren(bodies, includeInactive: true);
-        return new ContentSize(transforms.Count, colliders.Count, bodies.Count);
-    }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hauntwalk.Engine;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>An argument written in content as text, turned into the parameter type of the operation it is passed to.</summary>
 internal static class ArgumentText
