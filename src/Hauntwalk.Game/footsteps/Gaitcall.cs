@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Footfalls;
 
 /// <summary>
 /// Footsteps for a body moved by the movement axes: while an axis is deflected a step counter grows,

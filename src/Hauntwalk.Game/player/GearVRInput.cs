@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Player;
 
 /// <summary>
 /// Turns a drag with pointer button 0 into two axes of −1, 0 or +1 for scene scripting. Movement of

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Flies;
 
 /// <summary>
 /// A fly wandering about where it started: pushed every physics step by smooth noise, turning with
