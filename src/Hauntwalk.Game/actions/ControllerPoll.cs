@@ -23,7 +23,7 @@ internal static class ControllerPoll
     /// <c>setButtonType</c> value <paramref name="buttonType"/> says; yes stores true and then sends
     /// the event; no stores false only when asking "held". A number outside either table does nothing.
     /// </summary>
-    public static void Poll(FsmStateAction action, EnumTable<VrInput> inputs, int button, VrController chosen, int buttonType,
+    public static void Poll(FsmStateAction action, in EnumTable<VrInput> inputs, int button, VrController chosen, int buttonType,
         FsmBool? storeResult, FsmEvent? sendEvent)
     {
         if (!inputs.TryGet(button, out var input) || !Edges.TryGet(buttonType, out var edge)) return;

@@ -6,7 +6,7 @@ namespace Hauntwalk.Game.Actions;
 /// What each value of an action's enumeration stands for, in the enumeration's order (its values run
 /// 0, 1, 2, …). A number outside the list, which content may write, stands for nothing.
 /// </summary>
-internal sealed class EnumTable<T>(params T[] entries)
+internal readonly struct EnumTable<T>(params T[] entries)
 {
     public bool TryGet(int value, [MaybeNullWhen(false)] out T entry)
     {

@@ -11,9 +11,16 @@ internal readonly struct VrInput
     enum Kind : byte { Button, Raw, Touch, NearTouch }
     readonly Kind kind;
     readonly int code;
-    readonly VrController? controller;
+    readonly bool ownController;
+    readonly VrController controller;
 
-    VrInput(Kind kind, int code, VrController? controller) { this.kind = kind; this.code = code; this.controller = controller; }
+    VrInput(Kind kind, int code, VrController? controller)
+    {
+        this.kind = kind;
+        this.code = code;
+        ownController = controller.HasValue;
+        this.controller = controller.GetValueOrDefault();
+    }
 
     public static VrInput Of(VrButton b, VrController? c = null) => new(Kind.Button, (int)b, c);
     public static VrInput Of(VrRawButton b, VrController? c = null) => new(Kind.Raw, (int)b, c);
@@ -22,7 +29,7 @@ internal readonly struct VrInput
 
     public bool Ask(IVrRuntime vr, VrController chosen, VrEdge edge)
     {
-        var c = controller ?? chosen;
+        var c = ownController ? controller : chosen;
         return kind switch
         {
             Kind.Button => vr.Get((VrButton)code, c, edge),
