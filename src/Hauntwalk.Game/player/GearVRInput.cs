@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Hauntwalk.Engine;
 
 namespace Hauntwalk.Game.Player;
@@ -21,11 +20,8 @@ public sealed class GearVRInput : Script
         public float Y { get; internal set; }
     }
 
-    // Shared per engine rather than per process, so two games (or two tests) never see each other's drag.
-    static readonly ConditionalWeakTable<GameEngine, SharedAxes> PerEngine = new();
-
-    /// <summary>The drag axes of a game, whichever instance wrote them.</summary>
-    public static SharedAxes Axes(GameEngine engine) => PerEngine.GetValue(engine, static _ => new SharedAxes());
+    /// <summary>The drag axes of a game, whichever instance wrote them (two games never see each other's drag).</summary>
+    public static SharedAxes Axes(GameEngine engine) => engine.Singletons.Get(static _ => new SharedAxes());
 
     SharedAxes? axes;
     bool mouseDown = false;
