@@ -63,8 +63,6 @@ public sealed class Gaitcall : Script
     public int NextLeg => Leg;
     /// <summary>The direction of every ray, fixed on start.</summary>
     public Vector3 RayDirection => RayDown;
-    /// <summary>The latest downward hit.</summary>
-    public RaycastHit LastHit => FootstepHit;
 
     protected override void OnStart()
     {
