@@ -54,6 +54,9 @@ public sealed class GetTouchTriggerAxis : FsmStateAction
     [Tooltip("Store the result in a float variable.")]
     public FsmFloat? store;
 
+    // By axisTriggerType.
+    static readonly EnumTable<VrAxis1D> Axes = new(VrAxis1D.PrimaryIndexTrigger, VrAxis1D.PrimaryHandTrigger);
+
     VrController controllerInput;
 
     public override void Reset()
@@ -66,14 +69,8 @@ public sealed class GetTouchTriggerAxis : FsmStateAction
 
     public override void OnUpdate()
     {
-        VrAxis1D axis;
-        switch (triggerType)
-        {
-            case axisTriggerType.PrimaryIndexTrigger: axis = VrAxis1D.PrimaryIndexTrigger; break;
-            case axisTriggerType.PrimaryHandTrigger: axis = VrAxis1D.PrimaryHandTrigger; break;
-            default: return;
-        }
-        store?.Value = ControllerPoll.Scale(Vr.Get(axis, controllerInput), multiplier);
+        if (Axes.TryGet((int)triggerType, out var axis))
+            store?.Value = ControllerPoll.Scale(Vr.Get(axis, controllerInput), multiplier);
     }
 }
 
@@ -92,6 +89,9 @@ public sealed class GetXboxThumbstickAxis : FsmStateAction
     [Tooltip("Store the result in a float variable.")]
     public FsmFloat? storeY;
 
+    // By axisTriggerType.
+    static readonly EnumTable<VrAxis2D> Sticks = new(VrAxis2D.PrimaryThumbstick, VrAxis2D.SecondaryThumbstick);
+
     VrController controllerInput;
 
     public override void Reset()
@@ -105,14 +105,8 @@ public sealed class GetXboxThumbstickAxis : FsmStateAction
 
     public override void OnUpdate()
     {
-        VrAxis2D axis;
-        switch (triggerType)
-        {
-            case axisTriggerType.LeftThumbstick: axis = VrAxis2D.PrimaryThumbstick; break;
-            case axisTriggerType.RightThumbstick: axis = VrAxis2D.SecondaryThumbstick; break;
-            default: return;
-        }
-        var v = Vr.Get(axis, controllerInput);
+        if (!Sticks.TryGet((int)triggerType, out var stick)) return;
+        var v = Vr.Get(stick, controllerInput);
         storeX?.Value = ControllerPoll.Scale(v.X, multiplier);
         storeY?.Value = ControllerPoll.Scale(v.Y, multiplier);
     }
@@ -131,6 +125,9 @@ public sealed class GetXboxTriggerAxis : FsmStateAction
     [Tooltip("Store the result in a float variable.")]
     public FsmFloat? store;
 
+    // By axisTriggerType.
+    static readonly EnumTable<VrAxis1D> Axes = new(VrAxis1D.PrimaryIndexTrigger, VrAxis1D.SecondaryIndexTrigger);
+
     VrController controllerInput;
 
     public override void Reset()
@@ -143,13 +140,7 @@ public sealed class GetXboxTriggerAxis : FsmStateAction
 
     public override void OnUpdate()
     {
-        VrAxis1D axis;
-        switch (triggerType)
-        {
-            case axisTriggerType.PrimaryIndexTrigger: axis = VrAxis1D.PrimaryIndexTrigger; break;
-            case axisTriggerType.SecondaryIndexTrigger: axis = VrAxis1D.SecondaryIndexTrigger; break;
-            default: return;
-        }
-        store?.Value = ControllerPoll.Scale(Vr.Get(axis, controllerInput), multiplier);
+        if (Axes.TryGet((int)triggerType, out var axis))
+            store?.Value = ControllerPoll.Scale(Vr.Get(axis, controllerInput), multiplier);
     }
 }

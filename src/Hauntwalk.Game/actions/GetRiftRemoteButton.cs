@@ -9,7 +9,10 @@ public sealed class GetRiftRemoteButton : FsmStateAction
     public enum setButtonType { getButton = 0, getButtonDown = 1, getButtonUp = 2 }
     public enum setButton { One = 0, Two = 1, DpadUp = 2, DpadDown = 3, DpadLeft = 4, DpadRight = 5 }
 
-    static readonly VrButton[] Buttons = { VrButton.One, VrButton.Two, VrButton.DpadUp, VrButton.DpadDown, VrButton.DpadLeft, VrButton.DpadRight };
+    // By setButton, all on the remote.
+    static readonly EnumTable<VrInput> Inputs = new(
+        VrInput.Of(VrButton.One), VrInput.Of(VrButton.Two), VrInput.Of(VrButton.DpadUp), VrInput.Of(VrButton.DpadDown),
+        VrInput.Of(VrButton.DpadLeft), VrInput.Of(VrButton.DpadRight));
 
     [Tooltip("Select the button to be pressed.")]
     public setButton button;
@@ -27,9 +30,6 @@ public sealed class GetRiftRemoteButton : FsmStateAction
         storeResult = null;
     }
 
-    public override void OnUpdate()
-    {
-        if ((uint)button >= (uint)Buttons.Length) return;
-        ControllerPoll.Poll(this, VrInput.Of(Buttons[(int)button], VrController.Remote), (int)buttonType, storeResult, sendEvent);
-    }
+    public override void OnUpdate() =>
+        ControllerPoll.Poll(this, Inputs, (int)button, VrController.Remote, (int)buttonType, storeResult, sendEvent);
 }

@@ -22,6 +22,11 @@ public class GetTouchButton : FsmStateAction
     [Tooltip("Set to True if the button is pressed.")]
     public FsmBool? storeResult;
 
+    // By setButton. Back is the headset's raw back on whichever controller is in use, not the chosen one's.
+    static readonly EnumTable<VrInput> Inputs = new(
+        VrInput.Of(VrRawButton.Back, VrController.Active), VrInput.Of(VrButton.Two), VrInput.Of(VrButton.Start),
+        VrInput.Of(VrButton.PrimaryThumbstick), VrInput.Of(VrButton.PrimaryHandTrigger), VrInput.Of(VrButton.PrimaryIndexTrigger));
+
     VrController controllerInput;
 
     public override void Reset()
@@ -32,21 +37,8 @@ public class GetTouchButton : FsmStateAction
 
     public override void OnEnter() => ControllerPoll.Choose((int)touchController, ref controllerInput);
 
-    public override void OnUpdate()
-    {
-        VrInput input;
-        switch (button)
-        {
-            case setButton.Back: input = VrInput.Of(VrRawButton.Back, VrController.Active); break;
-            case setButton.Two: input = VrInput.Of(VrButton.Two, controllerInput); break;
-            case setButton.Start: input = VrInput.Of(VrButton.Start, controllerInput); break;
-            case setButton.PrimaryThumbstick: input = VrInput.Of(VrButton.PrimaryThumbstick, controllerInput); break;
-            case setButton.PrimaryHandTrigger: input = VrInput.Of(VrButton.PrimaryHandTrigger, controllerInput); break;
-            case setButton.PrimaryIndexTrigger: input = VrInput.Of(VrButton.PrimaryIndexTrigger, controllerInput); break;
-            default: return;
-        }
-        ControllerPoll.Poll(this, input, (int)buttonType, storeResult, sendEvent);
-    }
+    public override void OnUpdate() =>
+        ControllerPoll.Poll(this, Inputs, (int)button, controllerInput, (int)buttonType, storeResult, sendEvent);
 }
 
 /// <summary>The same action under a second class name.</summary>

@@ -22,6 +22,9 @@ public sealed class GetTouchNearTouchpad : FsmStateAction
     [Tooltip("Set to True if the button is pressed.")]
     public FsmBool? storeResult;
 
+    // By setButton.
+    static readonly EnumTable<VrInput> Inputs = new(VrInput.Of(VrNearTouch.PrimaryIndexTrigger), VrInput.Of(VrNearTouch.PrimaryThumbButtons));
+
     VrController controllerInput;
 
     public override void Reset()
@@ -32,15 +35,6 @@ public sealed class GetTouchNearTouchpad : FsmStateAction
 
     public override void OnEnter() => ControllerPoll.Choose((int)touchController, ref controllerInput);
 
-    public override void OnUpdate()
-    {
-        VrInput input;
-        switch (button)
-        {
-            case setButton.PrimaryIndexTrigger: input = VrInput.Of(VrNearTouch.PrimaryIndexTrigger, controllerInput); break;
-            case setButton.PrimaryThumbButtons: input = VrInput.Of(VrNearTouch.PrimaryThumbButtons, controllerInput); break;
-            default: return;
-        }
-        ControllerPoll.Poll(this, input, (int)buttonType, storeResult, sendEvent);
-    }
+    public override void OnUpdate() =>
+        ControllerPoll.Poll(this, Inputs, (int)button, controllerInput, (int)buttonType, storeResult, sendEvent);
 }

@@ -22,6 +22,11 @@ public sealed class GetTouchTouchpad : FsmStateAction
     [Tooltip("Set to True if the button is pressed.")]
     public FsmBool? storeResult;
 
+    // By setButton. One is a press of the touchpad, not a touch, on whichever controller is in use.
+    static readonly EnumTable<VrInput> Inputs = new(
+        VrInput.Of(VrButton.PrimaryTouchpad, VrController.Active), VrInput.Of(VrTouch.Two), VrInput.Of(VrTouch.PrimaryThumbRest),
+        VrInput.Of(VrTouch.PrimaryIndexTrigger), VrInput.Of(VrTouch.PrimaryThumbstick));
+
     VrController controllerInput;
 
     public override void Reset()
@@ -32,19 +37,6 @@ public sealed class GetTouchTouchpad : FsmStateAction
 
     public override void OnEnter() => ControllerPoll.Choose((int)touchController, ref controllerInput);
 
-    public override void OnUpdate()
-    {
-        VrInput input;
-        switch (button)
-        {
-            // A press of the touchpad, not a touch, on whichever controller is in use.
-            case setButton.One: input = VrInput.Of(VrButton.PrimaryTouchpad, VrController.Active); break;
-            case setButton.Two: input = VrInput.Of(VrTouch.Two, controllerInput); break;
-            case setButton.PrimaryThumbRest: input = VrInput.Of(VrTouch.PrimaryThumbRest, controllerInput); break;
-            case setButton.PrimaryIndexTrigger: input = VrInput.Of(VrTouch.PrimaryIndexTrigger, controllerInput); break;
-            case setButton.PrimaryThumbstick: input = VrInput.Of(VrTouch.PrimaryThumbstick, controllerInput); break;
-            default: return;
-        }
-        ControllerPoll.Poll(this, input, (int)buttonType, storeResult, sendEvent);
-    }
+    public override void OnUpdate() =>
+        ControllerPoll.Poll(this, Inputs, (int)button, controllerInput, (int)buttonType, storeResult, sendEvent);
 }

@@ -13,12 +13,12 @@ public sealed class GetXboxButton : FsmStateAction
         PrimaryShoulder = 8, SecondaryShoulder = 9, DpadUp = 10, DpadDown = 11, DpadLeft = 12, DpadRight = 13,
     }
 
-    static readonly VrButton[] Buttons =
-    {
-        VrButton.One, VrButton.Two, VrButton.Three, VrButton.Four, VrButton.Start, VrButton.Back,
-        VrButton.PrimaryThumbstick, VrButton.SecondaryThumbstick, VrButton.PrimaryShoulder, VrButton.SecondaryShoulder,
-        VrButton.DpadUp, VrButton.DpadDown, VrButton.DpadLeft, VrButton.DpadRight,
-    };
+    // By setButton, all on the gamepad.
+    static readonly EnumTable<VrInput> Inputs = new(
+        VrInput.Of(VrButton.One), VrInput.Of(VrButton.Two), VrInput.Of(VrButton.Three), VrInput.Of(VrButton.Four),
+        VrInput.Of(VrButton.Start), VrInput.Of(VrButton.Back), VrInput.Of(VrButton.PrimaryThumbstick),
+        VrInput.Of(VrButton.SecondaryThumbstick), VrInput.Of(VrButton.PrimaryShoulder), VrInput.Of(VrButton.SecondaryShoulder),
+        VrInput.Of(VrButton.DpadUp), VrInput.Of(VrButton.DpadDown), VrInput.Of(VrButton.DpadLeft), VrInput.Of(VrButton.DpadRight));
 
     [Tooltip("Select touch or Press for trigger type.")]
     public setButton button;
@@ -36,9 +36,6 @@ public sealed class GetXboxButton : FsmStateAction
         storeResult = null;
     }
 
-    public override void OnUpdate()
-    {
-        if ((uint)button >= (uint)Buttons.Length) return;
-        ControllerPoll.Poll(this, VrInput.Of(Buttons[(int)button], VrController.Gamepad), (int)buttonType, storeResult, sendEvent);
-    }
+    public override void OnUpdate() =>
+        ControllerPoll.Poll(this, Inputs, (int)button, VrController.Gamepad, (int)buttonType, storeResult, sendEvent);
 }

@@ -112,7 +112,7 @@ public sealed class Synth
     }
 
     /// <summary>Mixes in a room: a few damped comb filters and two all-passes.</summary>
-    public void Reverb(float mix, float size = 1f, float damping = 0.4f) => Room.Apply(Buffer, mix, size, damping);
+    public void Reverb(float mix, float size = 1f, float damping = 0.4f) => RoomReverb.Apply(Buffer, mix, size, damping);
 
     /// <summary>A one-shot clip: DC removed, peak at <c>peak</c>, fades of a few milliseconds at both ends.</summary>
     public AudioClip Finish(string name, float peak = 0.9f, float fadeIn = 0.002f, float fadeOut = 0.02f)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Footfalls;
 
 /// <summary>
 /// Makes this object a water volume: whatever enters its box is told "setInWater" with true, and

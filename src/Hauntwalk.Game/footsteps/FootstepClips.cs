@@ -1,7 +1,7 @@
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Footfalls;
 
 /// <summary>Clip lists of the footstep components: the built-in sets and the pick that never plays a clip twice running.</summary>
 internal static class FootstepClips

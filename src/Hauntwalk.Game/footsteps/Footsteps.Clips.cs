@@ -2,7 +2,7 @@ using System.Numerics;
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Footfalls;
 
 // Clip lists, the step interval and the terrain layer lookup.
 public sealed partial class Footsteps

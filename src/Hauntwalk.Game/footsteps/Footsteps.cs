@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Footfalls;
 
 /// <summary>
 /// Plays a footstep at fixed intervals while the player walks, from the clip list of the surface

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Footfalls;
 
 /// <summary>
 /// Footsteps for a body moved by the movement axes: while an axis is deflected a step counter grows,
@@ -63,8 +63,6 @@ public sealed class Gaitcall : Script
     public int NextLeg => Leg;
     /// <summary>The direction of every ray, fixed on start.</summary>
     public Vector3 RayDirection => RayDown;
-    /// <summary>The latest downward hit.</summary>
-    public RaycastHit LastHit => FootstepHit;
 
     protected override void OnStart()
     {

@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Footfalls;
 
 /// <summary>
 /// A volume where a walker's Footsteps rest, so a floor that steps with Gaitcall is heard once:

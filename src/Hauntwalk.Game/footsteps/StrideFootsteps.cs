@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hauntwalk.Engine;
-using static Hauntwalk.Game.Footsteps;
+using static Hauntwalk.Game.Footfalls.Footsteps;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Footfalls;
 
 /// <summary>
 /// Footsteps for a rig that no character controller walks (the gaze rig moves its rigid body's

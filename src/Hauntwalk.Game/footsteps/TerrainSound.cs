@@ -1,6 +1,6 @@
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Footfalls;
 
 /// <summary>Says which surface each texture layer of the terrain on this object sounds like.</summary>
 public sealed class TerrainSound : Script

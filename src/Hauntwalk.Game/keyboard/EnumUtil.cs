@@ -1,3 +1,4 @@
+
 namespace KirraIME;
 
 public static class EnumUtil

@@ -1,3 +1,4 @@
+
 namespace KirraIME;
 
 /// <summary>What a key does, by the name of its object.</summary>

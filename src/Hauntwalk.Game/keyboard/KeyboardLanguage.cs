@@ -1,3 +1,4 @@
+
 namespace KirraIME;
 
 /// <summary>A keyboard language. Designers store the numbers.</summary>

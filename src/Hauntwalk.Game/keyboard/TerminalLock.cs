@@ -1,7 +1,6 @@
 using Hauntwalk.Engine;
-using KirraIME;
 
-namespace Hauntwalk.Game;
+namespace KirraIME;
 
 /// <summary>
 /// A lock opened by a word typed on a terminal: when the field's submitted text is the password, the

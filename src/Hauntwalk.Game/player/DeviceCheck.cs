@@ -1,6 +1,6 @@
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Player;
 
 /// <summary>
 /// Tells scene scripting whether the headset is an Oculus Go: <see cref="OculusGo"/> becomes 1 when the

@@ -1,8 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Player;
 
 /// <summary>
 /// Turns a drag with pointer button 0 into two axes of −1, 0 or +1 for scene scripting. Movement of
@@ -21,11 +20,8 @@ public sealed class GearVRInput : Script
         public float Y { get; internal set; }
     }
 
-    // Shared per engine rather than per process, so two games (or two tests) never see each other's drag.
-    static readonly ConditionalWeakTable<EngineCore, SharedAxes> PerEngine = new();
-
-    /// <summary>The drag axes of a game, whichever instance wrote them.</summary>
-    public static SharedAxes Axes(EngineCore engine) => PerEngine.GetValue(engine, static _ => new SharedAxes());
+    /// <summary>The drag axes of a game, whichever instance wrote them (two games never see each other's drag).</summary>
+    public static SharedAxes Axes(EngineCore engine) => engine.Singletons.Get(static _ => new SharedAxes());
 
     SharedAxes? axes;
     bool mouseDown = false;

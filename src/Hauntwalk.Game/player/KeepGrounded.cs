@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Player;
 
 /// <summary>
 /// Holds a key-walking rig under gravity in the frames its walker leaves it alone (W released):

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Player;
 
 /// <summary>
 /// Walks the player rig by gaze: touchpad swipes set a walking level (a gear), and each physics step

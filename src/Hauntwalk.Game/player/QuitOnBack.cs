@@ -1,6 +1,6 @@
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Player;
 
 /// <summary>
 /// The headset's back action quits, for a rig that does not walk by the touchpad (the key rig):

@@ -1,6 +1,6 @@
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Player;
 
 /// <summary>Switches the light on its object on and off with the F key.</summary>
 public sealed class flashLight : Script

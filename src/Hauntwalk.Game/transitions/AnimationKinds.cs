@@ -1,3 +1,4 @@
+
 namespace Hauntwalk.Game.Transitions;
 
 /// <summary>The opening animation of a loading cycle.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
 namespace Hauntwalk.Game.Transitions;
 

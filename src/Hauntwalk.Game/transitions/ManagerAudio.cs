@@ -1,5 +1,6 @@
 using System.Collections;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
 namespace Hauntwalk.Game.Transitions;
 

@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Triggers;
 
 /// <summary>Sets off a scripted effect: sends "run" to its object when the player enters. Nobody need answer.</summary>
 public sealed class ACTION_trigger : Script

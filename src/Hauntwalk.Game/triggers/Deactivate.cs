@@ -1,4 +1,5 @@
-namespace Hauntwalk.Game;
+
+namespace Hauntwalk.Game.Triggers;
 
 /// <summary>Keeps an area switched off from the start until the player walks into its volume.</summary>
 public sealed class Deactivate : RoomSwitch

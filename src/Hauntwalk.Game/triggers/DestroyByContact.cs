@@ -1,6 +1,6 @@
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Triggers;
 
 /// <summary>Destroys whatever enters or hits it, whatever its tag, and counts what it destroyed.</summary>
 public sealed class DestroyByContact : Script

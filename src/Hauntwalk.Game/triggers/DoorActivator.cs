@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Triggers;
 
 /// <summary>Opens the door while the player is in its volume and closes it when they leave, with a one-shot sound each way.</summary>
 public sealed class DoorActivator : Script

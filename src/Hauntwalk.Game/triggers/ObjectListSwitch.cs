@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Triggers;
 
 /// <summary>
 /// Switches a list of objects when an untagged collider (a rolling prop, not the player) enters the

@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Triggers;
 
 /// <summary>Swaps what is drawn as the player passes: one object on, another off.</summary>
 public sealed class cullingTrigger : Script

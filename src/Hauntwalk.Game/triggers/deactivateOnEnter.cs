@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Triggers;
 
 /// <summary>Switches its listed objects off when an untagged collider enters.</summary>
 public sealed class deactivateOnEnter : ObjectListSwitch

@@ -1,5 +1,6 @@
 using System.Collections;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 using Hauntwalk.Game.Transitions;
 
 namespace Hauntwalk.Game.Walkthrough;

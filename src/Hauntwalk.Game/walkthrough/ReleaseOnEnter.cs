@@ -1,4 +1,5 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
 namespace Hauntwalk.Game.Walkthrough;
 

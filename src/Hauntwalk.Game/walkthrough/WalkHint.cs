@@ -1,4 +1,6 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
+using Hauntwalk.Game.Player;
 using Hauntwalk.Game.Transitions;
 
 namespace Hauntwalk.Game.Walkthrough;

@@ -65,6 +65,50 @@ public class ButtonActionTests
         Assert.False(never.Bool("pressed"));
     }
 
+    // Every value of each action's button list, with the one input that alone must set the flag. The chosen
+    // Touch controller is the left one, the active one the right, so a value read on the wrong controller fails too.
+    public static readonly TheoryData<string, string, Action<ScriptedVrRuntime>> EveryButton = new()
+    {
+        { "GetTouchButton", "Back", vr => vr.SetRawButton(VrController.RTouch, VrRawButton.Back, true) },
+        { "GetTouchButton", "Two", vr => vr.SetButton(VrController.LTouch, VrButton.Two, true) },
+        { "GetTouchButton", "Start", vr => vr.SetButton(VrController.LTouch, VrButton.Start, true) },
+        { "GetTouchButton", "PrimaryThumbstick", vr => vr.SetButton(VrController.LTouch, VrButton.PrimaryThumbstick, true) },
+        { "GetTouchButton", "PrimaryHandTrigger", vr => vr.SetButton(VrController.LTouch, VrButton.PrimaryHandTrigger, true) },
+        { "GetTouchButton", "PrimaryIndexTrigger", vr => vr.SetButton(VrController.LTouch, VrButton.PrimaryIndexTrigger, true) },
+        { "GetTouchTouchpad", "One", vr => vr.SetButton(VrController.RTouch, VrButton.PrimaryTouchpad, true) },
+        { "GetTouchTouchpad", "Two", vr => vr.SetTouch(VrController.LTouch, VrTouch.Two, true) },
+        { "GetTouchTouchpad", "PrimaryThumbRest", vr => vr.SetTouch(VrController.LTouch, VrTouch.PrimaryThumbRest, true) },
+        { "GetTouchTouchpad", "PrimaryIndexTrigger", vr => vr.SetTouch(VrController.LTouch, VrTouch.PrimaryIndexTrigger, true) },
+        { "GetTouchTouchpad", "PrimaryThumbstick", vr => vr.SetTouch(VrController.LTouch, VrTouch.PrimaryThumbstick, true) },
+        { "GetTouchNearTouchpad", "PrimaryIndexTrigger", vr => vr.SetNearTouch(VrController.LTouch, VrNearTouch.PrimaryIndexTrigger, true) },
+        { "GetTouchNearTouchpad", "PrimaryThumbButtons", vr => vr.SetNearTouch(VrController.LTouch, VrNearTouch.PrimaryThumbButtons, true) },
+        { "GetRiftRemoteButton", "One", vr => vr.SetButton(VrController.Remote, VrButton.One, true) },
+        { "GetRiftRemoteButton", "Two", vr => vr.SetButton(VrController.Remote, VrButton.Two, true) },
+        { "GetRiftRemoteButton", "DpadUp", vr => vr.SetButton(VrController.Remote, VrButton.DpadUp, true) },
+        { "GetRiftRemoteButton", "DpadDown", vr => vr.SetButton(VrController.Remote, VrButton.DpadDown, true) },
+        { "GetRiftRemoteButton", "DpadLeft", vr => vr.SetButton(VrController.Remote, VrButton.DpadLeft, true) },
+        { "GetRiftRemoteButton", "DpadRight", vr => vr.SetButton(VrController.Remote, VrButton.DpadRight, true) },
+    };
+
+    [Theory, MemberData(nameof(EveryButton))]
+    public void Each_button_value_reads_its_own_input_and_nothing_else(string action, string button, Action<ScriptedVrRuntime> press)
+    {
+        string fields = $$"""{ "touchController": "LeftController", "button": "{{button}}", "storeResult": { "var": "pressed" } }""";
+        if (!action.StartsWith("GetTouch")) fields = $$"""{ "button": "{{button}}", "storeResult": { "var": "pressed" } }""";
+        using var rig = new ActionRig(action, fields, Pressed);
+        rig.Frame(press);
+        Assert.True(rig.Bool("pressed"));
+
+        // Every other value of the same action stays unset by this input.
+        foreach (var (other, otherPress) in EveryButton.Where(r => (string)r[0] == action && (string)r[1] != button)
+                     .Select(r => ((string)r[1], (Action<ScriptedVrRuntime>)r[2])))
+        {
+            using var wrong = new ActionRig(action, fields.Replace($"\"{button}\"", $"\"{other}\""), Pressed);
+            wrong.Frame(press);
+            Assert.False(wrong.Bool("pressed"), $"{action}.{other} answered the input of {button}");
+        }
+    }
+
     // Numbers outside an enumeration: no query, no write, no event. The stored flag starts true to show it is not written.
     [Theory]
     [InlineData("GetXboxButton", """{ "button": 14, "sendEvent": "HIT", "storeResult": { "var": "pressed" } }""")]

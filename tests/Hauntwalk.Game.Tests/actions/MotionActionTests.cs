@@ -31,6 +31,36 @@ public class MotionActionTests
         Assert.Equal(-0.75f, touch.Float("x"));
     }
 
+    // Each axis choice with the one axis it reads (the Touch one on the left controller): only that one moves x.
+    [Theory]
+    [InlineData("GetTouchTriggerAxis", "PrimaryIndexTrigger", VrController.LTouch, VrAxis1D.PrimaryIndexTrigger)]
+    [InlineData("GetTouchTriggerAxis", "PrimaryHandTrigger", VrController.LTouch, VrAxis1D.PrimaryHandTrigger)]
+    [InlineData("GetXboxTriggerAxis", "PrimaryIndexTrigger", VrController.Gamepad, VrAxis1D.PrimaryIndexTrigger)]
+    [InlineData("GetXboxTriggerAxis", "SecondaryIndexTrigger", VrController.Gamepad, VrAxis1D.SecondaryIndexTrigger)]
+    public void Each_trigger_choice_reads_its_own_axis(string action, string triggerType, VrController controller, VrAxis1D axis)
+    {
+        string choice = action == "GetTouchTriggerAxis" ? "\"touchController\": \"LeftController\", " : "";
+        using var rig = new ActionRig(action, $$"""{ {{choice}}"triggerType": "{{triggerType}}", "store": { "var": "x" } }""", Floats);
+        foreach (var other in Enum.GetValues<VrAxis1D>())
+        {
+            rig.Frame(vr => { foreach (var a in Enum.GetValues<VrAxis1D>()) vr.SetAxis(controller, a, a == other ? 0.5f : 0f); });
+            Assert.Equal(other == axis ? 0.5f : 0f, rig.Float("x"));
+        }
+    }
+
+    [Theory]
+    [InlineData("LeftThumbstick", VrAxis2D.PrimaryThumbstick)]
+    [InlineData("RightThumbstick", VrAxis2D.SecondaryThumbstick)]
+    public void Each_xbox_stick_choice_reads_its_own_stick(string triggerType, VrAxis2D stick)
+    {
+        using var rig = new ActionRig("GetXboxThumbstickAxis", $$"""{ "triggerType": "{{triggerType}}", "storeX": { "var": "x" }, "storeY": { "var": "y" } }""", Floats);
+        foreach (var other in Enum.GetValues<VrAxis2D>())
+        {
+            rig.Frame(vr => { foreach (var a in Enum.GetValues<VrAxis2D>()) vr.SetAxis(VrController.Gamepad, a, a == other ? new Vector2(0.5f, -0.5f) : Vector2.Zero); });
+            Assert.Equal(other == stick ? (0.5f, -0.5f) : (0f, 0f), (rig.Float("x"), rig.Float("y")));
+        }
+    }
+
     [Theory]
     [InlineData(false, 1f, true)]
     [InlineData(true, 2f, false)]

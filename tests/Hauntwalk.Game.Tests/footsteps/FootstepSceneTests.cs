@@ -1,5 +1,6 @@
 using Hauntwalk.Engine;
-using static Hauntwalk.Game.Footsteps;
+using Hauntwalk.Game.Footfalls;
+using static Hauntwalk.Game.Footfalls.Footsteps;
 
 namespace Hauntwalk.Game.Tests;
 

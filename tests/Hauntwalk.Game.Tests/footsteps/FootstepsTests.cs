@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
-using static Hauntwalk.Game.Footsteps;
+using Hauntwalk.Game.Footfalls;
+using static Hauntwalk.Game.Footfalls.Footsteps;
 
 namespace Hauntwalk.Game.Tests;
 

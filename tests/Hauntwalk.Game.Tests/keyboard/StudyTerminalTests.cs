@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
 using KirraIME;
+using Hauntwalk.Game.Player;
 
 namespace Hauntwalk.Game.Tests.Keyboard;
 

@@ -1,4 +1,5 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Player;
 
 namespace Hauntwalk.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Player;
 
 namespace Hauntwalk.Game.Tests;
 

@@ -1,4 +1,6 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Scares.Lights;
+using Hauntwalk.Game.Scares.Screen;
 
 namespace Hauntwalk.Game.Tests;
 

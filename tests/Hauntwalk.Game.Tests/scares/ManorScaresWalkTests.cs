@@ -1,6 +1,9 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
+using Hauntwalk.Game.Player;
+using Hauntwalk.Game.Scares.Flies;
+using Hauntwalk.Game.Scares.Lights;
 
 namespace Hauntwalk.Game.Tests;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
+using Hauntwalk.Game.Player;
+using Hauntwalk.Game.Scares.Haunted;
+using Hauntwalk.Game.Scares.Physics;
 
 namespace Hauntwalk.Game.Tests;
 

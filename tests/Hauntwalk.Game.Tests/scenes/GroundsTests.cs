@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
-using static Hauntwalk.Game.Footsteps;
+using Hauntwalk.Game.Footfalls;
+using static Hauntwalk.Game.Footfalls.Footsteps;
 
 namespace Hauntwalk.Game.Tests;
 

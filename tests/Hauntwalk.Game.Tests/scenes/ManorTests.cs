@@ -1,5 +1,7 @@
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
+using Hauntwalk.Game.Player;
+using Hauntwalk.Game.Triggers;
 
 namespace Hauntwalk.Game.Tests;
 

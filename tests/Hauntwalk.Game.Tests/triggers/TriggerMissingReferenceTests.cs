@@ -1,4 +1,5 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Triggers;
 
 namespace Hauntwalk.Game.Tests;
 

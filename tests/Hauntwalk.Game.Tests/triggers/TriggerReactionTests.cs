@@ -1,5 +1,6 @@
 using System.Collections;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Triggers;
 
 namespace Hauntwalk.Game.Tests;
 

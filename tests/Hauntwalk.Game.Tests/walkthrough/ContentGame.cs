@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
+using Hauntwalk.Game.Player;
 
 namespace Hauntwalk.Game.Tests.Walkthrough;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Transitions;
 using Hauntwalk.Game.Walkthrough;
+using Hauntwalk.Game.Triggers;
 
 namespace Hauntwalk.Game.Tests.Walkthrough;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Flies;
 
 /// <summary>
 /// A fly wandering about where it started: pushed every physics step by smooth noise, turning with
@@ -24,8 +25,8 @@ public sealed class FlyBehav : Script
 
     RigidBody? body;
     MissingReferences missing;
-    // The flies of the scene, gathered into one list made at start, so a decision mid-game allocates nothing.
-    [ThreadStatic] static List<FlyBehav>? flies;
+    // The game's flies are gathered into one list made at start, so a decision mid-game allocates nothing.
+    List<FlyBehav> Gathered => Engine.Singletons.Get(static _ => new List<FlyBehav>(16));
 
     /// <summary>Home: the local position at start.</summary>
     public Vector3 Home => pos0;
@@ -34,7 +35,7 @@ public sealed class FlyBehav : Script
 
     protected override void OnStart()
     {
-        flies ??= new List<FlyBehav>(16);
+        _ = Gathered;
         iniRndX = Random.Range(Random.Range(0, 200), 500);
         iniRndY = Random.Range(Random.Range(0, 200), 500);
         iniRndZ = Random.Range(Random.Range(0, 200), 500);
@@ -100,7 +101,7 @@ public sealed class FlyBehav : Script
     /// <summary>Counts a buzz check on every fly of the scene and says whether this fly is within the budget.</summary>
     public bool CheckAudioSourcesMax()
     {
-        var all = flies ??= new List<FlyBehav>(16);
+        var all = Gathered;
         Engine.Scenes.FindAll(all);
         int m = 0;
         for (int i = 0; i < all.Count; i++) m = Math.Max(all[i].IncreaseAudioSourcesCurr(), m);

@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Flies;
 
 /// <summary>Flaps a fly's wings by sweeping the wing object's scale along its z axis, mirrored at the bottom of a flap.</summary>
 public sealed class FlyWings : Script

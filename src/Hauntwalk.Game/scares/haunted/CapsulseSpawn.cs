@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Haunted;
 
 /// <summary>
 /// Emits copies of a template at a fixed interval, at most one a frame, each with a random start

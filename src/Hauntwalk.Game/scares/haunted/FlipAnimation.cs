@@ -1,7 +1,7 @@
 using System.Collections;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Haunted;
 
 /// <summary>
 /// Drives an animator with a repeating trigger sequence at a fixed period, mirroring the object

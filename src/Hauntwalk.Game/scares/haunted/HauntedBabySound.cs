@@ -1,7 +1,8 @@
 using System.Collections;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Haunted;
 
 /// <summary>
 /// A three-stage sound cycle in step with an animated figure: each clip waits for the figure's

@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Haunted;
 
 /// <summary>
 /// Calls an operation or launches a routine by name on another object once, when this one starts:

@@ -1,6 +1,6 @@
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Lights;
 
 /// <summary>
 /// A light whose intensity wanders smoothly between two bounds, driven by noise over time; each

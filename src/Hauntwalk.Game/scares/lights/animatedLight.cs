@@ -1,7 +1,8 @@
 using System.Collections;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Lights;
 
 /// <summary>
 /// Plays a designer-drawn curve on its light's intensity (and on a lamp shade's emission) in ticks of

@@ -1,7 +1,7 @@
 using System.Collections;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Physics;
 
 /// <summary>Removes its object a while after it starts: debris that would otherwise pile up forever.</summary>
 public sealed class TimedDestroy : Script

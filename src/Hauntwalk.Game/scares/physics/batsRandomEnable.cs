@@ -1,7 +1,8 @@
 using System.Collections;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Physics;
 
 /// <summary>
 /// Releases a flock: switches its bats on in list order with a short random pause between two

@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Physics;
 
 /// <summary>
 /// A pane that breaks: the intact "MESH" goes, the pieces under "PARTS" come loose and fly along the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Physics;
 
 /// <summary>
 /// Pushes and spins the rigid bodies around it once: a force that grows with the distance from the

@@ -1,6 +1,7 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Screen;
 
 /// <summary>A light that stutters: each frame it may switch on or off at random.</summary>
 public sealed class LightFlickerFAST : Script

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Scares.Screen;
 
 /// <summary>
 /// A flip-book on a surface, such as a television showing static: the texture is a grid of equal

@@ -1,6 +1,6 @@
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game.Transitions;
+namespace Hauntwalk.Game.Common;
 
 /// <summary>The one surviving component of a class, held by the running game (<see cref="EngineCore.SingleInstances"/>).</summary>
 internal static class SingleInstance<T> where T : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Common;
 
 /// <summary>The editor outline of a trigger volume: the object's own unit cube, wire then solid.</summary>
 static class TriggerGizmo

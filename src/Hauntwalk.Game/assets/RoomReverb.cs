@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Hauntwalk.Game.Assets;
 
 /// <summary>A small Schroeder reverb: four parallel damped combs into two series all-passes.</summary>
-public static class Room
+public static class RoomReverb
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(float[] buffer, float mix, float size, float damping)

@@ -1,6 +1,6 @@
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Game;
+namespace Hauntwalk.Game.Common;
 
 /// <summary>
 /// Missing scene content is a designer's mistake: it is reported once per component and reference
