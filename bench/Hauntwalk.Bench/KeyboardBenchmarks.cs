@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Hauntwalk.Play;
 using Hauntwalk.Cli;
 using Hauntwalk.Engine;
 using KirraIME;

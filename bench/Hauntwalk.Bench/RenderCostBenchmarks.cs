@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Hauntwalk.Play;
 using Hauntwalk.Cli;
 using Hauntwalk.Desktop;
 using Hauntwalk.Desktop.Render;

@@ -11,6 +11,6 @@ public static class Program
         var assets = GameAssets.WithDiskCache();
         Warmup.Start(assets);
         Warmup.Physics();
-        return CommandLine.Run(args, Console.Out, window: options => Desktop.DesktopLauncher.Run(options, assets), assets: assets);
+        return CommandLine.Run(args, Console.Out, window: Desktop.DesktopLauncher.Run, assets: assets);
     }
 }

@@ -32,6 +32,28 @@ public class ArchitectureTests
             [""],
             ["Replay"],
         ]),
+        ("Hauntwalk.Game",
+        [
+            ["Assets", "Common"],
+            ["Triggers", "Transitions"],
+            ["Player", "Footfalls", "Scares.Flies", "Scares.Haunted", "Scares.Lights", "Scares.Physics", "Scares.Screen", "Actions"],
+            ["Walkthrough"],
+        ]),
+        // The on-screen keyboard keeps the namespace its content names.
+        ("KirraIME", [[""]]),
+        ("Hauntwalk",
+        [
+            ["Play"],
+            ["Tour"],
+            ["Desktop.Render", "Desktop.Audio"],
+            ["Desktop.Ui"],
+            ["Desktop.Overlay"],
+            ["Desktop.Stereo"],
+            ["Desktop.Input"],
+            ["Desktop"],
+            ["Cli"],
+            [""],
+        ]),
     ];
 
     static readonly Architecture Arch = new ArchLoader()
@@ -44,7 +66,9 @@ public class ArchitectureTests
 
     static IEnumerable<IType> TypesOf(string root) => Arch.Types.Where(t => InProject(t.Ns(), root));
 
-    static bool InProject(string ns, string root) => ns == root || ns.StartsWith(root + ".", StringComparison.Ordinal);
+    /// <summary>A namespace belongs to the longest root it sits under ("Hauntwalk.Engine.Ui" to the engine, not the host).</summary>
+    static bool InProject(string ns, string root) =>
+        Projects.Select(p => p.Root).Where(r => ns == r || ns.StartsWith(r + ".", StringComparison.Ordinal)).MaxBy(r => r.Length) == root;
 
     static string Layer(string ns, string root) => ns == root ? "" : ns[(root.Length + 1)..];
 
@@ -123,6 +147,18 @@ public class ArchitectureTests
             .Where(u => pattern.IsMatch(u.Target.Ns()))
             .Select(u => $"{u.t.FullName} uses {u.Target.FullName}").Distinct().Order(StringComparer.Ordinal).ToList();
         Assert.True(bad.Count == 0, $"{root} reaches above itself:\n" + string.Join("\n", bad));
+    }
+
+    [Fact]
+    public void The_play_loop_the_tour_and_the_command_line_know_no_window()
+    {
+        var users = new Regex(@"^Hauntwalk\.(Play|Tour|Cli)$");
+        var window = new Regex(@"^(Hauntwalk\.Desktop|Raylib_cs)(\.|$)");
+        var bad = Arch.Types.Where(t => users.IsMatch(t.Ns()))
+            .SelectMany(t => t.Dependencies.Select(d => (t, d.Target)))
+            .Where(u => window.IsMatch(u.Target.Ns()))
+            .Select(u => $"{u.t.FullName} uses {u.Target.FullName}").Distinct().Order(StringComparer.Ordinal).ToList();
+        Assert.True(bad.Count == 0, "the host-neutral layers reach the window:\n" + string.Join("\n", bad));
     }
 
     const string DocBegin = "<!-- layers: made from ArchitectureTests.Projects; the test checks it -->";

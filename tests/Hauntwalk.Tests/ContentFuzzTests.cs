@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Hauntwalk.Play;
 using Hauntwalk.Cli;
 using Hauntwalk.Engine;
 using Xunit.Abstractions;

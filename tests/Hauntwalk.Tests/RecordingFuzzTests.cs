@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
+using Hauntwalk.Play;
 using Hauntwalk.Cli;
 using Xunit.Abstractions;
 

@@ -1,3 +1,4 @@
+using Hauntwalk.Play;
 using Hauntwalk.Cli;
 using Hauntwalk.Engine;
 
@@ -29,6 +30,16 @@ public class RepositoryContentTests
             string committed = File.Exists(path) ? File.ReadAllText(path) : "";
             Assert.True(committed == made, $"{Path.GetFileName(path)} is stale: run `dotnet run --project src/Hauntwalk -- --write-schema` and commit it");
         }
+    }
+
+    [Fact]
+    public void The_committed_controls_page_lists_the_bindings_table()
+    {
+        string path = ContentCommands.ControlsPath(Root);
+        string committed = File.ReadAllText(path);
+        Assert.Contains(BindingsReference.Begin, committed);
+        Assert.True(committed == BindingsReference.Update(committed),
+            "docs/controls.md's bindings are stale: run `dotnet run --project src/Hauntwalk -- --write-schema` and commit it");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Hauntwalk.Play;
 using Hauntwalk.Cli;
 using Hauntwalk.Engine;
 using Hauntwalk.Tour;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Hauntwalk.Play;
 using Hauntwalk.Cli;
 using Hauntwalk.Engine;
 

@@ -33,6 +33,7 @@ public sealed class InputState
     /// <summary>A named axis, −1..1; 0 for a name nobody set.</summary>
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
+    public bool GetMouseButton(int button) => (uint)button < 3 && mouseDown[button];
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && mousePressed[button];
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && mouseReleased[button];
 

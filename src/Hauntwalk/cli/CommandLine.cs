@@ -1,4 +1,5 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Play;
 
 namespace Hauntwalk.Cli;
 
@@ -9,7 +10,7 @@ internal static class CommandLine
     /// Runs with log lines written to <paramref name="output"/>; <paramref name="contentRoot"/> overrides the
     /// search for content/; <paramref name="window"/> plays in a window (without one, window mode runs headless).
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, string? contentRoot = null, Func<RunOptions, int>? window = null,
+    public static int Run(IReadOnlyList<string> args, TextWriter output, string? contentRoot = null, Func<Session, Logger, int>? window = null,
         Game.Assets.GameAssets? assets = null)
     {
         var log = new Logger((level, text) => output.WriteLine(Logger.Format(level, text)));
@@ -37,7 +38,8 @@ internal static class CommandLine
             if (options.Check) return ContentCommands.Check(root, log);
             if (!options.Headless)
             {
-                if (window is not null) return window(options);
+                if (window is not null)
+                    return SessionStart.Open(options, root, log, assets, window: true, out int refused) is { } session ? window(session, log) : refused;
                 log.Info("no window host in this build yet: running headless");
             }
             return HeadlessRunner.Run(options, root, log, assets);

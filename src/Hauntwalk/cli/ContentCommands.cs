@@ -1,4 +1,5 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Play;
 
 namespace Hauntwalk.Cli;
 
@@ -13,6 +14,9 @@ internal static class ContentCommands
     /// <summary>docs/actions.md beside content/, made from the action classes.</summary>
     public static string ActionReferencePath(string contentRoot) => Path.Combine(contentRoot, "..", "docs", ActionReference.FileName);
 
+    /// <summary>docs/controls.md beside content/, whose bindings section is made from the bindings table.</summary>
+    public static string ControlsPath(string contentRoot) => Path.Combine(contentRoot, "..", "docs", BindingsReference.FileName);
+
     public static int WriteSchema(string contentRoot, Logger log)
     {
         var path = SchemaPath(contentRoot);
@@ -22,8 +26,11 @@ internal static class ContentCommands
         var docs = ActionReferencePath(contentRoot);
         Directory.CreateDirectory(Path.GetDirectoryName(docs)!);
         File.WriteAllText(docs, ActionReference.Markdown(GameBootstrap.Catalog.Actions));
+        var controls = ControlsPath(contentRoot);
+        File.WriteAllText(controls, BindingsReference.Update(File.Exists(controls) ? File.ReadAllText(controls) : "# Controls of the desktop window\n"));
         log.Info($"wrote content/schema/{SceneSchema.FileName} ({GameBootstrap.Catalog.Names.Count} component types), "
-            + $"content/schema/{StateMachineSchema.FileName} and docs/{ActionReference.FileName} ({GameBootstrap.Catalog.Actions.Names.Count} actions)");
+            + $"content/schema/{StateMachineSchema.FileName}, docs/{ActionReference.FileName} ({GameBootstrap.Catalog.Actions.Names.Count} actions) "
+            + $"and the bindings of docs/{BindingsReference.FileName}");
         return ExitCodes.Ok;
     }
 

@@ -96,7 +96,7 @@ public sealed class RunOptions
                 case "--watch": o.Watch = true; break;
                 case "--script":
                     o.Script = Value(args, ref i);
-                    try { Desktop.InputScript.Parse(o.Script); }
+                    try { Play.InputScript.Parse(o.Script); }
                     catch (FormatException e) { throw new OptionException("--script: " + e.Message); }
                     break;
                 case "--frames":

@@ -1,4 +1,5 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Play;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -14,7 +15,7 @@ static class WindowOpener
     public const int Attempts = 5;
 
     /// <summary>Null when the window is open, else the one error line to print.</summary>
-    public static string? Open(HostSettings settings, Logger log)
+    public static string? Open(WindowOptions settings, Logger log)
     {
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         RaylibLog.Install();
@@ -28,7 +29,6 @@ static class WindowOpener
         }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         RaylibLog.BeginOpen(display);
         InitWindow(settings.Width, settings.Height, "Hauntwalk");

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Hauntwalk.Desktop.Input;
 using Hauntwalk.Engine;
 using Hauntwalk.Game;
+using Hauntwalk.Play;
 
 namespace Hauntwalk.Tour;
 
@@ -11,7 +11,7 @@ namespace Hauntwalk.Tour;
 /// touchpad swipes and gaze, the key rig by holding W and turning — watches each stop's set
 /// pieces, and says one line per piece. Called once a frame before the engine steps.
 /// </summary>
-sealed class TourPilot
+sealed class TourPilot : IAutopilot
 {
     enum Phase { Arrive, Walk, Watch, Click, Leave, Done }
 
@@ -49,7 +49,7 @@ sealed class TourPilot
 
     public bool Finished { get; private set; }
     /// <summary>The run's exit code: 0 once every stop was reached and every set piece fired, else 5 (a tour that ended early too).</summary>
-    public int ExitCode => Finished && unreached == 0 && fired == total ? Cli.ExitCodes.Ok : Cli.ExitCodes.TourIncomplete;
+    public int ExitCode => Finished && unreached == 0 && fired == total ? ExitCodes.Ok : ExitCodes.TourIncomplete;
     /// <summary>A screenshot the window should write after this frame is drawn, or null.</summary>
     public string? ScreenshotDue { get; set; }
     /// <summary>Keys the pilot holds down (the window's keyboard poll must not release them).</summary>
@@ -57,6 +57,8 @@ sealed class TourPilot
 
     TourStop Stop => plan.Stops[stopIndex];
     bool AllFired => watches.TrueForAll(w => w.Fired);
+
+    public void Read(FrameInput frame) => Apply(frame.Engine, frame.Head);
 
     public void Apply(GameEngine engine, HeadLook head)
     {

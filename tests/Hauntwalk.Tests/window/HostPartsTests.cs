@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauntwalk.Play;
 using Hauntwalk.Desktop;
 using Hauntwalk.Desktop.Audio;
 using Hauntwalk.Desktop.Input;

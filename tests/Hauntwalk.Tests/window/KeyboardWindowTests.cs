@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hauntwalk.Play;
 using Hauntwalk.Cli;
 using Hauntwalk.Engine;
 

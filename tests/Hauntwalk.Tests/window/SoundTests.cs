@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Hauntwalk.Play;
 using Hauntwalk.Cli;
 using Hauntwalk.Desktop.Audio;
 using Hauntwalk.Engine;

@@ -23,7 +23,7 @@ sealed class DesktopTouchScreenKeyboard : ITouchScreenKeyboard
     /// Once a frame, before the engine's frame: the keys typed since the last one become the frame's
     /// typed input, which the focused field takes during the frame (and a recording keeps).
     /// </summary>
-    public void Poll(GameEngine engine)
+    public void Poll(GameEngine engine, Keyboard keys)
     {
         var input = engine.Input;
         if (engine.Ui.FocusedField is not { acceptsTyping: true })
@@ -39,7 +39,7 @@ sealed class DesktopTouchScreenKeyboard : ITouchScreenKeyboard
             int n = new System.Text.Rune(cp).EncodeToUtf16(utf16);
             input.AddTyped(utf16[..n]);
         }
-        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTypedErase();
-        if (IsKeyPressed(KeyboardKey.Escape)) input.ReleaseTyping();
+        if (keys.PressedOrRepeated(Key.Backspace)) input.AddTypedErase();
+        if (keys.Pressed(Key.Escape)) input.ReleaseTyping();
     }
 }

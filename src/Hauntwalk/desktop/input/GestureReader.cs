@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Play;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -7,8 +8,8 @@ namespace Hauntwalk.Desktop.Input;
 
 /// <summary>
 /// The desktop's touchpad: a mouse drag with the left button is a swipe, a short press a click, two
-/// within <see cref="DoubleClickSeconds"/> a double-click; Q/E/R/C swipe, Enter clicks, Escape or
-/// Backspace is the back action (cancel). Gestures go into the engine's feed.
+/// within <see cref="DoubleClickSeconds"/> a double-click; the keys the bindings give the swipes, the tap
+/// and the back action (cancel) do the same. Gestures go into the engine's feed.
 /// </summary>
 sealed class GestureReader
 {
@@ -22,8 +23,8 @@ sealed class GestureReader
     /// <summary>True while the left button is held: the mouse then drags instead of looking.</summary>
     public bool Dragging => dragging;
 
-    /// <summary>Reads the mouse, and the keys unless <paramref name="keys"/> is false (they type into a text field then).</summary>
-    public void Poll(GameEngine engine, Vector2 mouseDelta, double now, bool keys = true)
+    /// <summary>Reads the mouse, and the keys unless <paramref name="keys"/> is null (they type into a text field then).</summary>
+    public void Poll(GameEngine engine, Vector2 mouseDelta, double now, Keyboard? keys)
     {
         var feed = engine.Gestures;
         if (IsMouseButtonPressed(MouseButton.Left))
@@ -42,13 +43,13 @@ sealed class GestureReader
             else Tap(feed, now);
         }
 
-        if (!keys) return;
-        if (IsKeyPressed(KeyboardKey.Q)) feed.Push(GestureKind.Swipe, SwipeDirection.Left);
-        if (IsKeyPressed(KeyboardKey.E)) feed.Push(GestureKind.Swipe, SwipeDirection.Right);
-        if (IsKeyPressed(KeyboardKey.R)) feed.Push(GestureKind.Swipe, SwipeDirection.Up);
-        if (IsKeyPressed(KeyboardKey.C)) feed.Push(GestureKind.Swipe, SwipeDirection.Down);
-        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)) Tap(feed, now);
-        if (IsKeyPressed(KeyboardKey.Escape) || IsKeyPressed(KeyboardKey.Backspace)) feed.Push(GestureKind.Cancel);
+        if (keys is null) return;
+        if (keys.Pressed(HostAction.SwipeLeft)) feed.Push(GestureKind.Swipe, SwipeDirection.Left);
+        if (keys.Pressed(HostAction.SwipeRight)) feed.Push(GestureKind.Swipe, SwipeDirection.Right);
+        if (keys.Pressed(HostAction.SwipeUp)) feed.Push(GestureKind.Swipe, SwipeDirection.Up);
+        if (keys.Pressed(HostAction.SwipeDown)) feed.Push(GestureKind.Swipe, SwipeDirection.Down);
+        if (keys.Pressed(HostAction.Tap)) Tap(feed, now);
+        if (keys.Pressed(HostAction.Back)) feed.Push(GestureKind.Cancel);
     }
 
     /// <summary>The swipe a drag makes (screen y grows downwards), or None for a drag too short.</summary>

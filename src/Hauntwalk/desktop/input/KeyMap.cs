@@ -8,6 +8,9 @@ static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] All = Build();
 
+    /// <summary>Keys that act as another for the host's own bindings only (the game never sees them).</summary>
+    public static readonly (Key Key, KeyboardKey Raylib)[] Aliases = { (Key.Enter, KeyboardKey.KpEnter) };
+
     static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hauntwalk.Desktop.Input;
+using Hauntwalk.Play;
 using Hauntwalk.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -16,7 +16,7 @@ sealed class Hud
     readonly (float, float)[] labelValues = new (float, float)[Vibrating.Length];
 
     /// <summary>The overlay; <paramref name="reticle"/> false when each eye of the stereo preview draws its own.</summary>
-    public void Draw(OverlayFont font, DesktopVrRuntime vr, float time, int width, int height, bool reticle = true)
+    public void Draw(OverlayFont font, StandInVrRuntime vr, float time, int width, int height, bool reticle = true)
     {
         int cx = width / 2, cy = height / 2;
         if (reticle) DrawReticle(cx, cy);

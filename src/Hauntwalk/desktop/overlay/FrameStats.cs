@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Hauntwalk.Desktop;
+namespace Hauntwalk.Desktop.Overlay;
 
 /// <summary>Frame times of a window run: logic (the engine's frame) and drawing, kept for a summary at exit.</summary>
 sealed class FrameStats

@@ -1,6 +1,6 @@
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Cli;
+namespace Hauntwalk.Play;
 
 /// <summary>--record and --replay as the runners use them: one error line, exit 2, for a file that cannot be used.</summary>
 static class Recordings

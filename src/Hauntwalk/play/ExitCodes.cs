@@ -1,4 +1,4 @@
-namespace Hauntwalk.Cli;
+namespace Hauntwalk.Play;
 
 public static class ExitCodes
 {

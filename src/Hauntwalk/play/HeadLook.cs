@@ -1,13 +1,13 @@
 using System.Numerics;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Desktop.Input;
+namespace Hauntwalk.Play;
 
 /// <summary>
 /// Turns the head (the main camera) by mouse and right stick: yaw and pitch, no roll. The head is
 /// only written when it actually turned, so a run without mouse movement matches a headless run.
 /// </summary>
-sealed class HeadLook
+public sealed class HeadLook
 {
     public const float MouseDegreesPerPixel = 0.15f;
     public const float StickDegreesPerSecond = 120f;

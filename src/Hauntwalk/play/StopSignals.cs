@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Cli;
+namespace Hauntwalk.Play;
 
 /// <summary>
 /// Ctrl+C (SIGINT) and SIGTERM ask the frame loop to stop after the frame it is in, so that the run

@@ -1,20 +1,17 @@
 using System.Numerics;
 using Hauntwalk.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
-namespace Hauntwalk.Desktop.Input;
+namespace Hauntwalk.Play;
 
 /// <summary>
-/// The headset runtime on a desktop: keyboard and mouse act as the Touch controllers and the Rift
-/// remote, a real gamepad as the Xbox gamepad. Keys are read from the engine's input, so a scripted
-/// run's held keys press the same controller buttons in a window and headless (where there is no
-/// mouse or gamepad to read). Controllers follow the head, so their poses (and the velocities
-/// derived from them) come from the gaze. Vibration is shown on screen.
+/// The headset runtime without a headset: keys and mouse buttons act as the Touch controllers and the
+/// Rift remote, a gamepad as the Xbox gamepad. Everything is read from the engine's input and the
+/// frame's gamepad look, so a scripted run's held keys press the same controller buttons in a window
+/// and headless. Controllers follow the head, so their poses (and the velocities derived from them)
+/// come from the gaze. Vibration is shown on screen by the window.
 /// </summary>
-sealed class DesktopVrRuntime : ScriptedVrRuntime
+public sealed class StandInVrRuntime : ScriptedVrRuntime
 {
-    readonly bool devices;
     InputState keys = new();
 
     static readonly Vector3 RightHandOffset = new(0.22f, -0.35f, 0.4f), LeftHandOffset = new(-0.22f, -0.35f, 0.4f);
@@ -22,19 +19,15 @@ sealed class DesktopVrRuntime : ScriptedVrRuntime
     float referenceYaw;
     readonly Motion left = new(), right = new();
 
-    /// <param name="devices">Read the mouse buttons and a gamepad too (a window has them; a headless run has none).</param>
-    public DesktopVrRuntime(string productName, bool devices = true)
-    {
-        ProductName = productName;
-        this.devices = devices;
-    }
+    public StandInVrRuntime(string productName) => ProductName = productName;
 
     /// <summary>Engine time of the last recentre, for the on-screen notice.</summary>
     public float LastRecenterTime { get; private set; } = float.NegativeInfinity;
     float now;
     HeadLook? head;
 
-    public void Poll(HeadLook look, InputState input, float time, float dt)
+    /// <summary>The controllers from this frame's keys, mouse buttons and gamepad (null: none).</summary>
+    public void Poll(HeadLook look, InputState input, float time, float dt, GamepadState? pad)
     {
         BeginFrame();
         keys = input;
@@ -43,28 +36,26 @@ sealed class DesktopVrRuntime : ScriptedVrRuntime
         var R = VrController.RTouch;
         var L = VrController.LTouch;
 
-        bool lmb = devices && IsMouseButtonDown(MouseButton.Left), rmb = devices && IsMouseButtonDown(MouseButton.Right);
+        bool lmb = input.GetMouseButton(0), rmb = input.GetMouseButton(1);
         Trigger(R, VrButton.PrimaryIndexTrigger, VrRawButton.RIndexTrigger, VrTouch.PrimaryIndexTrigger, VrNearTouch.PrimaryIndexTrigger, VrAxis1D.PrimaryIndexTrigger, lmb);
         Trigger(R, VrButton.PrimaryHandTrigger, VrRawButton.RHandTrigger, null, null, VrAxis1D.PrimaryHandTrigger, rmb);
         SetButton(R, VrButton.PrimaryTouchpad, lmb);
         SetTouch(R, VrTouch.PrimaryTouchpad, lmb);
-        Face(R, VrButton.One, VrRawButton.A, VrTouch.One, Key.Alpha1);
-        Face(R, VrButton.Two, VrRawButton.B, VrTouch.Two, Key.Alpha2);
-        bool stickPress = Down(Key.Alpha3);
+        foreach (var f in FaceButtons) Face(f.Controller, f.Button, f.Raw, f.Touch, f.Key);
+        bool stickPress = Down(ControllerKeys.RightStickPress);
         SetButton(R, VrButton.PrimaryThumbstick, stickPress);
         SetRawButton(R, VrRawButton.RThumbstick, stickPress);
-        var stick = new Vector2(Axis(Key.L) - Axis(Key.J), Axis(Key.I) - Axis(Key.K));
+        var stick = new Vector2(Axis(ControllerKeys.RightStickRight) - Axis(ControllerKeys.RightStickLeft),
+            Axis(ControllerKeys.RightStickUp) - Axis(ControllerKeys.RightStickDown));
         SetAxis(R, VrAxis2D.PrimaryThumbstick, stick);
         SetTouch(R, VrTouch.PrimaryThumbstick, stick != Vector2.Zero || stickPress);
-        SetTouch(R, VrTouch.PrimaryThumbRest, Down(Key.T));
-        SetNearTouch(R, VrNearTouch.PrimaryThumbButtons, Down(Key.G) || Down(Key.Alpha1) || Down(Key.Alpha2));
+        SetTouch(R, VrTouch.PrimaryThumbRest, Down(ControllerKeys.RightThumbRest));
+        SetNearTouch(R, VrNearTouch.PrimaryThumbButtons, Down(ControllerKeys.RightNearButtons) || Down(ControllerKeys.RightOne) || Down(ControllerKeys.RightTwo));
 
-        Trigger(L, VrButton.PrimaryIndexTrigger, VrRawButton.LIndexTrigger, VrTouch.PrimaryIndexTrigger, VrNearTouch.PrimaryIndexTrigger, VrAxis1D.PrimaryIndexTrigger, Down(Key.Z));
-        Trigger(L, VrButton.PrimaryHandTrigger, VrRawButton.LHandTrigger, null, null, VrAxis1D.PrimaryHandTrigger, Down(Key.X));
-        Face(L, VrButton.One, VrRawButton.X, VrTouch.One, Key.Alpha4);
-        Face(L, VrButton.Two, VrRawButton.Y, VrTouch.Two, Key.Alpha5);
+        Trigger(L, VrButton.PrimaryIndexTrigger, VrRawButton.LIndexTrigger, VrTouch.PrimaryIndexTrigger, VrNearTouch.PrimaryIndexTrigger, VrAxis1D.PrimaryIndexTrigger, Down(ControllerKeys.LeftIndexTrigger));
+        Trigger(L, VrButton.PrimaryHandTrigger, VrRawButton.LHandTrigger, null, null, VrAxis1D.PrimaryHandTrigger, Down(ControllerKeys.LeftHandTrigger));
 
-        bool start = Down(Key.Enter), back = Down(Key.Escape) || Down(Key.Backspace);
+        bool start = Down(ControllerKeys.Start), back = AnyDown(Bindings.KeysOf(HostAction.Back));
         foreach (var c in Touches)
         {
             SetButton(c, VrButton.Start, start);
@@ -82,7 +73,7 @@ sealed class DesktopVrRuntime : ScriptedVrRuntime
         Both(remote, VrButton.Two, VrRawButton.Back, back);
         Both(remote, VrButton.Back, VrRawButton.Back, back);
 
-        bool padUsed = devices && PollGamepad();
+        bool padUsed = pad is not null && ReadGamepad(pad);
         // The controller last used is the active one; the right Touch until a gamepad is touched.
         if (padUsed) ActiveController = VrController.Gamepad;
         else if (lmb || rmb || stick != Vector2.Zero || start || back) ActiveController = VrController.RTouch;
@@ -96,37 +87,47 @@ sealed class DesktopVrRuntime : ScriptedVrRuntime
 
     static readonly VrController[] Touches = { VrController.LTouch, VrController.RTouch };
 
-    bool PollGamepad()
+    /// <summary>The face buttons of both Touch controllers and the key each stands for.</summary>
+    static readonly (VrController Controller, VrButton Button, VrRawButton Raw, VrTouch Touch, Key Key)[] FaceButtons =
     {
-        int pad = DesktopInput.FirstGamepad();
+        (VrController.RTouch, VrButton.One, VrRawButton.A, VrTouch.One, ControllerKeys.RightOne),
+        (VrController.RTouch, VrButton.Two, VrRawButton.B, VrTouch.Two, ControllerKeys.RightTwo),
+        (VrController.LTouch, VrButton.One, VrRawButton.X, VrTouch.One, ControllerKeys.LeftOne),
+        (VrController.LTouch, VrButton.Two, VrRawButton.Y, VrTouch.Two, ControllerKeys.LeftTwo),
+    };
+
+    /// <summary>The Xbox gamepad's buttons and where they sit on the pad.</summary>
+    static readonly (VrButton Button, VrRawButton Raw, PadButton Pad)[] PadButtons =
+    {
+        (VrButton.One, VrRawButton.A, PadButton.FaceDown),
+        (VrButton.Two, VrRawButton.B, PadButton.FaceRight),
+        (VrButton.Three, VrRawButton.X, PadButton.FaceLeft),
+        (VrButton.Four, VrRawButton.Y, PadButton.FaceUp),
+        (VrButton.Start, VrRawButton.Start, PadButton.Start),
+        (VrButton.Back, VrRawButton.Back, PadButton.Back),
+        (VrButton.PrimaryThumbstick, VrRawButton.LThumbstick, PadButton.LeftStickPress),
+        (VrButton.SecondaryThumbstick, VrRawButton.RThumbstick, PadButton.RightStickPress),
+        (VrButton.PrimaryShoulder, VrRawButton.LShoulder, PadButton.LeftShoulder),
+        (VrButton.SecondaryShoulder, VrRawButton.RShoulder, PadButton.RightShoulder),
+        (VrButton.DpadUp, VrRawButton.DpadUp, PadButton.DpadUp),
+        (VrButton.DpadDown, VrRawButton.DpadDown, PadButton.DpadDown),
+        (VrButton.DpadLeft, VrRawButton.DpadLeft, PadButton.DpadLeft),
+        (VrButton.DpadRight, VrRawButton.DpadRight, PadButton.DpadRight),
+    };
+
+    bool ReadGamepad(GamepadState pad)
+    {
         var g = VrController.Gamepad;
-        if (pad < 0) return false;
         bool any = false;
-        void B(VrButton b, VrRawButton raw, GamepadButton gb)
+        foreach (var (button, raw, at) in PadButtons)
         {
-            bool down = IsGamepadButtonDown(pad, gb);
+            bool down = pad[at];
             any |= down;
-            Both(g, b, raw, down);
+            Both(g, button, raw, down);
         }
-        B(VrButton.One, VrRawButton.A, GamepadButton.RightFaceDown);
-        B(VrButton.Two, VrRawButton.B, GamepadButton.RightFaceRight);
-        B(VrButton.Three, VrRawButton.X, GamepadButton.RightFaceLeft);
-        B(VrButton.Four, VrRawButton.Y, GamepadButton.RightFaceUp);
-        B(VrButton.Start, VrRawButton.Start, GamepadButton.MiddleRight);
-        B(VrButton.Back, VrRawButton.Back, GamepadButton.MiddleLeft);
-        B(VrButton.PrimaryThumbstick, VrRawButton.LThumbstick, GamepadButton.LeftThumb);
-        B(VrButton.SecondaryThumbstick, VrRawButton.RThumbstick, GamepadButton.RightThumb);
-        B(VrButton.PrimaryShoulder, VrRawButton.LShoulder, GamepadButton.LeftTrigger1);
-        B(VrButton.SecondaryShoulder, VrRawButton.RShoulder, GamepadButton.RightTrigger1);
-        B(VrButton.DpadUp, VrRawButton.DpadUp, GamepadButton.LeftFaceUp);
-        B(VrButton.DpadDown, VrRawButton.DpadDown, GamepadButton.LeftFaceDown);
-        B(VrButton.DpadLeft, VrRawButton.DpadLeft, GamepadButton.LeftFaceLeft);
-        B(VrButton.DpadRight, VrRawButton.DpadRight, GamepadButton.LeftFaceRight);
-        var ls = new Vector2(DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.LeftX)), -DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
-        var rs = new Vector2(DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX)), -DesktopInput.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
-        // raylib reports the triggers from −1 (released) to 1 (pulled).
-        float lt = (GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
-        float rt = (GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        var ls = new Vector2(pad.LeftStick.X, -pad.LeftStick.Y);
+        var rs = new Vector2(pad.RightStick.X, -pad.RightStick.Y);
+        float lt = pad.LeftTrigger, rt = pad.RightTrigger;
         SetAxis(g, VrAxis2D.PrimaryThumbstick, ls);
         SetAxis(g, VrAxis2D.SecondaryThumbstick, rs);
         SetAxis(g, VrAxis1D.PrimaryIndexTrigger, lt);
@@ -158,6 +159,11 @@ sealed class DesktopVrRuntime : ScriptedVrRuntime
     }
 
     bool Down(Key k) => keys.GetKey(k);
+    bool AnyDown(Key[] ks)
+    {
+        foreach (var k in ks) if (keys.GetKey(k)) return true;
+        return false;
+    }
     float Axis(Key k) => Down(k) ? 1f : 0f;
 
     public override void RecenterPose()

@@ -1,7 +1,7 @@
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
 
-namespace Hauntwalk.Cli;
+namespace Hauntwalk.Play;
 
 /// <summary>What an engine for the game is made from.</summary>
 public sealed class GameSetup

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hauntwalk.Engine;
 
-namespace Hauntwalk.Desktop;
+namespace Hauntwalk.Play;
 
 /// <summary>
 /// Timed inputs for scripted runs: "TIME:ACTION" entries separated by commas. TIME is seconds of
@@ -11,7 +11,7 @@ namespace Hauntwalk.Desktop;
 /// "Horizontal" and "Vertical" as the keyboard does). With a fixed delta the same script gives the same run every time. Times must be finite and not
 /// negative; angles finite and within ±<see cref="MaxDegrees"/> (a turn beyond that is no gaze a player makes).
 /// </summary>
-sealed class InputScript
+public sealed class InputScript : IInputSource
 {
     public enum Kind { Gesture, Yaw, Pitch, Hold, Release }
     public readonly record struct Entry(bool ByFrame, double At, Kind Kind, GestureEvent Gesture, float Degrees, Key Key = Key.None);
@@ -84,8 +84,10 @@ sealed class InputScript
 
     public int Count => entries.Length;
 
+    public void Read(FrameInput frame) => Apply(frame.Frame, frame.Engine.Time.UnscaledTime, frame.Engine, frame.Head);
+
     /// <summary>Runs the entries that are due before the given frame (0-based) at the given game time, in written order.</summary>
-    public void Apply(int frame, double time, GameEngine engine, Input.HeadLook head)
+    public void Apply(int frame, double time, GameEngine engine, HeadLook head)
     {
         for (int i = 0; i < entries.Length; i++)
         {

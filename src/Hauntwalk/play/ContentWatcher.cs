@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Hauntwalk.Cli;
+namespace Hauntwalk.Play;
 
 /// <summary>
 /// --watch: notices when a content file of the playing scene changes on disk. It looks at the

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Hauntwalk.Desktop.Audio;
+using Hauntwalk.Desktop.Input;
+using Hauntwalk.Desktop.Overlay;
+using Hauntwalk.Desktop.Render;
+using Hauntwalk.Desktop.Stereo;
+using Hauntwalk.Desktop.Ui;
+using Hauntwalk.Engine;
+using Hauntwalk.Play;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Hauntwalk.Desktop;
+
+/// <summary>
+/// The window's side of each frame: its own keys (help, preview, debug, full screen) before the
+/// input, then the scene, the screen-space UI and the overlays drawn, the frame timed, and a
+/// picture the tour asked for taken.
+/// </summary>
+sealed class WindowView : IFrameView, IDisposable
+{
+    readonly Session session;
+    readonly GameEngine engine;
+    readonly StandInVrRuntime vr;
+    readonly SceneRenderer renderer;
+    readonly OverlayFont font;
+    readonly RaylibAudioBackend? audio;
+    readonly UiRenderer ui = new();
+    readonly Hud hud = new();
+    readonly DebugOverlay debug = new();
+    readonly FrameStats stats = new();
+    readonly HintBanner hints = new();
+    readonly HelpOverlay help = new();
+    readonly StereoSwitch stereo;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    // Made once: a lambda built each frame would allocate.
+    readonly Action<Camera3D> insideScene;
+    bool showDebug;
+    double now;
+
+    public WindowView(Session session, GameEngine engine, StandInVrRuntime vr, SceneRenderer renderer, OverlayFont font, RaylibAudioBackend? audio)
+    {
+        this.session = session;
+        this.engine = engine;
+        this.vr = vr;
+        this.renderer = renderer;
+        this.font = font;
+        this.audio = audio;
+        // Disposed before the window closes: its render textures live in the GL context.
+        stereo = new StereoSwitch(session.Header.Headset, engine.Log);
+        if (session.Window.Stereo) stereo.Toggle();
+        insideScene = _ =>
+        {
+            ui.DrawWorld(engine);
+            if (showDebug) debug.Draw3D(engine);
+        };
+    }
+
+    /// <summary>The physical keyboard, read at the top of each frame.</summary>
+    public Keyboard Keyboard { get; } = new();
+    /// <summary>The loop being shown (its reload error is drawn).</summary>
+    public PlayLoop? Play { get; set; }
+    /// <summary>A picture that could not be written.</summary>
+    public bool Unwritten { get; private set; }
+
+    public bool Closing => WindowShouldClose();
+
+    public float NextDelta()
+    {
+        now = clock.Elapsed.TotalSeconds;
+        return session.Delta ?? Math.Min(GetFrameTime(), 0.25f);
+    }
+
+    public void BeforeFrame()
+    {
+        Keyboard.Read();
+        if (Keyboard.Pressed(HostAction.Help)) help.Next();
+        if (Keyboard.Pressed(HostAction.StereoPreview)) stereo.Toggle();
+        if (Keyboard.Pressed(HostAction.Debug)) showDebug = !showDebug;
+        if (Keyboard.Pressed(HostAction.FullScreen)) DesktopHost.ToggleFullScreen();
+    }
+
+    public void AfterFrame(long stepStarted)
+    {
+        long t1 = Stopwatch.GetTimestamp();
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        var eyes = stereo.View;
+        eyes?.Render(engine, renderer, w, h, insideScene);
+        BeginDrawing();
+        if (eyes is not null) eyes.Present(w, h);
+        else renderer.Draw(engine, w, h, insideScene);
+        ui.DrawScreen(engine, w, h);
+        hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
+        hints.Draw(font, engine, w, h, Play?.ReloadError);
+        if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
+        help.Draw(font, w, h);
+        EndDrawing();
+        long t2 = Stopwatch.GetTimestamp();
+        stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts);
+
+        if (session.Tour?.ScreenshotDue is { } shot)
+        {
+            Unwritten |= !ScreenshotFile.Capture(shot, engine.Log);
+            session.Tour.ScreenshotDue = null;
+        }
+    }
+
+    /// <summary>Writes the frame-time figures when a file was asked for; false after its error line.</summary>
+    public bool WriteStats()
+    {
+        if (session.Window.StatsFile is not { } statsFile) return true;
+        try
+        {
+            File.WriteAllText(statsFile, stats.Summary() + Environment.NewLine);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log.Error($"the frame stats could not be written to {statsFile}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        stereo.Dispose();
+        ui.Dispose();
+    }
+}

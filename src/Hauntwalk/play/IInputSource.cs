@@ -1,0 +1,23 @@
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Play;
+
+/// <summary>Something that plays the player's part for a frame: the devices, a script, the autopilot.</summary>
+public interface IInputSource
+{
+    /// <summary>Whether this source holds the key down now: the keyboard read must not let it go.</summary>
+    bool Holds(Key key);
+
+    /// <summary>Writes this frame's input into the engine; <see cref="FrameInput.Read"/> calls every source once, in its order.</summary>
+    void Read(FrameInput frame);
+}
+
+/// <summary>A source that walks the game by itself and says when it is done.</summary>
+public interface IAutopilot : IInputSource
+{
+    bool Finished { get; }
+    /// <summary>The run's exit code once it ends.</summary>
+    int ExitCode { get; }
+    /// <summary>A picture the window should take after this frame is drawn, or null.</summary>
+    string? ScreenshotDue { get; set; }
+}
