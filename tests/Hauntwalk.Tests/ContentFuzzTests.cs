@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
+using JsonNode = System.Text.Json.Nodes.JsonNode;
 using System.Text.RegularExpressions;
 using Hauntwalk.Play;
 using Hauntwalk.Cli;

@@ -8,7 +8,7 @@ namespace Hauntwalk.Engine.Content;
 /// <see cref="ContentException"/> at the value's position: file:line:column: cause. A new kind of
 /// content file reads its document through one of these.
 /// </summary>
-internal sealed class ContentReader(ContentText file)
+public sealed class ContentReader(ContentText file)
 {
     public ContentText File => file;
 

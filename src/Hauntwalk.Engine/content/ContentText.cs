@@ -7,7 +7,7 @@ namespace Hauntwalk.Engine.Content;
 /// where its lines start, so a byte offset becomes "line:column" (both from 1, columns in characters).
 /// Every kind of content file is read through it, so every kind reports errors the same way.
 /// </summary>
-internal sealed class ContentText
+public sealed class ContentText
 {
     public const string NotUtf8 = "the text is not valid UTF-8";
     // Names and values quoted from a file are cut to this many characters in a message.

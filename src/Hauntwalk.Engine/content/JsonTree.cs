@@ -4,10 +4,10 @@ using System.Text.Unicode;
 
 namespace Hauntwalk.Engine.Content;
 
-internal enum JsonKind { Object, Array, String, Number, True, False, Null }
+public enum JsonKind { Object, Array, String, Number, True, False, Null }
 
 /// <summary>One JSON value with the byte offset where it starts, so errors can name line and column.</summary>
-internal sealed class JsonNode
+public sealed class JsonNode
 {
     static readonly List<JsonNode> NoItems = new();
     static readonly List<JsonMember> NoMembers = new();
@@ -58,7 +58,7 @@ internal sealed class JsonNode
     }
 }
 
-internal sealed record JsonMember(string Name, int Offset, JsonNode Value);
+public sealed record JsonMember(string Name, int Offset, JsonNode Value);
 
 /// <summary>
 /// Reads a whole document into <see cref="JsonNode"/>s. Text that is not UTF-8, a syntax error or a
