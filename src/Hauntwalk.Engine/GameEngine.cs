@@ -131,7 +131,7 @@ public sealed class GameEngine : EngineCore
         StateMachines.RunAfterFrame();
         Routines.RunEndOfFramePhase();
         Lifecycle.FlushDestroys();
-        Audio.Advance(Time.UnscaledDeltaTime);
+        Audio.Advance(Time.UnscaledDeltaTime, Time.UnscaledTime);
     }
 
     void PhysicsStep(float fixedDt)

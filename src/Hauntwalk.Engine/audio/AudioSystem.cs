@@ -21,16 +21,25 @@ public sealed class AudioSystem
 {
     readonly RenderWorld rendering;
     readonly List<AudioSource> sources = new();
+    readonly List<ReverbZone> zones = new();
 
     internal AudioSystem(RenderWorld rendering) => this.rendering = rendering;
 
     public IAudioBackend? Backend { get; set; }
     public IReadOnlyList<AudioSource> Sources => sources;
+    /// <summary>The enabled reverb zones.</summary>
+    public IReadOnlyList<ReverbZone> Zones => zones;
+    /// <summary>The game time the last frame advanced by: how much sound a mixer makes for it.</summary>
+    public float FrameDelta { get; private set; }
+    /// <summary>Unscaled game time at the end of the last frame.</summary>
+    public double FrameTime { get; private set; }
     /// <summary>Raised for every play, one-shot and stop.</summary>
     public event Action<AudioEvent>? Event;
 
     internal void Add(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
     internal void Remove(AudioSource s) => sources.Remove(s);
+    internal void AddZone(ReverbZone z) { if (!zones.Contains(z)) zones.Add(z); }
+    internal void RemoveZone(ReverbZone z) => zones.Remove(z);
 
     internal void Started(AudioSource s, AudioClip clip) => Emit(new AudioEvent(AudioPlayKind.Play, s, clip, 1f));
     internal void Stopped(AudioSource s) => Emit(new AudioEvent(AudioPlayKind.Stop, s, null, 1f));
@@ -42,8 +51,10 @@ public sealed class AudioSystem
         Event?.Invoke(e);
     }
 
-    internal void Advance(float dt)
+    internal void Advance(float dt, double now)
     {
+        FrameDelta = dt;
+        FrameTime = now;
         for (int i = sources.Count - 1; i >= 0; i--) sources[i].Advance(dt);
         Backend?.Update(sources, rendering.MainCamera?.Transform);
     }

@@ -23,6 +23,16 @@ internal static class HeadlessRunner
         var vr = new StandInVrRuntime(header.Headset);
         engine.Vr = vr;
         engine.Stop = stop.Token;
+        // Nothing hears a headless run, so it mixes only for a file or the tour's sound report.
+        AudioMixer? mixer = session.AudioOut is not null || session.Tour is not null ? new AudioMixer { Marks = MixOut.IsFootstep } : null;
+        using var wav = session.AudioOut is { } wavPath ? MixOut.Open(wavPath, log) : null;
+        if (session.AudioOut is not null && wav is null) return ExitCodes.BadOptions;
+        if (mixer is not null)
+        {
+            if (wav is not null) mixer.AddOutput(wav);
+            engine.Audio.Backend = mixer;
+            session.Tour?.HearMix(mixer);
+        }
         if (!engine.Scenes.LoadScene(header.Scene)) return ExitCodes.BadContent;
 
         using var recorder = session.Record is { } recordPath ? Recordings.StartRecording(recordPath, header, engine, log) : null;
@@ -34,6 +44,7 @@ internal static class HeadlessRunner
         int frames = play.Frames;
         recorder?.Finish();
         bool unwritten = recorder?.Failure is not null;
+        unwritten |= !MixOut.Finish(wav, session.AudioOut, log);
         stop.Report(log, frames);
         if (session.Replay is null && session.Frames is null && !engine.QuitRequested && !stop.Requested && tour is not { Finished: true })
             log.Info($"stopped after {(tour is null ? SafetyCap : TourCap)} frames, the limit of a headless run without --frames");

@@ -36,6 +36,8 @@ public sealed class RunOptions
     public string? TourDir { get; set; }
     /// <summary>Write every input of the session to this file (docs/recording.md).</summary>
     public string? Record { get; set; }
+    /// <summary>Write what the player hears to this WAV file, headless or in a window.</summary>
+    public string? AudioOut { get; set; }
     /// <summary>Play this recording back: its scene, seed, headset and frame deltas.</summary>
     public string? Replay { get; set; }
     /// <summary>Reload the current scene when one of its content files changes on disk.</summary>
@@ -61,6 +63,7 @@ public sealed class RunOptions
           --tour [DIR]       walk the whole game by autopilot (content/tour.json) at a fixed delta, one line per set piece;
                              in a window, a PNG per stop into DIR
           --record FILE      write every input of the session to FILE (keys, mouse, gestures, gaze, controllers, seed, frame deltas)
+          --audio-out FILE   write what the player hears to FILE (16-bit stereo WAV), headless or in a window
           --replay FILE      play a recording back, headless or in a window, to the same end (its own scene, seed, headset and deltas)
           --watch            reload the current scene when one of its content files changes (F5 does it by hand)
           --write-schema     regenerate content/schema/scene.schema.json (the JSON Schema of scene files) and exit
@@ -92,6 +95,7 @@ public sealed class RunOptions
                 case "--screenshot": o.Screenshot = Value(args, ref i); break;
                 case "--headset": o.Headset = Value(args, ref i); break;
                 case "--record": o.Record = Value(args, ref i); break;
+                case "--audio-out": o.AudioOut = Value(args, ref i); break;
                 case "--replay": o.Replay = Value(args, ref i); break;
                 case "--watch": o.Watch = true; break;
                 case "--script":

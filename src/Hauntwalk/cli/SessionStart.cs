@@ -42,6 +42,7 @@ static class SessionStart
             Tour = tour,
             Replay = replay,
             Record = options.Record,
+            AudioOut = options.AudioOut,
             Watch = options.Watch,
             Assets = assets,
             Window = new WindowOptions { Fullscreen = options.Fullscreen, Stereo = options.Stereo, Screenshot = options.Screenshot },

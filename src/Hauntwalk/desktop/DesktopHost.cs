@@ -64,10 +64,17 @@ static class DesktopHost
             var vr = new StandInVrRuntime(session.Header.Headset);
             var typing = new DesktopTouchScreenKeyboard();
             var sound = audio.Ready ? audio : null;
+            audio.Mixer.Marks = MixOut.IsFootstep;
+            using var wav = session.AudioOut is { } wavPath ? MixOut.Open(wavPath, log) : null;
+            if (session.AudioOut is not null && wav is null) return ExitCodes.BadOptions;
+            if (wav is not null) audio.Mixer.AddOutput(wav);
+            // A file or the tour's report hears the mix even when no device does.
+            bool mixing = sound is not null || wav is not null || session.Tour is not null;
+            session.Tour?.HearMix(audio.Mixer);
             engine = makeGame(e =>
             {
                 if (sound is null) e.Log.Warning("no sound device could be opened; the game plays silently");
-                e.Audio.Backend = sound;
+                e.Audio.Backend = mixing ? audio : null;
                 e.Vr = vr;
                 e.TouchKeyboard = typing;
                 e.Stop = stop.Token;
@@ -93,6 +100,8 @@ static class DesktopHost
             }
             recorder?.Finish();
             unwritten |= recorder?.Failure is not null;
+            if (wav is not null) audio.Mixer.RemoveOutput(wav);
+            unwritten |= !MixOut.Finish(wav, session.AudioOut, engine.Log);
             finished?.Invoke(engine, frames);
             if (tour is not null && tour.ExitCode != ExitCodes.Ok) return tour.ExitCode;
             return unwritten ? ExitCodes.BadOptions : ExitCodes.Ok;

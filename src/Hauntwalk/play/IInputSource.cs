@@ -20,4 +20,6 @@ public interface IAutopilot : IInputSource
     int ExitCode { get; }
     /// <summary>A picture the window should take after this frame is drawn, or null.</summary>
     string? ScreenshotDue { get; set; }
+    /// <summary>The mix of the run, for a pilot that reports what it heard.</summary>
+    void HearMix(AudioMixer mixer) { }
 }

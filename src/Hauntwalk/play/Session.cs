@@ -22,6 +22,8 @@ public sealed record Session
     public InputReplay? Replay { get; init; }
     /// <summary>Write every input of the run here (with <see cref="Header"/>).</summary>
     public string? Record { get; init; }
+    /// <summary>Write the mix the player hears here (a WAV file).</summary>
+    public string? AudioOut { get; init; }
     /// <summary>Reload the scene when one of its content files changes.</summary>
     public bool Watch { get; init; }
     /// <summary>What only a window does with the run.</summary>

@@ -39,6 +39,8 @@ sealed class TourPilot : IAutopilot
     List<SetPieceWatch> watches = new();
     readonly List<double> firings = new();
     int fired, total, unreached;
+    TourSoundReport? sound;
+    bool soundFailed;
 
     public TourPilot(TourPlan plan, Logger log, string? screenshotDir)
     {
@@ -49,11 +51,13 @@ sealed class TourPilot : IAutopilot
 
     public bool Finished { get; private set; }
     /// <summary>The run's exit code: 0 once every stop was reached and every set piece fired, else 5 (a tour that ended early too).</summary>
-    public int ExitCode => Finished && unreached == 0 && fired == total ? ExitCodes.Ok : ExitCodes.TourIncomplete;
+    public int ExitCode => Finished && unreached == 0 && fired == total && !soundFailed ? ExitCodes.Ok : ExitCodes.TourIncomplete;
     /// <summary>A screenshot the window should write after this frame is drawn, or null.</summary>
     public string? ScreenshotDue { get; set; }
     /// <summary>Keys the pilot holds down (the window's keyboard poll must not release them).</summary>
     public bool Holds(Key k) => held[(int)k];
+
+    public void HearMix(AudioMixer mixer) => sound = new TourSoundReport(mixer, log);
 
     TourStop Stop => plan.Stops[stopIndex];
     bool AllFired => watches.TrueForAll(w => w.Fired);
@@ -63,6 +67,7 @@ sealed class TourPilot : IAutopilot
     public void Apply(GameEngine engine, HeadLook head)
     {
         if (Finished) return;
+        sound?.Attach(engine);
         double now = engine.Time.UnscaledTime;
         if (stopIndex < 0) BeginStop(engine, 0, now);
         if (phase != Phase.Arrive) foreach (var w in watches) w.Poll();
@@ -307,6 +312,7 @@ sealed class TourPilot : IAutopilot
             {
                 fired++;
                 firings.Add(w.FiredAt);
+                sound?.Fired(Stop.Name, w.Piece.Name, w.FiredAt);
                 log.Info($"tour: {Stop.Name}: {w.Piece.Name}: fired at {w.FiredAt.ToString("0.0", CultureInfo.InvariantCulture)} s");
             }
             else log.Warning($"tour: {Stop.Name}: {w.Piece.Name}: did not fire ({Describe(w)})");
@@ -345,6 +351,7 @@ sealed class TourPilot : IAutopilot
         var inv = CultureInfo.InvariantCulture;
         log.Info($"tour: done: {plan.Stops.Count - unreached} of {plan.Stops.Count} stops reached, {fired} of {total} set pieces fired, " +
                  $"{now.ToString("0.0", inv)} s of game time, the longest stretch without a set piece {quiet.ToString("0.0", inv)} s");
+        if (sound is not null && !sound.Report() && TourSoundReport.GoalsFail) soundFailed = true;
     }
 
     static string Slug(string name)

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Engine.Tests;
+
+public class AudioMixerTests
+{
+    /// <summary>Keeps every block the mixer makes.</summary>
+    sealed class Tape : IMixOutput
+    {
+        public readonly List<float> Samples = new();
+        public void Write(ReadOnlySpan<float> interleaved) { foreach (var x in interleaved) Samples.Add(x); }
+        public float Left(int frame) => Samples[2 * frame];
+        public float Right(int frame) => Samples[2 * frame + 1];
+    }
+
+    sealed class Rig : IDisposable
+    {
+        public readonly TestEngine T = new();
+        public readonly AudioMixer Mixer = new();
+        public readonly Tape Tape = new();
+        public readonly SceneObject Head;
+
+        public Rig()
+        {
+            Mixer.AddOutput(Tape);
+            T.Engine.Audio.Backend = Mixer;
+            Head = T.Create("Head");
+            Head.Tag = "MainCamera";
+            Head.AddComponent<Camera>();
+        }
+
+        public AudioSource Source(Vector3 at, AudioClip clip, bool loop = false, float volume = 1f)
+        {
+            var o = T.Create("Source");
+            o.Transform.Position = at;
+            var s = o.AddComponent<AudioSource>();
+            s.playOnAwake = false;
+            s.clip = clip;
+            s.loop = loop;
+            s.volume = volume;
+            s.Play();
+            return s;
+        }
+
+        public void Dispose() => T.Dispose();
+    }
+
+    static AudioClip Constant(float level, int samples) => new("dc", Enumerable.Repeat(level, samples).ToArray(), AudioMixer.SampleRate);
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0.5f)]     // ahead: both sides at the clip's level
+    [InlineData(1f, 0f, 0.5f)]       // to the right: the left side is silent
+    [InlineData(-1f, 0.5f, 0f)]      // to the left
+    public void A_clip_reaches_the_output_at_its_level_and_side(float side, float left, float right)
+    {
+        using var rig = new Rig();
+        rig.Source(new Vector3(side * 0.5f, 0f, side == 0f ? 0.5f : 0f), Constant(0.5f, AudioMixer.SampleRate));
+        rig.T.Frames(6);
+        int frame = rig.Tape.Samples.Count / 2 - 10;
+        Assert.Equal(left, rig.Tape.Left(frame), 3);
+        Assert.Equal(right, rig.Tape.Right(frame), 3);
+    }
+
+    [Fact]
+    public void Distance_lowers_the_level_as_the_falloff_says_and_beyond_the_range_is_silent()
+    {
+        using var rig = new Rig();
+        rig.Source(new Vector3(0f, 0f, 4f), Constant(0.8f, AudioMixer.SampleRate * 2));
+        rig.Source(new Vector3(0f, 0f, 50f), Constant(0.8f, AudioMixer.SampleRate * 2));
+        rig.T.Frames(6);
+        int frame = rig.Tape.Samples.Count / 2 - 10;
+        Assert.Equal(0.8f * AudioMixer.Falloff(4f, 1f, 30f), rig.Tape.Left(frame), 3);
+    }
+
+    [Fact]
+    public void A_looping_clip_wraps_on_the_sample_without_a_jump_and_a_one_shot_ends()
+    {
+        using var rig = new Rig();
+        // A sine of whole periods: a seamless loop is a sine again, a gap or a jump shows as a step.
+        int period = 100, length = period * 7 + 0;
+        var sine = new AudioClip("sine", Enumerable.Range(0, length).Select(i => 0.5f * MathF.Sin(2 * MathF.PI * i / period)).ToArray(), AudioMixer.SampleRate);
+        rig.Source(new Vector3(0f, 0f, 0.5f), sine, loop: true);
+        rig.T.Frames(30);
+        var left = Enumerable.Range(0, rig.Tape.Samples.Count / 2).Select(rig.Tape.Left).ToArray();
+        float biggestStep = 0f;
+        for (int i = 1; i < left.Length; i++) biggestStep = Math.Max(biggestStep, Math.Abs(left[i] - left[i - 1]));
+        float sineStep = 0.5f * 2 * MathF.PI / period;
+        Assert.True(left.Length > length * 10);
+        Assert.True(biggestStep <= sineStep * 1.01f, $"a step of {biggestStep} against the sine's {sineStep}");
+        Assert.Equal(1, rig.Mixer.PlayingVoices);
+
+        var shot = rig.Source(new Vector3(0f, 0f, 0.5f), Constant(0.1f, 100));
+        shot.PlayOneShot(Constant(0.1f, 100));
+        rig.T.Frames(2);
+        Assert.Equal(1, rig.Mixer.PlayingVoices);
+    }
+
+    [Fact]
+    public void Walking_from_one_zone_into_another_switches_the_reverb()
+    {
+        using var rig = new Rig();
+        var hall = rig.T.Create("Hall").AddComponent<ReverbZone>();
+        hall.kind = ReverbKind.Hall;
+        hall.size = new Vector3(20f, 10f, 20f);
+        var closet = rig.T.Create("Closet").AddComponent<ReverbZone>();
+        closet.kind = ReverbKind.SmallRoom;
+        closet.Transform.Position = new Vector3(8f, 0f, 0f);
+        closet.size = new Vector3(2f, 3f, 2f);
+        rig.T.Frames(1);
+        Assert.Equal(ReverbKind.Hall, rig.Mixer.Zone);
+        rig.Head.Transform.Position = new Vector3(8f, 0f, 0f);
+        rig.T.Frames(1);
+        Assert.Equal(ReverbKind.SmallRoom, rig.Mixer.Zone);
+        rig.Head.Transform.Position = new Vector3(50f, 0f, 0f);
+        rig.T.Frames(1);
+        Assert.Null(rig.Mixer.Zone);
+    }
+
+    [Fact]
+    public void The_mix_file_is_a_wav_as_long_as_the_game_time_mixed()
+    {
+        using var rig = new Rig();
+        string path = Path.Combine(Path.GetTempPath(), $"mix-{Guid.NewGuid():N}.wav");
+        try
+        {
+            using (var wav = new MixWavFile(path))
+            {
+                rig.Mixer.AddOutput(wav);
+                rig.Source(new Vector3(0f, 0f, 0.5f), Constant(0.5f, AudioMixer.SampleRate), loop: true);
+                rig.T.Frames(90);
+            }
+            var bytes = File.ReadAllBytes(path);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+            int data = BitConverter.ToInt32(bytes, 40);
+            Assert.Equal(bytes.Length - 44, data);
+            Assert.Equal(BitConverter.ToInt32(bytes, 4), bytes.Length - 8);
+            Assert.Equal(90 * 735, data / 4); // 1.5 s at 44.1 kHz, 16-bit stereo
+            Assert.Equal((short)MathF.Round(0.5f * 32767f), BitConverter.ToInt16(bytes, 44 + 4 * 1000));
+        }
+        finally { File.Delete(path); }
+    }
+}
