@@ -55,7 +55,9 @@ public sealed class AudioSystem
     {
         FrameDelta = dt;
         FrameTime = now;
-        for (int i = sources.Count - 1; i >= 0; i--) sources[i].Advance(dt);
+        // The frame's sound is made before the sources count its time: a clip that ends within the
+        // frame (or is shorter than one) is heard to its last sample before its end stops it.
         Backend?.Update(sources, rendering.MainCamera?.Transform);
+        for (int i = sources.Count - 1; i >= 0; i--) sources[i].Advance(dt);
     }
 }

@@ -96,6 +96,34 @@ public class AudioMixerTests
         Assert.Equal(1, rig.Mixer.PlayingVoices);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_in_a_hall_rings_on_and_outside_every_zone_it_stops(bool inHall)
+    {
+        using var rig = new Rig();
+        if (inHall)
+        {
+            var hall = rig.T.Create("Hall").AddComponent<ReverbZone>();
+            hall.kind = ReverbKind.Hall;
+            hall.size = new Vector3(20f, 10f, 20f);
+        }
+        // Long enough for the zone's send to fade in fully.
+        rig.T.Frames(40);
+        int clickAt = rig.Tape.Samples.Count / 2;
+        rig.Source(new Vector3(0f, 0f, 0.5f), Constant(1f, 64));
+        rig.T.Frames(40);
+        int from = clickAt + AudioMixer.SampleRate / 20, to = clickAt + AudioMixer.SampleRate / 2;
+        double energy = 0;
+        for (int f = from; f < to; f++) energy += rig.Tape.Left(f) * rig.Tape.Left(f) + rig.Tape.Right(f) * rig.Tape.Right(f);
+        // The click itself is heard whole, though it is shorter than a frame.
+        double direct = 0;
+        for (int f = clickAt; f < clickAt + AudioMixer.SampleRate / 20; f++) direct += Math.Abs(rig.Tape.Left(f));
+        Assert.True(direct > 10, $"the click was heard at {direct:F1}");
+        if (inHall) Assert.True(energy > 1e-4, $"the hall's tail holds {energy:E2}");
+        else Assert.Equal(0, energy);
+    }
+
     [Fact]
     public void Walking_from_one_zone_into_another_switches_the_reverb()
     {
