@@ -348,10 +348,11 @@ sealed class TourPilot : IAutopilot
         var times = firings.Order().Prepend(0.0).Append(now).ToList();
         double quiet = 0;
         for (int i = 1; i < times.Count; i++) quiet = Math.Max(quiet, times[i] - times[i - 1]);
+        // The sound report comes first, so the tour's last line stays its summary.
+        if (sound is not null && !sound.Report() && TourSoundReport.GoalsFail) soundFailed = true;
         var inv = CultureInfo.InvariantCulture;
         log.Info($"tour: done: {plan.Stops.Count - unreached} of {plan.Stops.Count} stops reached, {fired} of {total} set pieces fired, " +
                  $"{now.ToString("0.0", inv)} s of game time, the longest stretch without a set piece {quiet.ToString("0.0", inv)} s");
-        if (sound is not null && !sound.Report() && TourSoundReport.GoalsFail) soundFailed = true;
     }
 
     static string Slug(string name)
