@@ -17,7 +17,7 @@ public sealed class TourTests
     }
 
     [Fact]
-    public void The_shipped_tour_walks_the_whole_game_and_sees_every_set_piece_fire()
+    public void The_shipped_tour_walks_the_whole_game_and_sees_every_set_piece_fire_in_view()
     {
         var (code, lines) = Run(Repository, "--headless", "--tour");
         var tour = lines.Where(l => l.Contains("tour:", StringComparison.Ordinal)).ToList();
@@ -26,7 +26,9 @@ public sealed class TourTests
         var plan = TourReader.Read(Repository);
         int pieces = plan.Stops.Sum(s => s.Pieces.Count);
         Assert.Equal(pieces, tour.Count(l => l.Contains(": fired at ", StringComparison.Ordinal)));
-        Assert.Contains($"{plan.Stops.Count} of {plan.Stops.Count} stops reached, {pieces} of {pieces} set pieces fired", tour[^1]);
+        int visual = plan.Stops.Sum(s => s.Pieces.Count(p => p.Seen is not null));
+        Assert.True(visual > 0, "the tour names no piece to be seen");
+        Assert.Contains($"{plan.Stops.Count} of {plan.Stops.Count} stops reached, {pieces} of {pieces} set pieces fired, {visual} of {visual} seen", tour[^1]);
     }
 
     [Fact]
@@ -76,6 +78,8 @@ public sealed class TourTests
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P" } ] } ] }""", "1:69", "set piece 'P' needs one of")]
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P", "moved": "X", "sound": "Y" } ] } ] }""", "1:98", "set piece 'P' says what shows it fired twice")]
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "untilFired": true } ] }""", "1:71", "stop 'A' has no pieces to wait for")]
+    [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P", "moved": "X", "visual": 1 } ] } ] }""", "1:108", "\"visual\" is true or false, not")]
+    [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P", "log": "X", "visual": true } ] } ] }""", "1:106", "set piece 'P' names no object to see")]
     public void A_bad_tour_file_is_one_line_at_its_place(string json, string at, string cause)
     {
         var e = Assert.Throws<ContentException>(() => TourReader.Parse(json));
