@@ -66,6 +66,25 @@ public sealed class TourTests
         Assert.Contains(lines, l => l.StartsWith("info: tour: done: 1 of 2 stops reached, 0 of 1 set pieces fired", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_piece_to_be_seen_that_fires_out_of_sight_is_reported_and_fails_the_tour()
+    {
+        using var copy = new ContentCopy(Repository);
+        // The door swings open ahead, but the piece asks for the nursery figure, far off behind walls.
+        copy.WriteTour("""
+        { "version": 1, "stops": [
+            { "name": "The parlour", "scene": "Manor", "path": [[0, 2.5], [0, 8], [0, 11]], "wait": 0,
+              "pieces": [ { "name": "the door swings", "moved": "DoorLeaf", "visual": "Figure" },
+                          { "name": "the door swings, seen", "moved": "DoorLeaf", "visual": true } ] } ] }
+        """);
+        var (code, lines) = Run(copy.Root, "--headless", "--tour");
+        Assert.Equal(ExitCodes.TourIncomplete, code);
+        Assert.Single(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l,
+            @"^warning: tour: The parlour: the door swings: fired at \d+\.\d s, not seen \('Figure' was behind a wall\)$"));
+        Assert.Single(lines, l => l.StartsWith("info: tour: The parlour: the door swings, seen: fired at ", StringComparison.Ordinal) && l.EndsWith(", seen", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("info: tour: done: 1 of 1 stops reached, 2 of 2 set pieces fired, 1 of 2 seen", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("""{ "version": 2, "stops": [] }""", "1:14", "this game reads tour version 1, not 2")]
     [InlineData("""{ "version": 1, "stops": [] }""", "1:26", "the tour has no stops")]
