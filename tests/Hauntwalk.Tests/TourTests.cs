@@ -17,7 +17,7 @@ public sealed class TourTests
     }
 
     [Fact]
-    public void The_shipped_tour_walks_the_whole_game_and_sees_every_set_piece_fire()
+    public void The_shipped_tour_walks_the_whole_game_and_sees_every_set_piece_fire_in_view()
     {
         var (code, lines) = Run(Repository, "--headless", "--tour");
         var tour = lines.Where(l => l.Contains("tour:", StringComparison.Ordinal)).ToList();
@@ -26,7 +26,9 @@ public sealed class TourTests
         var plan = TourReader.Read(Repository);
         int pieces = plan.Stops.Sum(s => s.Pieces.Count);
         Assert.Equal(pieces, tour.Count(l => l.Contains(": fired at ", StringComparison.Ordinal)));
-        Assert.Contains($"{plan.Stops.Count} of {plan.Stops.Count} stops reached, {pieces} of {pieces} set pieces fired", tour[^1]);
+        int visual = plan.Stops.Sum(s => s.Pieces.Count(p => p.Seen is not null));
+        Assert.True(visual > 0, "the tour names no piece to be seen");
+        Assert.Contains($"{plan.Stops.Count} of {plan.Stops.Count} stops reached, {pieces} of {pieces} set pieces fired, {visual} of {visual} seen", tour[^1]);
     }
 
     [Fact]
@@ -64,6 +66,25 @@ public sealed class TourTests
         Assert.Contains(lines, l => l.StartsWith("info: tour: done: 1 of 2 stops reached, 0 of 1 set pieces fired", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_piece_to_be_seen_that_fires_out_of_sight_is_reported_and_fails_the_tour()
+    {
+        using var copy = new ContentCopy(Repository);
+        // The door swings open ahead, but the piece asks for the nursery figure, far off behind walls.
+        copy.WriteTour("""
+        { "version": 1, "stops": [
+            { "name": "The parlour", "scene": "Manor", "path": [[0, 2.5], [0, 8], [0, 11]], "wait": 0,
+              "pieces": [ { "name": "the door swings", "moved": "DoorLeaf", "visual": "Figure" },
+                          { "name": "the door swings, seen", "moved": "DoorLeaf", "visual": true } ] } ] }
+        """);
+        var (code, lines) = Run(copy.Root, "--headless", "--tour");
+        Assert.Equal(ExitCodes.TourIncomplete, code);
+        Assert.Single(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l,
+            @"^warning: tour: The parlour: the door swings: fired at \d+\.\d s, not seen \('Figure' was behind a wall\)$"));
+        Assert.Single(lines, l => l.StartsWith("info: tour: The parlour: the door swings, seen: fired at ", StringComparison.Ordinal) && l.EndsWith(", seen", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("info: tour: done: 1 of 1 stops reached, 2 of 2 set pieces fired, 1 of 2 seen", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("""{ "version": 2, "stops": [] }""", "1:14", "this game reads tour version 1, not 2")]
     [InlineData("""{ "version": 1, "stops": [] }""", "1:26", "the tour has no stops")]
@@ -76,6 +97,8 @@ public sealed class TourTests
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P" } ] } ] }""", "1:69", "set piece 'P' needs one of")]
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P", "moved": "X", "sound": "Y" } ] } ] }""", "1:98", "set piece 'P' says what shows it fired twice")]
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "untilFired": true } ] }""", "1:71", "stop 'A' has no pieces to wait for")]
+    [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P", "moved": "X", "visual": 1 } ] } ] }""", "1:108", "\"visual\" is true or false, not")]
+    [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P", "log": "X", "visual": true } ] } ] }""", "1:106", "set piece 'P' names no object to see")]
     public void A_bad_tour_file_is_one_line_at_its_place(string json, string at, string cause)
     {
         var e = Assert.Throws<ContentException>(() => TourReader.Parse(json));

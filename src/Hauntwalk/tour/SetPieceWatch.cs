@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Common;
 
 namespace Hauntwalk.Tour;
 
@@ -29,6 +30,10 @@ sealed class SetPieceWatch
     /// <summary>Game time of the frame it fired in.</summary>
     public double FiredAt { get; private set; }
     /// <summary>Whether the object it names was ever found (for the report of one that did not fire).</summary>
+    /// <summary>For a piece the player must see: whether its object was in the view and not behind a wall when it fired.</summary>
+    public bool Seen { get; private set; }
+    /// <summary>Why a piece to be seen was not (outside the view, behind a wall), or null.</summary>
+    public string? Unseen { get; private set; }
     public bool Found => target is not null || piece.Signal is Signal.Log or Signal.Scene or Signal.Sound;
 
     public void Begin(GameEngine game)
@@ -118,6 +123,35 @@ sealed class SetPieceWatch
         if (Fired || engine is null) return;
         Fired = true;
         FiredAt = engine.Time.UnscaledTime;
+        if (piece.Seen is { } name) Look(engine, name);
+    }
+
+    /// <summary>
+    /// The eye's view at the moment of firing: seen when some part the object draws (or, drawing
+    /// nothing, its position) lies inside the picture with nothing solid between it and the eye.
+    /// </summary>
+    void Look(GameEngine game, string name)
+    {
+        var camera = game.MainCamera;
+        var o = name == piece.Target && target is not null && EngineObject.Alive(target) ? target : Find(game, name);
+        if (camera is null) { Unseen = "there was no camera"; return; }
+        if (o is null) { Unseen = $"nothing named '{name}' was there"; return; }
+        var eye = camera.Transform.Position;
+        bool inView = false;
+        foreach (var point in Points(o))
+        {
+            if (!Sight.InsideView(camera, point)) continue;
+            inView = true;
+            if (Sight.Unhidden(game.Physics, eye, o.Transform, point)) { Seen = true; return; }
+        }
+        Unseen = inView ? $"'{name}' was behind a wall" : $"'{name}' was outside the view";
+    }
+
+    static IEnumerable<Vector3> Points(SceneObject o)
+    {
+        var drawn = o.GetComponentsInChildren<MeshRenderer>(includeInactive: !o.ActiveInHierarchy);
+        if (drawn.Count == 0) yield return o.Transform.Position;
+        foreach (var r in drawn) yield return r.Transform.Position;
     }
 
     static (float, Color, bool) State(Light l) => (l.intensity, l.color, l.Enabled && EngineObject.Alive(l) && l.SceneObject.ActiveInHierarchy);

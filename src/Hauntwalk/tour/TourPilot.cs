@@ -38,7 +38,7 @@ sealed class TourPilot : IAutopilot
     bool stopFailed;
     List<SetPieceWatch> watches = new();
     readonly List<double> firings = new();
-    int fired, total, unreached;
+    int fired, total, unreached, visual, seen;
     TourSoundReport? sound;
     bool soundFailed;
 
@@ -50,8 +50,8 @@ sealed class TourPilot : IAutopilot
     }
 
     public bool Finished { get; private set; }
-    /// <summary>The run's exit code: 0 once every stop was reached and every set piece fired, else 5 (a tour that ended early too).</summary>
-    public int ExitCode => Finished && unreached == 0 && fired == total && !soundFailed ? ExitCodes.Ok : ExitCodes.TourIncomplete;
+    /// <summary>The run's exit code: 0 once every stop was reached and every set piece fired (each one to be seen in view), else 5 (a tour that ended early too).</summary>
+    public int ExitCode => Finished && unreached == 0 && fired == total && seen == visual && !soundFailed ? ExitCodes.Ok : ExitCodes.TourIncomplete;
     /// <summary>A screenshot the window should write after this frame is drawn, or null.</summary>
     public string? ScreenshotDue { get; set; }
     /// <summary>Keys the pilot holds down (the window's keyboard poll must not release them).</summary>
@@ -308,12 +308,20 @@ sealed class TourPilot : IAutopilot
             w.Poll();
             w.End();
             total++;
+            if (w.Piece.Seen is not null) visual++;
             if (w.Fired)
             {
                 fired++;
                 firings.Add(w.FiredAt);
                 sound?.Fired(Stop.Name, w.Piece.Name, w.FiredAt);
-                log.Info($"tour: {Stop.Name}: {w.Piece.Name}: fired at {w.FiredAt.ToString("0.0", CultureInfo.InvariantCulture)} s");
+                string at = $"tour: {Stop.Name}: {w.Piece.Name}: fired at {w.FiredAt.ToString("0.0", CultureInfo.InvariantCulture)} s";
+                if (w.Piece.Seen is null) log.Info(at);
+                else if (w.Seen)
+                {
+                    seen++;
+                    log.Info(at + ", seen");
+                }
+                else log.Warning($"{at}, not seen ({w.Unseen})");
             }
             else log.Warning($"tour: {Stop.Name}: {w.Piece.Name}: did not fire ({Describe(w)})");
         }
@@ -351,7 +359,7 @@ sealed class TourPilot : IAutopilot
         // The sound report comes first, so the tour's last line stays its summary.
         if (sound is not null && !sound.Report() && TourSoundReport.GoalsFail) soundFailed = true;
         var inv = CultureInfo.InvariantCulture;
-        log.Info($"tour: done: {plan.Stops.Count - unreached} of {plan.Stops.Count} stops reached, {fired} of {total} set pieces fired, " +
+        log.Info($"tour: done: {plan.Stops.Count - unreached} of {plan.Stops.Count} stops reached, {fired} of {total} set pieces fired, {seen} of {visual} seen, " +
                  $"{now.ToString("0.0", inv)} s of game time, the longest stretch without a set piece {quiet.ToString("0.0", inv)} s");
     }
 

@@ -23,7 +23,14 @@ enum Signal
     Scene,
 }
 
-sealed record SetPiece(string Name, Signal Signal, string Target);
+sealed record SetPiece(string Name, Signal Signal, string Target)
+{
+    /// <summary>
+    /// A piece the player must see: the object whose sight is checked the moment it fires (inside the
+    /// view and not behind a wall), or null for a piece that is heard or felt.
+    /// </summary>
+    public string? Seen { get; init; }
+}
 
 /// <summary>
 /// One stop of the tour: wait for its scene, walk its path, look, watch for a while, then maybe

@@ -8,7 +8,7 @@ static class TourReader
 {
     static readonly string[] FileKeys = { "$schema", "version", "stops" };
     static readonly string[] StopKeys = { "name", "scene", "path", "look", "wait", "click", "hold", "press", "pieces", "untilFired" };
-    static readonly string[] PieceKeys = { "name", "activated", "deactivated", "moved", "sound", "light", "material", "log", "scene" };
+    static readonly string[] PieceKeys = { "name", "activated", "deactivated", "moved", "sound", "light", "material", "log", "scene", "visual" };
     public const float MaxWait = 600f;
     /// <summary>How long a key of "press" is held when the entry gives no seconds.</summary>
     public const float PressSeconds = 0.3f;
@@ -103,14 +103,25 @@ static class TourReader
         string what = $"set piece {ContentText.Quote(name)}";
         r.Keys(node, PieceKeys, what);
         SetPiece? found = null;
+        string? seen = null;
         foreach (var m in node.Members)
         {
             if (m.Name == "name") continue;
+            if (m.Name == "visual")
+            {
+                // true: the piece's own object must be seen; a name: that object must.
+                seen = m.Value.Kind == JsonKind.String ? NonEmpty(r, m.Value, "visual") : r.Bool(m.Value, "visual") ? "" : null;
+                continue;
+            }
             if (found is not null) throw r.Error(m.Offset, $"{what} says what shows it fired twice (\"{found.Signal.ToString().ToLowerInvariant()}\" and \"{m.Name}\"); give one");
             var signal = Enum.Parse<Signal>(m.Name, ignoreCase: true);
             found = new SetPiece(name, signal, NonEmpty(r, m.Value, m.Name));
         }
-        return found ?? throw r.Error(node, $"{what} needs one of \"activated\", \"deactivated\", \"moved\", \"sound\", \"light\", \"material\", \"log\" or \"scene\"");
+        if (found is null) throw r.Error(node, $"{what} needs one of \"activated\", \"deactivated\", \"moved\", \"sound\", \"light\", \"material\", \"log\" or \"scene\"");
+        if (seen is null) return found;
+        if (seen.Length == 0 && found.Signal is Signal.Log or Signal.Scene)
+            throw r.Error(node["visual"]!, $"{what} names no object to see: give \"visual\" the name of one");
+        return found with { Seen = seen.Length > 0 ? seen : found.Target };
     }
 
     static string NonEmpty(ContentReader r, JsonNode node, string key)
