@@ -48,6 +48,7 @@ public static class AssetCatalog
         Sound("Sounds/BellToll", SetPieceSounds.BellToll);
         Sound("Sounds/BookcaseGrind", SetPieceSounds.BookcaseGrind);
         Sound("Sounds/CandleHiss", SetPieceSounds.CandleHiss);
+        Sound("Sounds/BooksFall", SetPieceSounds.BooksFall);
         Sound("Sounds/HouseTone", AmbientSounds.HouseTone);
         Sound("Sounds/ClockTick", AmbientSounds.ClockTick);
         Sound("Sounds/WindOutside", AmbientSounds.WindOutside);

@@ -57,6 +57,24 @@ public static class SetPieceSounds
         return s.Finish(name, fadeOut: 0.1f);
     }
 
+    /// <summary>Books tumbling off a shelf: a flutter of pages, then hard covers slapping the boards one after another.</summary>
+    public static AudioClip BooksFall(string name, int seed)
+    {
+        var s = new Synth(1.6f, seed);
+        s.NoiseBurst(0, 0.08f, 0.08f, 0.35f, Biquad.BandPass(3000, 0.8f, R));
+        float at = 0.12f;
+        for (int book = 0; book < 4; book++)
+        {
+            float amp = s.Random.Range(0.6f, 1f);
+            s.NoiseBurst(at, 0.001f, 0.025f, amp, Biquad.LowPass(1200 * s.Vary(0.2f), 0.8f, R));
+            s.Partial(at, 110 * s.Vary(0.15f), 0.05f, amp * 0.8f);
+            s.Partial(at, 240 * s.Vary(0.15f), 0.03f, amp * 0.4f);
+            at += s.Random.Range(0.09f, 0.22f);
+        }
+        s.Reverb(0.3f, 1f);
+        return s.Finish(name, fadeOut: 0.1f);
+    }
+
     /// <summary>Candle flames snuffed: a soft rush of air and a short wet hiss, with a crackle of the wick.</summary>
     public static AudioClip CandleHiss(string name, int seed)
     {
