@@ -45,6 +45,13 @@ public static class AssetCatalog
         Sound("Sounds/HauntedBass", EffectSounds.HauntedBass);
         Sound("Sounds/FlyBuzz", EffectSounds.FlyBuzz);
         Sound("Sounds/StaticNoise", EffectSounds.StaticNoise);
+        Sound("Sounds/BellToll", SetPieceSounds.BellToll);
+        Sound("Sounds/BookcaseGrind", SetPieceSounds.BookcaseGrind);
+        Sound("Sounds/CandleHiss", SetPieceSounds.CandleHiss);
+        Sound("Sounds/BooksFall", SetPieceSounds.BooksFall);
+        Sound("Sounds/HouseTone", AmbientSounds.HouseTone);
+        Sound("Sounds/ClockTick", AmbientSounds.ClockTick);
+        Sound("Sounds/WindOutside", AmbientSounds.WindOutside);
         Sound("Music/Track1", MusicTracks.Track1);
         Sound("Music/Track2", MusicTracks.Track2);
         Sound("Music/Track3", MusicTracks.Track3);

@@ -31,6 +31,7 @@ public static class EffectSounds
             var f = Biquad.BandPass(modes[m] * s.Vary(0.05f), 14, R);
             for (int i = 0; i < s.Length; i++) s.Buffer[i] += f.Process(excitation[i]) * gains[m] * 6;
         }
+        s.Saturate(2.5f); // the creak is a scare: dense enough to stand over the footsteps
         s.Reverb(0.25f, 1.1f);
         return s.Finish(name);
     }
@@ -65,7 +66,9 @@ public static class EffectSounds
         s.Partial(0, 170, 0.03f, 0.5f);
         s.Grains(0.005f, 0.2f, 14, 3000, 9000, 0.03f, 0.25f);
         s.NoiseBurst(0.01f, 0.005f, 0.12f, 0.18f, Biquad.BandPass(5200, 2, R));
-        s.Reverb(0.2f, 0.8f);
+        s.NoiseBurst(0.02f, 0.01f, 0.25f, 0.35f, Biquad.BandPass(2400, 1.2f, R));
+        s.Saturate(3f);
+        s.Reverb(0.25f, 0.9f);
         return s.Finish(name, fadeIn: 0.0005f);
     }
 
@@ -117,6 +120,7 @@ public static class EffectSounds
             float at = s.Random.Range(0.2f, 2.9f), top = s.Random.Range(5500f, 9000f);
             s.Chirp(at, s.Random.Range(0.02f, 0.05f), top, top * s.Random.Range(0.55f, 0.8f), s.Random.Range(0.15f, 0.35f));
         }
+        s.Saturate(2.5f); // a close, dense flurry rather than a few soft flaps
         s.Reverb(0.25f, 1f);
         return s.Finish(name);
     }
@@ -186,6 +190,7 @@ public static class EffectSounds
             }
             t += len + s.Random.Range(0.02f, 0.25f);
         }
+        s.Saturate(2f);
         s.Reverb(0.45f, 1.4f, 0.3f);
         return s.Finish(name, fadeOut: 0.1f);
     }
