@@ -48,8 +48,10 @@ sealed class TourPilot : IAutopilot
     }
 
     public bool Finished { get; private set; }
-    /// <summary>The run's exit code: 0 once every stop was reached and every set piece fired, else 5 (a tour that ended early too).</summary>
-    public int ExitCode => Finished && unreached == 0 && fired == total ? ExitCodes.Ok : ExitCodes.TourIncomplete;
+    /// <summary>The run's exit code: 0 once every stop was reached, every set piece fired and the darkness kept to its goals, else 5 (a tour that ended early too).</summary>
+    public int ExitCode => Finished && unreached == 0 && fired == total && Darkness.MetGoals ? ExitCodes.Ok : ExitCodes.TourIncomplete;
+    /// <summary>What share of the play was black; the window feeds it.</summary>
+    public DarknessMeter Darkness { get; } = new();
     /// <summary>A screenshot the window should write after this frame is drawn, or null.</summary>
     public string? ScreenshotDue { get; set; }
     /// <summary>Keys the pilot holds down (the window's keyboard poll must not release them).</summary>
@@ -293,6 +295,7 @@ sealed class TourPilot : IAutopilot
         stopFailed = false;
         watches = Stop.Pieces.Select(p => new SetPieceWatch(p)).ToList();
         log.Info($"tour: stop {index + 1} of {plan.Stops.Count}: {Stop.Name} ({Stop.Scene})");
+        Darkness.BeginStop(Stop.Name);
         Enter(Phase.Arrive, now);
     }
 
@@ -345,6 +348,7 @@ sealed class TourPilot : IAutopilot
         var inv = CultureInfo.InvariantCulture;
         log.Info($"tour: done: {plan.Stops.Count - unreached} of {plan.Stops.Count} stops reached, {fired} of {total} set pieces fired, " +
                  $"{now.ToString("0.0", inv)} s of game time, the longest stretch without a set piece {quiet.ToString("0.0", inv)} s");
+        Darkness.Report(log);
     }
 
     static string Slug(string name)
