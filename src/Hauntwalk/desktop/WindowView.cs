@@ -35,6 +35,7 @@ sealed class WindowView : IFrameView, IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     // Made once: a lambda built each frame would allocate.
     readonly Action<Camera3D> insideScene;
+    readonly FrameDarkness? darkness;
     bool showDebug;
     double now;
 
@@ -49,6 +50,7 @@ sealed class WindowView : IFrameView, IDisposable
         // Disposed before the window closes: its render textures live in the GL context.
         stereo = new StereoSwitch(session.Header.Headset, engine.Log);
         if (session.Window.Stereo) stereo.Toggle();
+        if (session.Tour is Tour.TourPilot tour) darkness = FrameDarkness.Create(tour.Darkness, engine.Log);
         insideScene = _ =>
         {
             ui.DrawWorld(engine);
@@ -94,6 +96,7 @@ sealed class WindowView : IFrameView, IDisposable
         hints.Draw(font, engine, w, h, Play?.ReloadError);
         if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
         help.Draw(font, w, h);
+        darkness?.AfterDraw(engine, w, h);
         EndDrawing();
         long t2 = Stopwatch.GetTimestamp();
         stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts);

@@ -50,8 +50,10 @@ sealed class TourPilot : IAutopilot
     }
 
     public bool Finished { get; private set; }
-    /// <summary>The run's exit code: 0 once every stop was reached and every set piece fired (each one to be seen in view), else 5 (a tour that ended early too).</summary>
-    public int ExitCode => Finished && unreached == 0 && fired == total && seen == visual && !soundFailed ? ExitCodes.Ok : ExitCodes.TourIncomplete;
+    /// <summary>The run's exit code: 0 once every stop was reached, every set piece fired (each visual one seen in view) and the darkness kept to its goals, else 5 (a tour that ended early too).</summary>
+    public int ExitCode => Finished && unreached == 0 && fired == total && seen == visual && !soundFailed && Darkness.MetGoals ? ExitCodes.Ok : ExitCodes.TourIncomplete;
+    /// <summary>What share of the play was black; the window feeds it.</summary>
+    public DarknessMeter Darkness { get; } = new();
     /// <summary>A screenshot the window should write after this frame is drawn, or null.</summary>
     public string? ScreenshotDue { get; set; }
     /// <summary>Keys the pilot holds down (the window's keyboard poll must not release them).</summary>
@@ -298,6 +300,7 @@ sealed class TourPilot : IAutopilot
         stopFailed = false;
         watches = Stop.Pieces.Select(p => new SetPieceWatch(p)).ToList();
         log.Info($"tour: stop {index + 1} of {plan.Stops.Count}: {Stop.Name} ({Stop.Scene})");
+        Darkness.BeginStop(Stop.Name);
         Enter(Phase.Arrive, now);
     }
 
@@ -356,7 +359,8 @@ sealed class TourPilot : IAutopilot
         var times = firings.Order().Prepend(0.0).Append(now).ToList();
         double quiet = 0;
         for (int i = 1; i < times.Count; i++) quiet = Math.Max(quiet, times[i] - times[i - 1]);
-        // The sound report comes first, so the tour's last line stays its summary.
+        // The darkness and sound reports come first, so the tour's last line stays its summary.
+        Darkness.Report(log);
         if (sound is not null && !sound.Report() && TourSoundReport.GoalsFail) soundFailed = true;
         var inv = CultureInfo.InvariantCulture;
         log.Info($"tour: done: {plan.Stops.Count - unreached} of {plan.Stops.Count} stops reached, {fired} of {total} set pieces fired, {seen} of {visual} seen, " +
