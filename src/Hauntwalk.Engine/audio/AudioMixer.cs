@@ -42,6 +42,7 @@ public sealed class AudioMixer : IAudioBackend
     /// <summary>Says which voices the meter counts apart (the footsteps); asked once when a voice starts.</summary>
     public Func<AudioSource, bool>? Marks { get; set; }
     public MixMeter Meter { get; } = new();
+    bool meterStarted;
     public int PlayingVoices => voices.Count;
     /// <summary>Frames (stereo sample pairs) made so far.</summary>
     public long FramesMixed { get; private set; }
@@ -73,7 +74,11 @@ public sealed class AudioMixer : IAudioBackend
     {
         var system = listener is not null && !listener.IsDestroyed ? listener.Engine.Audio : null;
         float dt = system?.FrameDelta ?? 0f;
-        if (FramesMixed == 0 && system is not null) Meter.StartTime = system.FrameTime - dt;
+        if (Meter.Recording && !meterStarted && system is not null)
+        {
+            Meter.StartTime = system.FrameTime - dt;
+            meterStarted = true;
+        }
         Mix(dt, listener, system?.Zones);
     }
 
@@ -101,7 +106,8 @@ public sealed class AudioMixer : IAudioBackend
         // Footsteps were mixed apart so the meter can tell them from the rest; the player hears both.
         for (int i = 0; i < output.Length; i++) output[i] += steps[i];
         Reverberate(sends, output, frames);
-        for (int i = 0; i < frames; i++) Meter.Add(steps[2 * i], steps[2 * i + 1], output[2 * i], output[2 * i + 1]);
+        if (Meter.Recording)
+            for (int i = 0; i < frames; i++) Meter.Add(steps[2 * i], steps[2 * i + 1], output[2 * i], output[2 * i + 1]);
         FramesMixed += frames;
         for (int i = 0; i < outputs.Count; i++) outputs[i].Write(output);
     }

@@ -15,6 +15,8 @@ public sealed class MixMeter
     double markedSum, restSum, totalSum;
     int frames;
 
+    /// <summary>Whether the meter keeps windows: off, a long session costs it nothing and grows no lists.</summary>
+    public bool Recording { get; set; }
     /// <summary>Engine time (unscaled) at the start of the first window.</summary>
     public double StartTime { get; internal set; }
     public int Windows => total.Count;

@@ -29,6 +29,7 @@ sealed class TourSoundReport
     {
         this.mixer = mixer;
         this.log = log;
+        mixer.Meter.Recording = true;
     }
 
     public void Attach(GameEngine game)
