@@ -152,7 +152,8 @@ public sealed class AudioMixer : IAudioBackend
         int frames = sends.Length;
         float stepLeft = (targetLeft - v.LeftGain) / frames, stepRight = (targetRight - v.RightGain) / frames;
         float gl = v.LeftGain, gr = v.RightGain;
-        float sendLevel = Math.Clamp(v.Source.volume * v.VolumeScale, 0f, 1f) * MathF.Sqrt(distanceGain);
+        // Only what is placed in the room sounds in it: music and the interface (blend 0) stay dry.
+        float sendLevel = Math.Clamp(v.Source.volume * v.VolumeScale, 0f, 1f) * Math.Clamp(v.Source.spatialBlend, 0f, 1f) * MathF.Sqrt(distanceGain);
         double rate = v.Clip.SampleRate / (double)SampleRate, pos = v.Position;
         bool loop = v.Main ? v.Source.loop : false;
         for (int i = 0; i < frames; i++)

@@ -14,10 +14,18 @@ public sealed class Reverb
     static readonly int[] CombLengths = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
     static readonly int[] AllPassLengths = { 556, 441, 341, 225 };
     const int StereoSpread = 23;
+    /// <summary>
+    /// The send is cut below this before the combs: their short delays resonate with a thud's low
+    /// notes and would pile a boom over the sound itself.
+    /// </summary>
+    const float LowCutHz = 220f;
+    const int SampleRate = 44100;
+    static readonly float LowCut = 1f / (1f + MathF.Tau * LowCutHz / SampleRate);
 
     readonly Comb[] left, right;
     readonly AllPass[] leftPasses, rightPasses;
     readonly float feedback, damping;
+    float cutIn1, cutOut1, cutOut2;
 
     public Reverb(ReverbKind kind)
     {
@@ -48,13 +56,17 @@ public sealed class Reverb
     /// <summary>How much of the send comes back.</summary>
     public float Wet { get; }
 
-    /// <summary>Comb feedback, damping, return level and delay scale: a bigger room rings longer and later.</summary>
+    /// <summary>
+    /// Comb feedback, damping, return level and delay scale: a bigger room rings longer and later.
+    /// The return keeps a close sound's room about 12 dB under it in a small room, 9 in a corridor,
+    /// 6 in the hall and 16 outside, so the room is heard without blurring the sound or the mix.
+    /// </summary>
     static (float Size, float Damp, float Wet, float Scale) Preset(ReverbKind kind) => kind switch
     {
-        ReverbKind.SmallRoom => (0.70f, 0.45f, 0.35f, 0.55f),
-        ReverbKind.Hall => (0.86f, 0.25f, 0.45f, 1.10f),
-        ReverbKind.Corridor => (0.80f, 0.35f, 0.40f, 0.80f),
-        _ => (0.55f, 0.60f, 0.15f, 1.30f),
+        ReverbKind.SmallRoom => (0.70f, 0.45f, 0.125f, 0.55f),
+        ReverbKind.Hall => (0.86f, 0.25f, 0.20f, 1.10f),
+        ReverbKind.Corridor => (0.80f, 0.35f, 0.17f, 0.80f),
+        _ => (0.55f, 0.60f, 0.085f, 1.30f),
     };
 
     /// <summary>Adds the reverb of the mono <paramref name="send"/> into the interleaved stereo <paramref name="output"/>.</summary>
@@ -64,7 +76,14 @@ public sealed class Reverb
         float wet = Wet * 0.12f;
         for (int i = 0; i < send.Length; i++)
         {
+            // Two one-pole high-passes in a row: 12 dB an octave below the cut.
             float x = send[i];
+            float y1 = LowCut * (cutOut1 + x - cutIn1);
+            cutIn1 = x;
+            float y2 = LowCut * (cutOut2 + y1 - cutOut1);
+            cutOut1 = y1;
+            cutOut2 = y2;
+            x = y2;
             float l = 0f, r = 0f;
             for (int c = 0; c < left.Length; c++)
             {
@@ -88,6 +107,7 @@ public sealed class Reverb
         foreach (var c in right) c.Clear();
         foreach (var a in leftPasses) a.Clear();
         foreach (var a in rightPasses) a.Clear();
+        cutIn1 = cutOut1 = cutOut2 = 0f;
     }
 
     sealed class Comb(int length)

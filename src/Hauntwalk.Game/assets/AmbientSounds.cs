@@ -16,7 +16,6 @@ public static class AmbientSounds
         var s = new Synth(12.5f, seed);
         Draught(s, 220, 0.7f);
         for (int c = 0; c < 5; c++) Creak(s, s.Random.Range(0.6f, 11.2f), s.Random.Range(0.15f, 0.45f));
-        s.Reverb(0.3f, 1.2f);
         return s.FinishLoop(name, 0.5f, 0.5f);
     }
 
@@ -33,7 +32,6 @@ public static class AmbientSounds
             Knock(s, at, 2600, 0.9f);
             Knock(s, at + 0.5f, 1700, 0.7f);
         }
-        s.Reverb(0.35f, 1f);
         return s.FinishLoop(name, crossfade, 0.5f);
     }
 

@@ -32,7 +32,6 @@ public static class EffectSounds
             for (int i = 0; i < s.Length; i++) s.Buffer[i] += f.Process(excitation[i]) * gains[m] * 6;
         }
         s.Saturate(2.5f); // the creak is a scare: dense enough to stand over the footsteps
-        s.Reverb(0.25f, 1.1f);
         return s.Finish(name);
     }
 
@@ -46,7 +45,6 @@ public static class EffectSounds
         s.NoiseBurst(0, 0.002f, 0.05f, 0.8f, Biquad.LowPass(500, 0.8f, R));
         Latch(s, 0.085f, 0.7f);
         Latch(s, 0.13f, 0.25f);
-        s.Reverb(0.3f, 1.2f);
         return s.Finish(name);
     }
 
@@ -68,7 +66,6 @@ public static class EffectSounds
         s.NoiseBurst(0.01f, 0.005f, 0.12f, 0.18f, Biquad.BandPass(5200, 2, R));
         s.NoiseBurst(0.02f, 0.01f, 0.25f, 0.35f, Biquad.BandPass(2400, 1.2f, R));
         s.Saturate(3f);
-        s.Reverb(0.25f, 0.9f);
         return s.Finish(name, fadeIn: 0.0005f);
     }
 
@@ -121,7 +118,6 @@ public static class EffectSounds
             s.Chirp(at, s.Random.Range(0.02f, 0.05f), top, top * s.Random.Range(0.55f, 0.8f), s.Random.Range(0.15f, 0.35f));
         }
         s.Saturate(2.5f); // a close, dense flurry rather than a few soft flaps
-        s.Reverb(0.25f, 1f);
         return s.Finish(name);
     }
 
@@ -143,7 +139,6 @@ public static class EffectSounds
         s.Grains(0.15f, 1.2f, 60, 900, 5000, 0.01f, 0.25f);
         s.Grains(1.2f, 3f, 30, 900, 4000, 0.01f, 0.1f);
         s.Saturate(2.2f);
-        s.Reverb(0.35f, 1.35f, 0.5f);
         return s.Finish(name, fadeIn: 0.0005f, fadeOut: 0.2f);
     }
 
@@ -156,7 +151,6 @@ public static class EffectSounds
         s.Grains(0, 0.35f, 120, 2200, 9500, 0.04f, 0.35f);
         s.NoiseBurst(0.005f, 0.01f, 0.15f, 0.3f, Biquad.BandPass(6000, 1.5f, R));
         s.Grains(0.3f, 1.5f, 60, 2500, 9000, 0.06f, 0.18f);
-        s.Reverb(0.25f, 1f);
         return s.Finish(name, fadeIn: 0.0005f);
     }
 
@@ -191,7 +185,6 @@ public static class EffectSounds
             t += len + s.Random.Range(0.02f, 0.25f);
         }
         s.Saturate(2f);
-        s.Reverb(0.45f, 1.4f, 0.3f);
         return s.Finish(name, fadeOut: 0.1f);
     }
 
@@ -215,7 +208,6 @@ public static class EffectSounds
         }
         s.Saturate(2.5f);
         s.Filter(Biquad.LowPass(700, 0.7f, R));
-        s.Reverb(0.3f, 1.4f);
         return s.Finish(name, fadeIn: 0.01f, fadeOut: 0.3f);
     }
 

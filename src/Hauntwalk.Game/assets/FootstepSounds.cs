@@ -40,7 +40,6 @@ public static class FootstepSounds
             impact(s, heel, 1f);
             impact(s, toe, s.Random.Range(0.45f, 0.7f));
         }
-        s.Reverb(0.12f, 0.6f, 0.5f);
         return s.Finish(name, 0.8f, 0.001f, 0.03f);
     }
 

@@ -26,7 +26,6 @@ public static class SetPieceSounds
                 s.Partial(at, f * 1.003f, decays[p], gains[p] * 0.4f, 1f); // the slight beat of an uneven casting
             }
         }
-        s.Reverb(0.4f, 1.5f, 0.3f);
         return s.Finish(name, fadeIn: 0.0005f, fadeOut: 0.4f);
     }
 
@@ -53,7 +52,6 @@ public static class SetPieceSounds
         s.Partial(stop, 70 * s.Vary(0.05f), 0.12f, 1.2f);
         s.NoiseBurst(stop, 0.002f, 0.04f, 0.8f, Biquad.LowPass(400, 0.8f, R));
         s.Saturate(1.8f);
-        s.Reverb(0.3f, 1.1f);
         return s.Finish(name, fadeOut: 0.1f);
     }
 
@@ -71,7 +69,6 @@ public static class SetPieceSounds
             s.Partial(at, 240 * s.Vary(0.15f), 0.03f, amp * 0.4f);
             at += s.Random.Range(0.09f, 0.22f);
         }
-        s.Reverb(0.3f, 1f);
         return s.Finish(name, fadeOut: 0.1f);
     }
 
@@ -83,7 +80,6 @@ public static class SetPieceSounds
         s.NoiseBurst(0.04f, 0.01f, 0.18f, 1f, Biquad.HighPass(3500, 0.8f, R));
         s.NoiseBurst(0.05f, 0.02f, 0.25f, 0.5f, Biquad.BandPass(6000, 2, R));
         s.Grains(0.05f, 0.4f, 12, 2000, 6000, 0.003f, 0.3f);
-        s.Reverb(0.25f, 0.9f);
         return s.Finish(name, fadeOut: 0.1f);
     }
 }

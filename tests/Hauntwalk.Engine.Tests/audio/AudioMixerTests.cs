@@ -146,6 +146,78 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_click_rings_longer_in_the_hall_than_in_the_closet_the_listener_left_it_for()
+    {
+        using var rig = new Rig();
+        var hall = rig.T.Create("Hall").AddComponent<ReverbZone>();
+        hall.kind = ReverbKind.Hall;
+        hall.size = new Vector3(20f, 10f, 20f);
+        var closet = rig.T.Create("Closet").AddComponent<ReverbZone>();
+        closet.kind = ReverbKind.SmallRoom;
+        closet.Transform.Position = new Vector3(8f, 0f, 0f);
+        closet.size = new Vector3(2f, 3f, 2f);
+
+        float RingAt(Vector3 ear)
+        {
+            rig.Head.Transform.Position = ear;
+            // Long enough for the last room's tail to die and this room's send to fade in.
+            rig.T.Frames(330);
+            int clickAt = rig.Tape.Samples.Count / 2;
+            rig.Source(ear + new Vector3(0f, 0f, 0.5f), Constant(1f, 64));
+            rig.T.Frames(180);
+            int last = clickAt;
+            for (int f = clickAt; f < rig.Tape.Samples.Count / 2; f++)
+                if (Math.Abs(rig.Tape.Left(f)) > 1e-3f || Math.Abs(rig.Tape.Right(f)) > 1e-3f) last = f;
+            return (last - clickAt) / (float)AudioMixer.SampleRate;
+        }
+
+        float inCloset = RingAt(new Vector3(8f, 0f, 0f));
+        float inHall = RingAt(Vector3.Zero);
+        Assert.True(inCloset > 0.05f, $"the closet rings {inCloset:F2} s");
+        Assert.True(inHall > inCloset * 2f, $"the hall rings {inHall:F2} s, the closet {inCloset:F2} s");
+    }
+
+    [Theory]
+    [InlineData(ReverbKind.SmallRoom)]
+    [InlineData(ReverbKind.Hall)]
+    [InlineData(ReverbKind.Corridor)]
+    public void A_low_thud_rings_in_the_room_without_piling_up_over_itself(ReverbKind kind)
+    {
+        using var rig = new Rig();
+        var room = rig.T.Create("Room").AddComponent<ReverbZone>();
+        room.kind = kind;
+        room.size = new Vector3(20f, 10f, 20f);
+        rig.T.Frames(40);
+        int from = rig.Tape.Samples.Count;
+        // A door slamming: a 60 Hz thud that dies away over a few tenths of a second.
+        var thud = new float[AudioMixer.SampleRate / 2];
+        for (int i = 0; i < thud.Length; i++) thud[i] = 0.5f * MathF.Sin(MathF.Tau * 60f * i / AudioMixer.SampleRate) * MathF.Exp(-i / (0.15f * AudioMixer.SampleRate));
+        rig.Source(new Vector3(0f, 0f, 0.5f), new AudioClip("thud", thud, AudioMixer.SampleRate));
+        rig.T.Frames(120);
+        float peak = 0f;
+        for (int i = from; i < rig.Tape.Samples.Count; i++) peak = Math.Max(peak, Math.Abs(rig.Tape.Samples[i]));
+        Assert.True(peak > 0.45f, $"the thud peaks at {peak:F2}");
+        Assert.True(peak < 0.6f, $"the thud and its {kind} peak at {peak:F2}, over the thud's own 0.5");
+    }
+
+    [Fact]
+    public void A_sound_not_placed_in_the_room_stays_dry_in_a_hall()
+    {
+        using var rig = new Rig();
+        var hall = rig.T.Create("Hall").AddComponent<ReverbZone>();
+        hall.kind = ReverbKind.Hall;
+        hall.size = new Vector3(20f, 10f, 20f);
+        rig.T.Frames(40);
+        int clickAt = rig.Tape.Samples.Count / 2;
+        // Music and the interface play at the listener's ears, not in the room around them.
+        rig.Source(new Vector3(0f, 0f, 0.5f), Constant(1f, 64)).spatialBlend = 0f;
+        rig.T.Frames(40);
+        double tail = 0;
+        for (int f = clickAt + AudioMixer.SampleRate / 20; f < rig.Tape.Samples.Count / 2; f++) tail += Math.Abs(rig.Tape.Left(f));
+        Assert.Equal(0, tail);
+    }
+
+    [Fact]
     public void The_mix_file_is_a_wav_as_long_as_the_game_time_mixed()
     {
         using var rig = new Rig();

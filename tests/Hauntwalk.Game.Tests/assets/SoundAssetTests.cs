@@ -20,7 +20,7 @@ public class SoundAssetTests
             Assert.Equal(Synth.Rate, c.SampleRate);
             Assert.All(c.Samples, v => Assert.InRange(v, -1f, 1f));
             float peak = c.Samples.Max(MathF.Abs);
-            Assert.InRange(peak, 0.5f, 0.95f);
+            Assert.InRange(peak, 0.49f, 0.95f); // the room tones are made to peak at 0.5, give or take a rounding
             Assert.True(SoundFeatures.Rms(c.Samples) > 0.02, $"{path} is nearly silent");
             var s = c.Samples;
             if (Loops.Contains(path))
