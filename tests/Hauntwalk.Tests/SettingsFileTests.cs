@@ -87,3 +87,29 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(expected, SettingsFile.Locate(option, name => env.GetValueOrDefault(name)));
     }
 }
+
+public sealed class SettingsChoiceTests
+{
+    [Theory]
+    [InlineData("", null, "/home/p/.config/hauntwalk/settings.json")]
+    [InlineData("--replay run.rec", "/env/s.json", null)]
+    [InlineData("--script 1:click", null, null)]
+    [InlineData("--frames 60", null, null)]
+    [InlineData("--tour", null, null)]
+    [InlineData("--script 1:click --settings /t/s.json", null, "/t/s.json")]
+    [InlineData("--frames 60", "/env/s.json", "/env/s.json")]
+    public void A_replay_never_reads_settings_and_a_driven_run_reads_only_a_file_named_for_it(string args, string? variable, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var options = Cli.RunOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var env = new Dictionary<string, string?> { ["HAUNTWALK_SETTINGS"] = variable, ["HOME"] = "/home/p" };
+        Assert.Equal(expected, Cli.SessionStart.SettingsPath(options, name => env.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void A_replay_with_a_settings_file_named_is_refused_in_one_line()
+    {
+        var e = Assert.Throws<Cli.OptionException>(() => Cli.RunOptions.Parse(["--replay", "a.rec", "--settings", "s.json"]));
+        Assert.Contains("cannot go with --settings", e.Message);
+    }
+}
