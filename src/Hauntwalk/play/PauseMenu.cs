@@ -58,6 +58,9 @@ public sealed class PauseMenu
         _ => null,
     };
 
+    /// <summary>A change made outside the menu (the game's own key for the readout), kept like one made in it.</summary>
+    public void Set(PlayerSettings settings) => Change(settings);
+
     public void OpenMain() => Show(MenuPage.Main);
     public void OpenBrightness() => Show(MenuPage.Brightness);
     public void Close() => Page = MenuPage.Closed;
