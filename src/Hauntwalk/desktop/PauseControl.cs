@@ -28,7 +28,9 @@ sealed class PauseControl
     readonly PauseMenuOverlay overlay = new();
     readonly List<TextFPSCounter> readouts = new();
     bool holding, quitting, engaged, wasCaptured = true;
-    Vector2 pointer;
+    Vector2 pointer, gazeOffset;
+    int gazeLine = -1;
+    float openYaw, openPitch;
     Scene? readoutScene;
 
     public PauseControl(Session session, GameEngine engine, SceneRenderer renderer, AudioMixer mixer, RaylibAudioBackend? device, HelpOverlay help)
@@ -94,6 +96,9 @@ sealed class PauseControl
             Devices?.Capture(false);
             if (device is not null) device.Paused = true;
             pointer = GetMousePosition();
+            gazeOffset = Vector2.Zero;
+            gazeLine = -1;
+            if (Devices?.Head is { } head && head.Track(engine)) (openYaw, openPitch) = (head.Yaw, head.Pitch);
             return;
         }
         Work(keys, pad);
@@ -111,10 +116,18 @@ sealed class PauseControl
         var outcome = MenuOutcome.None;
         var command = Command(keys, pad);
         if (command != MenuCommand.None) outcome = menu.Apply(command);
-        var at = GetMousePosition();
+        // M captures the pointer here too: the mouse then turns the head, as a headset's wearer looks.
+        if (keys.Pressed(HostAction.PointerCapture)) Devices?.Capture(!Devices.Captured);
+        bool looking = Devices?.Captured == true;
+        var at = looking ? new Vector2(GetScreenWidth() / 2f, GetScreenHeight() / 2f) : GetMousePosition();
         int line = overlay.LineAt(at, out bool lower);
-        if (at != pointer) menu.Hover(line);
+        if (at != pointer && !looking) menu.Hover(line);
         pointer = at;
+        // The gaze: the head still turns (the right stick here), the menu stays where it was, and the
+        // line under the look is the one selected; Enter, a click or A takes it.
+        int looked = Gaze(pad, looking);
+        if (looked != gazeLine && looked >= 0) menu.Hover(looked);
+        gazeLine = looked;
         if (outcome == MenuOutcome.None && IsMouseButtonPressed(MouseButton.Left)) outcome = menu.Click(line, lower);
         float wheel = GetMouseWheelMove();
         if (outcome == MenuOutcome.None && wheel != 0f) menu.Apply(wheel > 0f ? MenuCommand.Right : MenuCommand.Left);
@@ -128,6 +141,28 @@ sealed class PauseControl
                 holding = true;
                 break;
         }
+    }
+
+    int Gaze(int pad, bool mouseLooks)
+    {
+        if (Devices?.Head is not { } head || !head.Track(engine)) return -1;
+        if (mouseLooks)
+        {
+            var (yawTurn, pitchTurn) = menu.Current.MouseTurn(GetMouseDelta().X, GetMouseDelta().Y);
+            head.Turn(engine, yawTurn, pitchTurn);
+        }
+        if (pad >= 0)
+        {
+            float dt = Math.Min(GetFrameTime(), 0.1f);
+            float x = GamepadState.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightX));
+            float y = GamepadState.DeadZone(GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+            head.Turn(engine, x * HeadLook.StickDegreesPerSecond * dt, y * HeadLook.StickDegreesPerSecond * dt);
+        }
+        float yaw = head.Yaw - openYaw, pitch = head.Pitch - openPitch;
+        yaw -= 360f * MathF.Round(yaw / 360f);
+        float pixelsPerDegree = GetScreenHeight() / Math.Max(1f, engine.MainCamera?.fieldOfView ?? PlayerSettings.SceneFieldOfView);
+        gazeOffset = new Vector2(-yaw, -pitch) * pixelsPerDegree;
+        return overlay.LineAt(new Vector2(GetScreenWidth() / 2f, GetScreenHeight() / 2f), out _);
     }
 
     static MenuCommand Command(Keyboard keys, int pad)
@@ -161,7 +196,7 @@ sealed class PauseControl
 
     public void Draw(OverlayFont font, int width, int height)
     {
-        if (menu.Open && help.Page < 0) overlay.Draw(font, menu, width, height);
+        if (menu.Open && help.Page < 0) overlay.Draw(font, menu, width, height, gazeOffset);
     }
 
     void Changed(PlayerSettings settings)

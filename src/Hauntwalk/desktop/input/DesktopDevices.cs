@@ -39,6 +39,9 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
 
     public bool Holds(Key key) => keyboard.Down(key);
 
+    /// <summary>The head the mouse turns, once a frame has been read: the pause menu's gaze turns the same one.</summary>
+    public HeadLook? Head { get; private set; }
+
     public void Read(FrameInput frame)
     {
         var engine = frame.Engine;
@@ -72,6 +75,7 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
 
         if (keyboard.Pressed(HostAction.PointerCapture)) Capture(!Captured);
         var head = frame.Head;
+        Head = head;
         head.Track(engine);
         if ((Captured || IsMouseButtonDown(MouseButton.Right)) && !gestures.Dragging)
         {

@@ -20,7 +20,8 @@ sealed class PauseMenuOverlay
     float left, top, rowHeight, valueLeft, valueRight;
     int rows;
 
-    public void Draw(OverlayFont font, PauseMenu menu, int width, int height)
+    /// <summary>Draws the menu shifted by <paramref name="offset"/> pixels: it hangs where the player looked, and the gaze moves over it.</summary>
+    public void Draw(OverlayFont font, PauseMenu menu, int width, int height, Vector2 offset)
     {
         if (!menu.Open) return;
         bool brightness = menu.Page == MenuPage.Brightness;
@@ -31,8 +32,8 @@ sealed class PauseMenuOverlay
         rows = menu.Count;
         float panelWidth = Math.Min(width - 40f, size * 26f), panelHeight = rowHeight * (rows + 3.2f);
         if (brightness) panelHeight += size * 8f;
-        left = (width - panelWidth) / 2;
-        float y0 = Math.Max(10f, (height - panelHeight) / 2);
+        left = (width - panelWidth) / 2 + offset.X;
+        float y0 = Math.Max(10f, (height - panelHeight) / 2) + offset.Y;
         if (!brightness) DrawRectangleRounded(new Rectangle(left, y0, panelWidth, panelHeight), 0.04f, 8, Panel);
         string title = menu.Page switch { MenuPage.Settings => "Settings", MenuPage.Brightness => "Brightness", _ => "Paused" };
         font.Text(title, left + size, y0 + size * 0.6f, size * 1.3f, TitleColor);
@@ -40,7 +41,7 @@ sealed class PauseMenuOverlay
         if (brightness)
         {
             font.Text("Adjust until the mark on the left is barely visible.", left + size, top, size * 0.8f, ItemColor);
-            DrawMarks(menu.Current.ExposureScale, width / 2f, top + size * 4.5f, size * 2.5f);
+            DrawMarks(menu.Current.ExposureScale, left + panelWidth / 2f, top + size * 4.5f, size * 2.5f);
             top += size * 8f;
         }
         valueLeft = left + panelWidth * 0.58f;
@@ -61,9 +62,11 @@ sealed class PauseMenuOverlay
             }
         }
         string hint = menu.Page == MenuPage.Main
-            ? "Arrows or d-pad, Enter or A; Escape or B goes back"
+            ? "Arrows, d-pad or a look; Enter, click or A; Escape or B: back"
             : "Left / Right or click < >: change;  Escape or B: back";
         font.Text(hint, left + size, top + rows * rowHeight + size * 0.4f, size * 0.65f, HintColor);
+        // The gaze, over the panel: where a look points.
+        if (!brightness) DrawCircleLines(width / 2, height / 2, Math.Max(4f, size * 0.3f), SelectedColor);
     }
 
     /// <summary>The line under a point, or −1; <paramref name="lower"/> when it is on the left half of the line's value.</summary>
