@@ -29,9 +29,10 @@ sealed class PauseControl
     readonly List<TextFPSCounter> readouts = new();
     bool holding, quitting, engaged, wasCaptured = true;
     Vector2 pointer, gazeOffset;
-    int gazeLine = -1;
+    readonly MenuGaze gaze = new();
     float openYaw, openPitch;
     Scene? readoutScene;
+    PlayerSettings applied = PlayerSettings.Defaults;
 
     public PauseControl(Session session, GameEngine engine, SceneRenderer renderer, AudioMixer mixer, RaylibAudioBackend? device, HelpOverlay help)
     {
@@ -43,7 +44,7 @@ sealed class PauseControl
         file = session.Settings;
         mixer.IsMusic = MixOut.IsMusic;
         menu = new PauseMenu(file?.Current ?? PlayerSettings.Defaults) { Changed = Changed };
-        Apply(menu.Current, start: true);
+        Apply(menu.Current, previous: null);
         if (session.Window.RenderScale is { } developers) renderer.RenderScale = developers;
         if (session.BrightnessCheck) menu.OpenBrightness();
     }
@@ -97,7 +98,7 @@ sealed class PauseControl
             if (device is not null) device.Paused = true;
             pointer = GetMousePosition();
             gazeOffset = Vector2.Zero;
-            gazeLine = -1;
+            gaze.Reset();
             if (Devices?.Head is { } head && head.Track(engine)) (openYaw, openPitch) = (head.Yaw, head.Pitch);
             return;
         }
@@ -125,9 +126,8 @@ sealed class PauseControl
         pointer = at;
         // The gaze: the head still turns (the right stick here), the menu stays where it was, and the
         // line under the look is the one selected; Enter, a click or A takes it.
-        int looked = Gaze(pad, looking);
-        if (looked != gazeLine && looked >= 0) menu.Hover(looked);
-        gazeLine = looked;
+        int looked = gaze.Pick(Turn(pad, looking), overlay.LineAt(new Vector2(GetScreenWidth() / 2f, GetScreenHeight() / 2f), out _));
+        if (looked >= 0) menu.Hover(looked);
         if (outcome == MenuOutcome.None && IsMouseButtonPressed(MouseButton.Left)) outcome = menu.Click(line, lower);
         float wheel = GetMouseWheelMove();
         if (outcome == MenuOutcome.None && wheel != 0f) menu.Apply(wheel > 0f ? MenuCommand.Right : MenuCommand.Left);
@@ -143,9 +143,10 @@ sealed class PauseControl
         }
     }
 
-    int Gaze(int pad, bool mouseLooks)
+    /// <summary>Turns the head by this frame's look and moves the menu against it; returns the offset of the menu.</summary>
+    Vector2 Turn(int pad, bool mouseLooks)
     {
-        if (Devices?.Head is not { } head || !head.Track(engine)) return -1;
+        if (Devices?.Head is not { } head || !head.Track(engine)) return gazeOffset;
         if (mouseLooks)
         {
             var (yawTurn, pitchTurn) = menu.Current.MouseTurn(GetMouseDelta().X, GetMouseDelta().Y);
@@ -162,7 +163,7 @@ sealed class PauseControl
         yaw -= 360f * MathF.Round(yaw / 360f);
         float pixelsPerDegree = GetScreenHeight() / Math.Max(1f, engine.MainCamera?.fieldOfView ?? PlayerSettings.SceneFieldOfView);
         gazeOffset = new Vector2(-yaw, -pitch) * pixelsPerDegree;
-        return overlay.LineAt(new Vector2(GetScreenWidth() / 2f, GetScreenHeight() / 2f), out _);
+        return gazeOffset;
     }
 
     static MenuCommand Command(Keyboard keys, int pad)
@@ -201,21 +202,25 @@ sealed class PauseControl
 
     void Changed(PlayerSettings settings)
     {
+        var previous = applied;
         file?.Change(settings);
-        Apply(settings, start: false);
+        Apply(settings, previous);
     }
 
-    void Apply(PlayerSettings s, bool start)
+    /// <summary>Puts the settings in force; <paramref name="previous"/> is null at the start.</summary>
+    void Apply(PlayerSettings s, PlayerSettings? previous)
     {
+        applied = s;
         renderer.ExposureScale = s.ExposureScale;
         renderer.FieldOfViewOffset = s.FieldOfView - PlayerSettings.SceneFieldOfView;
-        renderer.RenderScale = s.RenderScale;
+        // A developer's render scale from the environment holds until the player changes this one.
+        if (previous is null || previous.RenderScale != s.RenderScale) renderer.RenderScale = s.RenderScale;
         mixer.MasterVolume = s.MasterVolume;
         mixer.MusicVolume = s.MusicVolume;
         mixer.EffectsVolume = s.EffectsVolume;
         if (Devices is not null) Devices.Settings = s;
         // At the start the window opened as the settings say.
-        if (!start && s.Fullscreen != IsWindowFullscreen()) DesktopHost.ToggleFullScreen();
+        if (previous is not null && s.Fullscreen != previous.Fullscreen && s.Fullscreen != IsWindowFullscreen()) DesktopHost.ToggleFullScreen();
         readoutScene = null;
     }
 
