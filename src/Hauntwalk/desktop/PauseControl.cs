@@ -63,8 +63,6 @@ sealed class PauseControl
     /// <summary>The game stands still: the menu is open, or its keys are still held.</summary>
     public bool Paused => menu.Open || holding;
 
-    public PauseMenu Menu => menu;
-
     /// <summary>Once a frame, after the keyboard is read and before the game's input.</summary>
     public void BeforeFrame(Keyboard keys)
     {
