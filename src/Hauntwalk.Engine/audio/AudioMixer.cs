@@ -42,6 +42,12 @@ public sealed class AudioMixer : IAudioBackend
     /// <summary>Says which voices the meter counts apart (the footsteps); asked once when a voice starts.</summary>
     public Func<AudioSource, bool>? Marks { get; set; }
     public MixMeter Meter { get; } = new();
+    /// <summary>Says which voices are music, for the music volume; asked once when a voice starts.</summary>
+    public Func<AudioSource, bool>? IsMusic { get; set; }
+    /// <summary>The player's volumes, 0 to 1: the whole mix, the music, everything else.</summary>
+    public float MasterVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
     bool meterStarted;
     public int PlayingVoices => voices.Count;
     /// <summary>Frames (stereo sample pairs) made so far.</summary>
@@ -148,12 +154,15 @@ public sealed class AudioMixer : IAudioBackend
         int length = samples.Length;
         if (length == 0) return false;
         var (targetLeft, targetRight, distanceGain) = Gains(v.Source, v.VolumeScale, ear, right);
+        float bus = Math.Clamp(MasterVolume, 0f, 1f) * Math.Clamp(v.Music ? MusicVolume : EffectsVolume, 0f, 1f);
+        targetLeft *= bus;
+        targetRight *= bus;
         if (!v.Started) { v.LeftGain = targetLeft; v.RightGain = targetRight; v.Started = true; }
         int frames = sends.Length;
         float stepLeft = (targetLeft - v.LeftGain) / frames, stepRight = (targetRight - v.RightGain) / frames;
         float gl = v.LeftGain, gr = v.RightGain;
         // Only what is placed in the room sounds in it: music and the interface (blend 0) stay dry.
-        float sendLevel = Math.Clamp(v.Source.volume * v.VolumeScale, 0f, 1f) * Math.Clamp(v.Source.spatialBlend, 0f, 1f) * MathF.Sqrt(distanceGain);
+        float sendLevel = Math.Clamp(v.Source.volume * v.VolumeScale, 0f, 1f) * Math.Clamp(v.Source.spatialBlend, 0f, 1f) * MathF.Sqrt(distanceGain) * bus;
         double rate = v.Clip.SampleRate / (double)SampleRate, pos = v.Position;
         bool loop = v.Main ? v.Source.loop : false;
         for (int i = 0; i < frames; i++)
@@ -231,6 +240,7 @@ public sealed class AudioMixer : IAudioBackend
         v.Source = source; v.Clip = clip; v.Position = 0; v.VolumeScale = volumeScale;
         v.Main = main; v.Loop = main && source.loop; v.Started = false;
         v.Marked = Marks?.Invoke(source) ?? false;
+        v.Music = IsMusic?.Invoke(source) ?? false;
         voices.Add(v);
         return v;
     }

@@ -8,7 +8,7 @@ sealed class MixVoice
     /// <summary>Read position in the clip's samples, fractional for clips at another rate.</summary>
     public double Position;
     public float VolumeScale = 1f;
-    public bool Main, Loop, Marked;
+    public bool Main, Loop, Marked, Music;
     /// <summary>The gains of the last block, ramped from so that a move or a turn never clicks.</summary>
     public float LeftGain, RightGain;
     public bool Started;

@@ -42,6 +42,8 @@ public sealed class RunOptions
     public string? Replay { get; set; }
     /// <summary>Reload the current scene when one of its content files changes on disk.</summary>
     public bool Watch { get; set; }
+    /// <summary>The player's settings file instead of the one in the user's configuration folder.</summary>
+    public string? Settings { get; set; }
     /// <summary>Regenerate content/schema/scene.schema.json and exit.</summary>
     public bool WriteSchema { get; set; }
     public bool Help { get; set; }
@@ -66,6 +68,8 @@ public sealed class RunOptions
           --audio-out FILE   write what the player hears to FILE (16-bit stereo WAV), headless or in a window
           --replay FILE      play a recording back, headless or in a window, to the same end (its own scene, seed, headset and deltas)
           --watch            reload the current scene when one of its content files changes (F5 does it by hand)
+          --settings FILE    the player's settings (brightness, volumes, mouse, field of view...) in FILE instead of
+                             $XDG_CONFIG_HOME/hauntwalk/settings.json (or $HAUNTWALK_SETTINGS); Escape's Settings page changes them
           --write-schema     regenerate content/schema/scene.schema.json (the JSON Schema of scene files) and exit
           --help             this text
         """;
@@ -97,6 +101,7 @@ public sealed class RunOptions
                 case "--record": o.Record = Value(args, ref i); break;
                 case "--audio-out": o.AudioOut = Value(args, ref i); break;
                 case "--replay": o.Replay = Value(args, ref i); break;
+                case "--settings": o.Settings = Value(args, ref i); break;
                 case "--watch": o.Watch = true; break;
                 case "--script":
                     o.Script = Value(args, ref i);
@@ -142,7 +147,7 @@ public sealed class RunOptions
     }
 
     /// <summary>What a recording fixes, so that a replay ends where the recorded session did.</summary>
-    static readonly string[] ReplayDecides = { "--scene", "--seed", "--delta", "--fixed-step", "--frames", "--headset", "--script", "--record", "--watch", "--tour" };
+    static readonly string[] ReplayDecides = { "--scene", "--seed", "--delta", "--fixed-step", "--frames", "--headset", "--script", "--record", "--watch", "--tour", "--settings" };
 
     static string Value(IReadOnlyList<string> args, ref int i)
     {

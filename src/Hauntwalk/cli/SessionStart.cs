@@ -31,8 +31,11 @@ static class SessionStart
         }
         var header = replay?.Header ?? new RecordingHeader(options.Seed, options.FixedStep ?? GameSetup.DefaultFixedDelta,
             options.Scene ?? GameBootstrap.DefaultScene(contentRoot), options.Headset ?? Session.DefaultHeadset);
+        var settings = window && SettingsPath(options, Environment.GetEnvironmentVariable) is { } settingsPath ? SettingsFile.Load(settingsPath, log) : null;
         return new Session
         {
+            Settings = settings,
+            BrightnessCheck = settings is { Current.BrightnessChecked: false } && PlayersOwn(options),
             ContentRoot = contentRoot,
             Header = header,
             Frames = options.Frames,
@@ -45,7 +48,23 @@ static class SessionStart
             AudioOut = options.AudioOut,
             Watch = options.Watch,
             Assets = assets,
-            Window = new WindowOptions { Fullscreen = options.Fullscreen, Stereo = options.Stereo, Screenshot = options.Screenshot },
+            Window = new WindowOptions { Fullscreen = options.Fullscreen || settings?.Current.Fullscreen == true, Stereo = options.Stereo, Screenshot = options.Screenshot },
         };
     }
+
+    /// <summary>
+    /// The settings file a run reads, or null for none. A replay never reads one (what it shows is the
+    /// recording's); the user's own file is only read for a player's run, so a script, a tour or a test
+    /// never reads or writes it unless a file is named for it.
+    /// </summary>
+    public static string? SettingsPath(RunOptions options, Func<string, string?> environment)
+    {
+        if (options.Replay is not null) return null;
+        bool named = options.Settings is not null || environment(SettingsFile.EnvironmentVariable) is { Length: > 0 };
+        if (!named && !PlayersOwn(options)) return null;
+        return SettingsFile.Locate(options.Settings, environment);
+    }
+
+    /// <summary>A run a person plays: no script, tour, replay or frame limit drives it.</summary>
+    static bool PlayersOwn(RunOptions o) => o.Script is null && !o.Tour && o.Replay is null && o.Frames is null;
 }

@@ -43,7 +43,7 @@ static class DesktopHost
             Console.Error.WriteLine(failure);
             return NoDisplayExitCode;
         }
-        SetExitKey(KeyboardKey.Null); // Escape is the headset's back action, handled by the game
+        SetExitKey(KeyboardKey.Null); // Escape opens the pause menu, whose Quit is the headset's back action
         SetTargetFPS(0);
         if (window.Fullscreen) ToggleFullScreen();
 
@@ -84,9 +84,11 @@ static class DesktopHost
                 ? Recordings.StartRecording(recordPath, session.Header, engine, engine.Log) : null;
             if (session.Record is not null && recorder is null) return ExitCodes.BadOptions;
             var tour = session.Tour;
-            using var view = new WindowView(session, engine, vr, renderer, font, sound);
+            using var view = new WindowView(session, engine, vr, renderer, font, sound, audio.Mixer);
             var keyboard = view.Keyboard;
-            var play = new PlayLoop(session, engine, vr, new DesktopDevices(keyboard, typing, captured: true), recorder);
+            var devices = new DesktopDevices(keyboard, typing, captured: true);
+            view.Pause.Devices = devices;
+            var play = new PlayLoop(session, engine, vr, devices, recorder);
             view.Play = play;
             DisableCursor();
             play.Run(view, stop, session.Frames);

@@ -39,7 +39,7 @@ sealed class WindowView : IFrameView, IDisposable
     bool showDebug;
     double now;
 
-    public WindowView(Session session, GameEngine engine, StandInVrRuntime vr, SceneRenderer renderer, OverlayFont font, RaylibAudioBackend? audio)
+    public WindowView(Session session, GameEngine engine, StandInVrRuntime vr, SceneRenderer renderer, OverlayFont font, RaylibAudioBackend? audio, AudioMixer mixer)
     {
         this.session = session;
         this.engine = engine;
@@ -50,6 +50,7 @@ sealed class WindowView : IFrameView, IDisposable
         // Disposed before the window closes: its render textures live in the GL context.
         stereo = new StereoSwitch(session.Header.Headset, engine.Log);
         if (session.Window.Stereo) stereo.Toggle();
+        Pause = new PauseControl(session, engine, renderer, mixer, audio, help);
         if (session.Tour is Tour.TourPilot tour) darkness = FrameDarkness.Create(tour.Darkness, engine.Log);
         insideScene = _ =>
         {
@@ -62,6 +63,9 @@ sealed class WindowView : IFrameView, IDisposable
     public Keyboard Keyboard { get; } = new();
     /// <summary>The loop being shown (its reload error is drawn).</summary>
     public PlayLoop? Play { get; set; }
+    /// <summary>The pause menu and the player's settings.</summary>
+    public PauseControl Pause { get; }
+    public bool Paused => Pause.Paused;
     /// <summary>A picture that could not be written.</summary>
     public bool Unwritten { get; private set; }
 
@@ -80,6 +84,7 @@ sealed class WindowView : IFrameView, IDisposable
         if (Keyboard.Pressed(HostAction.StereoPreview)) stereo.Toggle();
         if (Keyboard.Pressed(HostAction.Debug)) showDebug = !showDebug;
         if (Keyboard.Pressed(HostAction.FullScreen)) DesktopHost.ToggleFullScreen();
+        Pause.BeforeFrame(Keyboard);
     }
 
     public void AfterFrame(long stepStarted)
@@ -95,6 +100,7 @@ sealed class WindowView : IFrameView, IDisposable
         hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
         hints.Draw(font, engine, w, h, Play?.ReloadError);
         if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
+        Pause.Draw(font, w, h);
         help.Draw(font, w, h);
         darkness?.AfterDraw(engine, w, h);
         EndDrawing();

@@ -3,7 +3,7 @@ using Hauntwalk.Engine;
 namespace Hauntwalk.Play;
 
 /// <summary>What the host itself does on a key, besides handing every key to the game.</summary>
-public enum HostAction { None, Help, StereoPreview, Debug, Reload, FullScreen, PointerCapture, SwipeLeft, SwipeRight, SwipeUp, SwipeDown, Tap, Back }
+public enum HostAction { None, Help, StereoPreview, Debug, Reload, FullScreen, PointerCapture, SwipeLeft, SwipeRight, SwipeUp, SwipeDown, Tap, Back, Pause }
 
 /// <summary>One line of the bindings: the input as a player names it, what it does, and the keys the host reads for it.</summary>
 public sealed record Binding(string Input, string Meaning, HostAction Action = HostAction.None, params Key[] Keys);
@@ -25,7 +25,7 @@ public static class Bindings
             new("C  or drag down", "swipe Down: stop", HostAction.SwipeDown, Key.C),
             new("R  or drag up", "swipe Up", HostAction.SwipeUp, Key.R),
             new("Left click / Enter", "click; twice quickly: double-click (stop)", HostAction.Tap, Key.Enter),
-            new("Escape / Backspace", "back (cancel): quit", HostAction.Back, Key.Escape, Key.Backspace)),
+            new("Escape / Backspace", "pause menu (gamepad Start too): Resume, Settings, Quit", HostAction.Pause, Key.Escape, Key.Backspace)),
         new("Walking (keys: the Grounds)",
             new("Mouse", "look around: W walks where you look"),
             new("W", "walk where you look; let go to stop"),
@@ -34,7 +34,7 @@ public static class Bindings
             new("Space", "Jump axis: cuts the footstep short (no jump)"),
             new("F", "flashlight and frame-rate readout"),
             new("Left click / Enter", "on the sign: back to the Manor"),
-            new("Escape / Backspace", "back (cancel): quit")),
+            new("Escape / Backspace", "pause menu; its Quit is the back action")),
         new("Keys and axes",
             new("W A S D / arrows / left stick", "axes Horizontal and Vertical"),
             new("Space / gamepad A", "Jump"),
@@ -50,7 +50,7 @@ public static class Bindings
             new("Z  X", "left Touch: index / hand trigger"),
             new("4  5", "left Touch: One (X), Two (Y)"),
             new("Enter", "Start on both Touch; the remote's One"),
-            new("Escape / Backspace", "Back on both Touch and the remote"),
+            new("Escape / Backspace", "Back on both Touch and the remote; the menu's Quit", HostAction.Back, Key.Escape, Key.Backspace),
             new("Arrows", "Rift remote: D-pad"),
             new("Gamepad", "Xbox gamepad (buttons, sticks, triggers)")),
         new("On screen",

@@ -27,6 +27,9 @@ static class MixOut
         return false;
     }
 
+    /// <summary>The background music, which the player's music volume sets.</summary>
+    public static bool IsMusic(AudioSource s) => s.GetComponent<Game.Transitions.ManagerAudio>() is not null;
+
     /// <summary>The player's own steps, whatever walks them.</summary>
     public static bool IsFootstep(AudioSource s) =>
         s.GetComponent<Footsteps>() is not null || s.GetComponent<StrideFootsteps>() is not null || s.GetComponent<QuietFootsteps>() is not null;

@@ -13,6 +13,8 @@ public interface IFrameView
     void BeforeFrame();
     /// <summary>After the engine's frame: draw it. <paramref name="stepStarted"/> is when the engine's part began (a Stopwatch timestamp).</summary>
     void AfterFrame(long stepStarted);
+    /// <summary>The player paused the game (a menu is open): the frame is drawn, but no input is read and the engine does not step.</summary>
+    bool Paused => false;
 }
 
 /// <summary>
@@ -71,6 +73,12 @@ public sealed class PlayLoop
             float delta = view.NextDelta();
             view.BeforeFrame();
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (view.Paused)
+            {
+                // Nothing of the game runs, so a recording holds no paused frame and replays the same.
+                view.AfterFrame(started);
+                continue;
+            }
             if (session.Replay is { } replay)
             {
                 // The recording is the input: no source is read.

@@ -28,6 +28,10 @@ public sealed record Session
     public bool Watch { get; init; }
     /// <summary>What only a window does with the run.</summary>
     public WindowOptions Window { get; init; } = new();
+    /// <summary>The player's settings, or null for a run that plays with the defaults and keeps nothing (a replay, a tour, a script).</summary>
+    public SettingsFile? Settings { get; init; }
+    /// <summary>Show the brightness screen before play: a player's first run.</summary>
+    public bool BrightnessCheck { get; init; }
     /// <summary>The generated sounds and textures to share; null makes a new set.</summary>
     public GameAssets? Assets { get; init; }
 

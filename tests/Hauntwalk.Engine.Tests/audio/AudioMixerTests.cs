@@ -62,6 +62,27 @@ public class AudioMixerTests
         Assert.Equal(right, rig.Tape.Right(frame), 3);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0.75f)]
+    [InlineData(0.5f, 1f, 1f, 0.375f)]
+    [InlineData(1f, 0f, 1f, 0.25f)]
+    [InlineData(1f, 1f, 0.2f, 0.55f)]
+    [InlineData(0f, 1f, 1f, 0f)]
+    public void The_master_volume_scales_the_whole_mix_and_the_music_and_effects_volumes_their_own_voices(float master, float music, float effects, float heard)
+    {
+        using var rig = new Rig();
+        var tuneClip = new AudioClip("tune", Enumerable.Repeat(0.5f, AudioMixer.SampleRate).ToArray(), AudioMixer.SampleRate);
+        rig.Mixer.IsMusic = s => s.clip == tuneClip;
+        rig.Mixer.MasterVolume = master;
+        rig.Mixer.MusicVolume = music;
+        rig.Mixer.EffectsVolume = effects;
+        rig.Source(Vector3.Zero, tuneClip, loop: true).spatialBlend = 0f;
+        rig.Source(Vector3.Zero, Constant(0.25f, AudioMixer.SampleRate), loop: true).spatialBlend = 0f;
+        rig.T.Frames(6);
+        int frame = rig.Tape.Samples.Count / 2 - 10;
+        Assert.Equal(heard, rig.Tape.Left(frame), 3);
+    }
+
     [Fact]
     public void Distance_lowers_the_level_as_the_falloff_says_and_beyond_the_range_is_silent()
     {

@@ -35,6 +35,20 @@ sealed class RaylibAudioBackend : IAudioBackend, IMixOutput, IDisposable
     public AudioMixer Mixer { get; } = new();
     public int PlayingVoices => Mixer.PlayingVoices;
 
+    /// <summary>While paused the device plays nothing; resumed, it goes on from the sound it held.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (value == paused) return;
+            paused = value;
+            if (!streaming) return;
+            if (paused) PauseAudioStream(stream); else ResumeAudioStream(stream);
+        }
+    }
+    bool paused;
+
     static bool closeAtExit;
 
     /// <summary>

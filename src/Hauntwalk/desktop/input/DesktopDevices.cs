@@ -17,11 +17,30 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
     readonly GestureReader gestures = new();
     readonly GamepadState pad = new();
     int framesSinceCaptureChange;
+    bool backRequested;
+
+    /// <summary>The player's mouse sensitivity and invert.</summary>
+    public PlayerSettings Settings { get; set; } = PlayerSettings.Defaults;
+
+    /// <summary>The headset's back action on the next frame read, as if the back button were pressed (the pause menu's Quit).</summary>
+    public void SendBack() => backRequested = true;
+
+    /// <summary>Captures the pointer (the mouse turns the head) or frees it (a menu).</summary>
+    public void Capture(bool on)
+    {
+        if (on == Captured) return;
+        Captured = on;
+        if (on) DisableCursor(); else EnableCursor();
+        framesSinceCaptureChange = 0;
+    }
 
     /// <summary>Whether the pointer is captured: the mouse then turns the head without a button held.</summary>
     public bool Captured { get; private set; } = captured;
 
     public bool Holds(Key key) => keyboard.Down(key);
+
+    /// <summary>The head the mouse turns, once a frame has been read: the pause menu's gaze turns the same one.</summary>
+    public HeadLook? Head { get; private set; }
 
     public void Read(FrameInput frame)
     {
@@ -54,23 +73,25 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
         framesSinceCaptureChange++;
         input.MouseDelta = md;
 
-        if (keyboard.Pressed(HostAction.PointerCapture))
-        {
-            Captured = !Captured;
-            if (Captured) DisableCursor(); else EnableCursor();
-            framesSinceCaptureChange = 0;
-        }
+        if (keyboard.Pressed(HostAction.PointerCapture)) Capture(!Captured);
         var head = frame.Head;
+        Head = head;
         head.Track(engine);
         if ((Captured || IsMouseButtonDown(MouseButton.Right)) && !gestures.Dragging)
-            head.Turn(engine, md.X * HeadLook.MouseDegreesPerPixel, md.Y * HeadLook.MouseDegreesPerPixel);
+        {
+            var (yaw, pitch) = Settings.MouseTurn(md.X, md.Y);
+            head.Turn(engine, yaw, pitch);
+        }
         if (hasPad)
             head.Turn(engine, pad.RightStick.X * HeadLook.StickDegreesPerSecond * frame.Delta, pad.RightStick.Y * HeadLook.StickDegreesPerSecond * frame.Delta);
         // While a field has the focus, the keys type: the key gestures and the back action are quiet.
         bool typingKeys = DesktopTouchScreenKeyboard.Typing(engine);
         typing.Poll(engine, keyboard);
         gestures.Poll(engine, md, frame.Now, typingKeys ? null : keyboard);
-        if (!typingKeys && QuitWhenNothingHearsBack(engine)) frame.Flags |= RecordingFormat.FrameFlags.Quit;
+        bool back = backRequested || (!typingKeys && keyboard.Pressed(HostAction.Back));
+        if (backRequested) engine.Gestures.Push(GestureKind.Cancel);
+        backRequested = false;
+        if (back && QuitWhenNothingHearsBack(engine)) frame.Flags |= RecordingFormat.FrameFlags.Quit;
     }
 
     /// <summary>
@@ -79,7 +100,6 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
     /// </summary>
     bool QuitWhenNothingHearsBack(GameEngine engine)
     {
-        if (!keyboard.Pressed(HostAction.Back)) return false;
         if (engine.Scenes.FindFirst<TouchpadGestureSource>() is not null) return false;
         engine.Quit();
         return true;

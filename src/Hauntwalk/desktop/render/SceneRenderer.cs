@@ -87,7 +87,15 @@ sealed class SceneRenderer : IDisposable
     LitShader[]? litShaders;
 
     /// <summary>Share of the window's width and height the scene is drawn at (1: every pixel).</summary>
-    public float RenderScale { get; }
+    public float RenderScale
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+    }
+    /// <summary>The player's brightness: a factor on every scene's exposure.</summary>
+    public float ExposureScale { get; set; } = 1f;
+    /// <summary>Degrees added to the camera's field of view in the picture (sight tests keep the scene's own).</summary>
+    public float FieldOfViewOffset { get; set; }
     /// <summary>Pixels the scene was drawn at in the last frame.</summary>
     public int SceneWidth { get; private set; }
     public int SceneHeight { get; private set; }
@@ -131,6 +139,7 @@ sealed class SceneRenderer : IDisposable
     public void Draw(GameEngine engine, int width, int height, Action<Camera3D>? insideScene = null)
     {
         TryCamera(engine, out var view, out _);
+        view.FovY = Math.Clamp(view.FovY + FieldOfViewOffset, 1f, 179f);
         int w = Scaled(width), h = Scaled(height);
         if (w == width && h == height)
         {
@@ -215,7 +224,7 @@ sealed class SceneRenderer : IDisposable
         var a = s.ambientLight;
         frames++;
         return new Grading(new Vector3(fog.R * fog.R, fog.G * fog.G, fog.B * fog.B), s.fog ? Math.Max(0f, s.fogDensity) : 0f,
-            new Vector3(a.R * a.R, a.G * a.G, a.B * a.B), Math.Max(0f, s.exposure), Math.Clamp(s.vignette, 0f, 1f),
+            new Vector3(a.R * a.R, a.G * a.G, a.B * a.B), Math.Max(0f, s.exposure) * Math.Max(0f, ExposureScale), Math.Clamp(s.vignette, 0f, 1f),
             Math.Clamp(s.filmGrain, 0f, 1f), frames % 997);
     }
 

@@ -1,0 +1,12 @@
+using System.Runtime.CompilerServices;
+
+namespace Hauntwalk.Tests;
+
+/// <summary>The tests' runs, in process or started from here, read and write a settings file of their own, never the player's.</summary>
+static class NoUserSettings
+{
+    [ModuleInitializer]
+    internal static void PointAway() =>
+        Environment.SetEnvironmentVariable(Play.SettingsFile.EnvironmentVariable,
+            Path.Combine(Path.GetTempPath(), "hauntwalk-test-settings-" + Guid.NewGuid().ToString("N"), "settings.json"));
+}
