@@ -17,7 +17,7 @@ public sealed class InputFieldManager : Component
     public float readingDistance = 0.85f;
     [Tooltip("Degrees below the gaze at which the keyboard's centre opens, so the field looked at stays in view above it")]
     [Range(0f, 60f)]
-    public float belowGaze = 20f;
+    public float belowGaze = 16f;
 
     /// <summary>In password mode, the clear text typed so far.</summary>
     public string storedPasswd
