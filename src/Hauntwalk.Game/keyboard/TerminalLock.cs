@@ -58,8 +58,7 @@ public sealed class TerminalLock : Component
 
     void OnSubmitted(InputFieldManager f)
     {
-        // Once open, the terminal has nothing more to grant or refuse.
-        if (Unlocked) return;
+        // Every word gets its answer on the screen, also once the lock is open; it opens once.
         bool right = f.TypedTextEquals(password);
         Answer(f, right);
         if (!right)
@@ -67,6 +66,7 @@ public sealed class TerminalLock : Component
             Log.Info($"{Name}: a wrong password; access denied");
             return;
         }
+        if (Unlocked) return;
         Unlocked = true;
         Log.Info($"{Name}: the password is right; the lock opens");
         if (EngineObject.Alive(openWhenSeen)) openWhenSeen!.SetActive(true);

@@ -137,6 +137,13 @@ public sealed class StudyTerminalTests
         s.T.Frames(60 * 9);
         Assert.True(s.Find("HiddenDoor").GetComponent<Animator>()!.GetBool("Open"));
         Assert.Contains(("StudyLock", "Sounds/BookcaseGrind"), s.Sounds);
+        // The open terminal still answers each word; the bookcase opens only the once.
+        s.GazeClick(s.Find("PasswordField"));
+        s.Type("x", "Submit");
+        Assert.Equal("ACCESS DENIED", s.Text("PasswordResult"));
+        s.Type("r", "a", "v", "e", "n", "Submit");
+        Assert.Equal("ACCESS GRANTED", s.Text("PasswordResult"));
+        Assert.Single(s.Sounds, p => p.Clip == "Sounds/BookcaseGrind");
 
         s.GazeClick(s.Find("NameField"));
         s.Type("Shift", "E", "Shift", "d", "g", "a", "r", "Change", "!", "Submit");
