@@ -6,18 +6,18 @@ namespace Hauntwalk.Tests;
 /// <summary>A headless scripted run through the Manor presses the keys that stand for controller buttons and walks every chapel machine through its states.</summary>
 public class ChapelRunTests
 {
-    // Through the hall door (it slams behind), back and east into the chapel; ring the bell by gaze
-    // and click; 2 (right Touch B) opens the cabinet, Z (left Touch trigger) dims the lantern,
+    // Through the hall door (it slams behind), back and east into the chapel, up to the altar; ring
+    // the bell by gaze and click; 2 (right Touch B) opens the cabinet, Z (left Touch trigger) dims the lantern,
     // 5 (left Touch Y) recentres, 2 again closes the cabinet. docs/controls.md tells the same walk.
     public const string Script =
-        "0.5:swipe-left,10.5:yaw=180,14.9:yaw=90,25.5:swipe-down,25.8:yaw=137,25.8:pitch=-4,26.3:click," +
-        "27:hold=Alpha2,27.2:release=Alpha2,29:hold=Z,30:release=Z,31:hold=Alpha5,31.2:release=Alpha5,32.5:hold=Alpha2,32.7:release=Alpha2";
+        "0.5:swipe-left,10.5:yaw=180,14.9:yaw=90,25.5:yaw=135,27:swipe-down,27.2:yaw=137,27.2:pitch=-2,27.6:click," +
+        "28.5:hold=Alpha2,28.7:release=Alpha2,30.5:hold=Z,31.5:release=Z,32.5:hold=Alpha5,32.7:release=Alpha5,34:hold=Alpha2,34.2:release=Alpha2";
 
     [Fact]
     public void The_scripted_walk_logs_each_transition_of_the_chapel_and_the_door()
     {
         var output = new StringWriter();
-        int code = CommandLine.Run(new[] { "--headless", "--scene", "Manor", "--frames", "2100", "--delta", "0.0166667", "--script", Script }, output,
+        int code = CommandLine.Run(new[] { "--headless", "--scene", "Manor", "--frames", "2200", "--delta", "0.0166667", "--script", Script }, output,
             ContentRoot.Find());
         Assert.Equal(0, code);
         var lines = output.ToString().Split('\n').Select(l => l.Trim()).Where(l => l.Contains(": '")).ToList();

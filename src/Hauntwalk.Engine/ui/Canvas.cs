@@ -20,6 +20,17 @@ public sealed class Canvas : Component
     public Vector2 referenceResolution = new(1280f, 720f);
     /// <summary>Higher orders draw over lower ones (and take the pointer first).</summary>
     public int sortingOrder;
+    [Tooltip("World space: metres within which the gaze can press what is on it")]
+    [GreaterThan(0f)]
+    public float reach = 2.5f;
+    [Tooltip("World space: whether the gaze can press it from behind as well as from its front (the side it is read from)")]
+    public bool answersFromBehind;
+
+    /// <summary>
+    /// World space: whether an eye there may press what is on this canvas, as far as the side goes.
+    /// The front is the side it is read from, the one its forward points away from.
+    /// </summary>
+    public bool AnswersFrom(Vector3 eye) => answersFromBehind || Vector3.Dot(eye - Transform.Position, Transform.Forward) < 0f;
 
     protected internal override void OnEnable() => Engine.Ui.AddCanvas(this);
     protected internal override void OnDisable() => Engine.Ui.RemoveCanvas(this);

@@ -136,7 +136,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// The topmost hittable graphic of a world-space canvas that a ray meets first (within
-    /// <paramref name="maxDistance"/>) from the last <see cref="Layout"/>, or null.
+    /// <paramref name="maxDistance"/>) from the last <see cref="Layout"/>, or null. A canvas seen from
+    /// behind or from beyond its reach is passed over.
     /// </summary>
     public Graphic? HitWorld(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
     {
@@ -145,8 +146,8 @@ public sealed class UiSystem
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var it = items[i];
-            if (!it.Hittable || it.Canvas.renderMode != RenderMode.WorldSpace) continue;
-            if (!CanvasPoint(it.Canvas, origin, direction, out var p, out float d) || d > distance) continue;
+            if (!it.Hittable || it.Canvas.renderMode != RenderMode.WorldSpace || !it.Canvas.AnswersFrom(origin)) continue;
+            if (!CanvasPoint(it.Canvas, origin, direction, out var p, out float d) || d > distance || d > it.Canvas.reach) continue;
             if (best is not null && d >= distance) continue;
             if (Inside(it, p)) { best = it.Graphic; distance = d; }
         }

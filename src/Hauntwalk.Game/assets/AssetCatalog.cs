@@ -49,6 +49,8 @@ public static class AssetCatalog
         Sound("Sounds/BookcaseGrind", SetPieceSounds.BookcaseGrind);
         Sound("Sounds/CandleHiss", SetPieceSounds.CandleHiss);
         Sound("Sounds/BooksFall", SetPieceSounds.BooksFall);
+        Sound("Sounds/TerminalGranted", TerminalSounds.Granted);
+        Sound("Sounds/TerminalDenied", TerminalSounds.Denied);
         Sound("Sounds/HouseTone", AmbientSounds.HouseTone);
         Sound("Sounds/ClockTick", AmbientSounds.ClockTick);
         Sound("Sounds/WindOutside", AmbientSounds.WindOutside);

@@ -51,6 +51,18 @@ public abstract class PanelRegistry<TEnum> : AbstractKeyboard<TEnum> where TEnum
 
     public bool HasKeyboardRegistered() => KeyboardList.Count > 0;
 
+    /// <summary>Puts every panel of the language at one pose in the world.</summary>
+    public void PlaceAll(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        for (int i = 0; i < KeyboardList.Count; i++)
+        {
+            if (!CKeyboard<TEnum>.ValidateKeyboard(KeyboardList[i])) continue;
+            var t = KeyboardList[i].Keyboard!.Transform;
+            t.Position = position;
+            t.Rotation = rotation;
+        }
+    }
+
     public void DeactivateAllKeyboard()
     {
         for (int i = 0; i < KeyboardList.Count; i++)

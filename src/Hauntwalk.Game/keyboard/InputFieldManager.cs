@@ -12,6 +12,12 @@ public sealed class InputFieldManager : Component
     public KeyboardLanguage[] LocaleArray = [];
     public bool IsPassword;
     public TextLabel? Target;
+    [Tooltip("Metres from the eye at which the keyboard opens, in front of the gaze")]
+    [Range(0.3f, 3f)]
+    public float readingDistance = 0.85f;
+    [Tooltip("Degrees below the gaze at which the keyboard's centre opens, so the field looked at stays in view above it")]
+    [Range(0f, 60f)]
+    public float belowGaze = 16f;
 
     /// <summary>In password mode, the clear text typed so far.</summary>
     public string storedPasswd
@@ -63,6 +69,36 @@ public sealed class InputFieldManager : Component
         KMInstance ??= KeyboardManager.Instance(Engine);
         KMInstance.DeactivateAllKeyboards();
         EnableLocale(curLocale);
+        PlaceInFrontOfGaze();
+    }
+
+    // The panels' pose in the field's own space, kept while they are this field's, so they move with it.
+    System.Numerics.Vector3 panelsInField;
+    System.Numerics.Quaternion panelsTurnInField;
+    System.Numerics.Vector3 fieldAt;
+    System.Numerics.Quaternion fieldTurn;
+
+    void PlaceInFrontOfGaze()
+    {
+        if (Engine.MainCamera is not { } eye || KMInstance is null) return;
+        var (position, rotation) = KeyboardPose.InFrontOf(eye.Transform, readingDistance, belowGaze);
+        KMInstance.PlaceAllKeyboards(position, rotation);
+        KMInstance.Owner = this;
+        fieldAt = Transform.Position;
+        fieldTurn = Transform.Rotation;
+        panelsInField = Transform.InverseTransformPoint(position);
+        panelsTurnInField = System.Numerics.Quaternion.Inverse(fieldTurn) * rotation;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (KMInstance is null || !ReferenceEquals(KMInstance.Owner, this)) return;
+        var at = Transform.Position;
+        var turn = Transform.Rotation;
+        if (at == fieldAt && turn == fieldTurn) return;
+        fieldAt = at;
+        fieldTurn = turn;
+        KMInstance.PlaceAllKeyboards(Transform.TransformPoint(panelsInField), turn * panelsTurnInField);
     }
 
     public void UpdateTargetText(string str)

@@ -58,6 +58,17 @@ public sealed class KeyboardManager
         _ => false,
     };
 
+    /// <summary>The field the panels were last opened for: the one they stay with.</summary>
+    public InputFieldManager? Owner { get; set; }
+
+    /// <summary>Puts every registered panel at one pose in the world.</summary>
+    public void PlaceAllKeyboards(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        EnglishKeyboard.Instance(engine).PlaceAll(position, rotation);
+        TraditionalChineseKeyboard.Instance(engine).PlaceAll(position, rotation);
+        SymbolKeyboard.Instance(engine).PlaceAll(position, rotation);
+    }
+
     public void DeactivateAllKeyboards()
     {
         EnglishKeyboard.Instance(engine).DeactivateAllKeyboard();

@@ -3,8 +3,11 @@ using Hauntwalk.Engine;
 namespace KirraIME;
 
 /// <summary>
-/// A lock opened by a word typed on a terminal: when the field's submitted text is the password, the
-/// door's animator gets "Open" and the hidden objects (a lamp behind the door) come on. Once.
+/// A lock opened by a word typed on a terminal. Every submitted word gets an answer on the screen and
+/// a sound from the terminal: granted or denied. The right word then opens the door (its animator
+/// gets "Open", the hidden objects come on, the opening sound plays at the lock) once: at once, or,
+/// with <see cref="openWhenSeen"/>, when that gate (a gaze trigger sending "Open" here) fires, so
+/// the player sees it move.
 /// </summary>
 public sealed class TerminalLock : Component
 {
@@ -12,11 +15,24 @@ public sealed class TerminalLock : Component
     public string password = "";
     public Animator? door;
     public SceneObject[] reveal = [];
+    [Tooltip("Played at the lock as the door opens")]
     public AudioClip? openSound;
+    [Tooltip("Where the answer shows; the field's result label when not set")]
+    public TextLabel? answer;
+    public string grantedText = "ACCESS GRANTED";
+    public string deniedText = "ACCESS DENIED";
+    public Color grantedColor = new(0.55f, 1f, 0.65f, 1f);
+    public Color deniedColor = new(1f, 0.35f, 0.3f, 1f);
+    [Tooltip("The terminal's own speaker, for its answers")]
+    public AudioSource? terminalSpeaker;
+    public AudioClip? grantedSound;
+    public AudioClip? deniedSound;
+    [Tooltip("A gate switched on by the right word that sends \"Open\" to this object when it fires; none opens at once")]
+    public SceneObject? openWhenSeen;
 
     InputFieldManager? heard;
     Action<InputFieldManager>? onSubmitted;
-    bool reported;
+    bool reported, opened;
 
     /// <summary>Whether the right password has been typed.</summary>
     public bool Unlocked { get; private set; }
@@ -42,12 +58,41 @@ public sealed class TerminalLock : Component
 
     void OnSubmitted(InputFieldManager f)
     {
-        if (Unlocked || !f.TypedTextEquals(password)) return;
+        // Every word gets its answer on the screen, also once the lock is open; it opens once.
+        bool right = f.TypedTextEquals(password);
+        Answer(f, right);
+        if (!right)
+        {
+            Log.Info($"{Name}: a wrong password; access denied");
+            return;
+        }
+        if (Unlocked) return;
         Unlocked = true;
+        Log.Info($"{Name}: the password is right; the lock opens");
+        if (EngineObject.Alive(openWhenSeen)) openWhenSeen!.SetActive(true);
+        else Open();
+    }
+
+    void Answer(InputFieldManager f, bool right)
+    {
+        var label = EngineObject.Alive(answer) ? answer : f.Target;
+        if (EngineObject.Alive(label))
+        {
+            label!.text = right ? grantedText : deniedText;
+            label.color = right ? grantedColor : deniedColor;
+        }
+        var clip = right ? grantedSound : deniedSound;
+        if (clip is not null && EngineObject.Alive(terminalSpeaker)) terminalSpeaker!.PlayOneShot(clip, 1f);
+    }
+
+    /// <summary>Opens the door, once the right word was typed; what the gate sends.</summary>
+    public void Open()
+    {
+        if (!Unlocked || opened) return;
+        opened = true;
         if (EngineObject.Alive(door)) door!.SetBool("Open", true);
         foreach (var o in reveal)
             if (EngineObject.Alive(o)) o.SetActive(true);
         if (openSound is not null && GetComponent<AudioSource>() is { } source) source.PlayOneShot(openSound, 1f);
-        Log.Info($"{Name}: the password is right; the lock opens");
     }
 }

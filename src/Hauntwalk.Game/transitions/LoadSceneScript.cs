@@ -28,6 +28,8 @@ public sealed class LoadSceneScript : Script
     public float minTime = 0f;
     float timeStampStartLoading = 0f;
     public bool waitForUser = false;
+    [Tooltip("Name of the object in the next scene where the player arrives, facing along its forward; empty: where the scene starts the player. Used by one load")]
+    public string arrivalPoint = "";
     Transform? tCanvas;
     Image? imgProgressBar;
     TextLabel? txtLoadingProgress;
@@ -78,6 +80,13 @@ public sealed class LoadSceneScript : Script
     {
         anim = SceneObject.GetComponentInChildren<Animator>();
         StartRoutine(nameof(LoadingScene));
+    }
+
+    protected override void OnSceneLoaded(Scene scene)
+    {
+        if (arrivalPoint.Length == 0) return;
+        PlayerArrival.Place(Engine, arrivalPoint);
+        arrivalPoint = "";
     }
 
     // ---- operations ----
@@ -136,6 +145,7 @@ public sealed class LoadSceneScript : Script
         var load = Engine.Scenes.LoadSceneAsync(sceneName);
         if (load is null)
         {
+            arrivalPoint = "";
             // The scene manager has said why; close the screen so that the game is not stuck behind it.
             canHideCanvas = true;
             StartRoutine(nameof(MakeOff));

@@ -16,6 +16,8 @@ public sealed class OpenNewScene : Component
     [Tooltip("This scene must be in Build Settings")]
     [SceneName]
     public string sceneName = "";
+    [Tooltip("Name of the object in the new scene where the player arrives, facing along its forward; empty: where the scene starts the player")]
+    public string arrivalPoint = "";
     [Range(0f, 10f)]
     [Tooltip("Time before getting started loading")]
     public float waitBeforeLoading = 0.5f;
@@ -82,6 +84,7 @@ public sealed class OpenNewScene : Component
         lss.waitBeforeLoading = waitBeforeLoading;
         lss.waitAfterLoading = waitAfterLoading;
         lss.minTime = minTime;
+        lss.arrivalPoint = arrivalPoint;
         if (sceneName != "") StartLoadingScene(sceneName);
     }
 }

@@ -93,6 +93,37 @@ public class EventSystemTests
         Assert.Equal(new[] { "gaze enter" }, log.Events);
     }
 
+    // The canvas stands at z = 2 reading towards +z; the head looks at its centre from each place.
+    [Theory]
+    [InlineData(0f, 0f, false, 1)]      // 2 m in front
+    [InlineData(0f, 4f, false, 0)]      // 2 m behind: its back does nothing
+    [InlineData(0f, 4f, true, 1)]       // unless it answers from behind
+    [InlineData(0f, -1f, false, 0)]     // 3 m in front: beyond the reach
+    [InlineData(1.2f, 0.5f, false, 1)]  // off to the side, within the reach
+    public void A_world_button_answers_the_gaze_only_from_its_front_and_within_its_reach(float x, float z, bool fromBehind, int expected)
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        t.Create("Touchpad").AddComponent<TouchpadGestureSource>();
+        t.Create("EventSystem").AddComponent<EventSystem>();
+        var head = UiFixture.Head(e).Transform;
+        var canvas = UiFixture.WorldCanvas(e);
+        canvas.answersFromBehind = fromBehind;
+        var button = UiFixture.Element<Image>(canvas, "Sign", new Vector2(60, 40)).SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        head.LocalPosition = new Vector3(x, 0, z);
+        var to = canvas.Transform.Position - head.LocalPosition;
+        head.LocalRotation = Rotations.LookRotation(to);
+
+        t.Frames(1);
+        e.Gestures.Push(GestureKind.Click);
+        t.Frames(2);
+
+        Assert.Equal(expected, clicks);
+        Assert.Equal(expected == 1, ReferenceEquals(button.SceneObject, e.Ui.CurrentEventSystem!.GazeTarget));
+    }
+
     [Fact]
     public void A_touchpad_click_on_nothing_takes_the_focus_from_a_text_field()
     {

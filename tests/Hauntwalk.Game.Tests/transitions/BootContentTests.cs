@@ -57,7 +57,7 @@ public class BootContentTests
     }
 
     [Fact]
-    public void In_the_grounds_gazing_at_the_sign_and_clicking_asks_for_the_manor_with_the_signs_settings()
+    public void In_the_grounds_the_sign_answers_from_its_front_within_reach_and_brings_the_player_to_the_manor_s_back_door_facing_in()
     {
         var (engine, log) = Game();
         using var _ = engine;
@@ -67,15 +67,20 @@ public class BootContentTests
         for (int i = 0; i < 60 * 8 && !(engine.Scenes.ActiveScene?.Name == "Grounds" && lss.GetWasCompletedAnimations()); i++) engine.Step(Delta);
         lss.sceneName = "Grounds";
 
-        // The head looks straight at the sign's button.
+        // The head looks straight at the sign's button from behind it, from beyond reach in front, then from close in front.
+        var player = engine.Scenes.FindActiveObject("Player")!.Transform;
         var head = engine.MainCamera!.Transform;
         var button = engine.Scenes.FindFirst<Button>()!;
-        var target = button.Transform.Position - head.Position;
-        head.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(target.X, target.Z), -MathF.Asin(target.Y / target.Length()), 0);
-        engine.Step(Delta);
-        Assert.Same(button.SceneObject, engine.Ui.CurrentEventSystem!.GazeTarget);
-        engine.Gestures.Push(GestureKind.Click);
-        engine.Step(Delta);
+        foreach (var (z, answers) in new[] { (-14.2f, false), (-18.5f, false), (-17f, true) })
+        {
+            player.Position = new Vector3(2f, 1.56f, z);
+            LookAt(head, button.Transform.Position);
+            engine.Step(Delta);
+            Assert.Equal(answers, ReferenceEquals(button.SceneObject, engine.Ui.CurrentEventSystem!.GazeTarget));
+            engine.Gestures.Push(GestureKind.Click);
+            engine.Step(Delta);
+            Assert.Equal(!answers, lss.GetWasCompletedAnimations());
+        }
 
         Assert.Empty(log.Texts(LogLevel.Error));
         Assert.False(lss.GetWasCompletedAnimations());
@@ -100,6 +105,14 @@ public class BootContentTests
         for (int i = 0; i < 60 * 3; i++) engine.Step(Delta);
         Assert.True(lss.GetWasCompletedAnimations());
         Assert.Empty(log.Texts(LogLevel.Error));
+
+        // At the back door the player left by, at the landing's end, looking down the landing into the house.
+        var back = engine.Scenes.FindActiveObject("Player")!.Transform.Position;
+        Assert.InRange(back.Z, 27.5f, 29.5f);
+        Assert.InRange(back.X, -1.5f, 0f);
+        Assert.True(Vector3.Dot(engine.MainCamera!.Transform.Forward, -Vector3.UnitZ) > 0.95f, "the player does not face into the house");
+        // The death's way back still starts at the front hall: the arrival held for one load.
+        Assert.Equal("", lss.arrivalPoint);
     }
 
     static void LookAt(Transform head, Vector3 point)

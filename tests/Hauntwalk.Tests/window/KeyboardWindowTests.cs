@@ -40,23 +40,37 @@ public sealed class KeyboardWindowTests : IDisposable
 
     static string F(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
 
-    /// <summary>A gaze turn onto each target in turn and a touchpad click on it a little later.</summary>
+    /// <summary>
+    /// A gaze turn onto each target in turn and a touchpad click on it a little later. The first is a
+    /// field on the screen; the keys after it are aimed where the keyboard opens for that look.
+    /// </summary>
     string GazeClicks(params (string Panel, string Target)[] targets)
     {
         using var engine = GameBootstrap.CreateEngine(new GameSetup { ContentRoot = scenes.Root });
         Assert.True(engine.Scenes.LoadScene("Study"));
         var all = engine.Scenes.ActiveScene!.Roots.SelectMany(Below).ToList();
+        var head = engine.MainCamera!.Transform;
         var script = new List<string>();
         double at = 0.3;
+        (Vector3 Position, Quaternion Rotation)? keyboard = null;
         foreach (var (panel, target) in targets)
         {
             var canvas = all.Single(o => o.Name == panel);
             var element = Below(canvas).Single(o => o.Name == target && o.Transform.Parent == canvas.Transform);
-            var d = canvas.Transform.TransformPoint(element.Transform.LocalPosition) - Eye;
-            double yaw = Math.Atan2(d.X, d.Z) * 180 / Math.PI;
-            double pitch = Math.Atan2(-d.Y, Math.Sqrt(d.X * d.X + d.Z * d.Z)) * 180 / Math.PI;
+            var point = keyboard is { } k
+                ? k.Position + Vector3.Transform(element.Transform.LocalPosition * canvas.Transform.LossyScale, k.Rotation)
+                : canvas.Transform.TransformPoint(element.Transform.LocalPosition);
+            var d = point - Eye;
+            float yaw = MathF.Atan2(d.X, d.Z) * 180 / MathF.PI;
+            float pitch = MathF.Atan2(-d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180 / MathF.PI;
             script.Add(string.Create(CultureInfo.InvariantCulture, $"{at:0.00}:yaw={yaw:0.000},{at:0.00}:pitch={pitch:0.000},{at + 0.15:0.00}:click"));
             at += 0.3;
+            if (keyboard is null && element.GetComponent<KirraIME.InputFieldManager>() is { } field)
+            {
+                head.Position = Eye;
+                head.Rotation = Euler.ToRotation(pitch, yaw, 0f);
+                keyboard = KirraIME.KeyboardPose.InFrontOf(head, field.readingDistance, field.belowGaze);
+            }
         }
         return string.Join(",", script);
     }
