@@ -8,7 +8,7 @@ namespace Hauntwalk.Game.Assets;
 /// first request, from a seed derived from the base seed and its path, and kept: the same seed
 /// gives the same samples and pixels in every run, and a scene pays only for what it asks for.
 /// With a disk cache, what one run made the next run reads back instead of making it again; meshes
-/// take a millisecond or two to make and stay in memory only.
+/// (all of them in about 0.1 ms) stay in memory only.
 /// </summary>
 public sealed class GameAssets : IResourceProvider
 {
