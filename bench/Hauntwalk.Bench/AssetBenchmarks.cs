@@ -13,7 +13,9 @@ public class AssetBenchmarks
     static readonly string[] Textures = Kind(p => p.StartsWith("Textures/", StringComparison.Ordinal));
     static readonly string[] Effects = Kind(p => p.StartsWith("Sounds/", StringComparison.Ordinal));
     static readonly string[] Music = Kind(p => p.StartsWith("Music/", StringComparison.Ordinal));
-    static readonly string[] Footsteps = Kind(p => !p.StartsWith("Textures/", StringComparison.Ordinal) && !p.StartsWith("Sounds/", StringComparison.Ordinal) && !p.StartsWith("Music/", StringComparison.Ordinal));
+    static readonly string[] Meshes = Kind(p => p.StartsWith("Meshes/", StringComparison.Ordinal));
+    static readonly string[] Footsteps = Kind(p => !p.StartsWith("Textures/", StringComparison.Ordinal) && !p.StartsWith("Sounds/", StringComparison.Ordinal)
+        && !p.StartsWith("Music/", StringComparison.Ordinal) && !p.StartsWith("Meshes/", StringComparison.Ordinal));
 
     static string[] Kind(Func<string, bool> pick) => GameAssets.AllPaths.Where(pick).ToArray();
 
@@ -29,6 +31,7 @@ public class AssetBenchmarks
     [Benchmark] public int AllEffects() => Make(Effects);
     [Benchmark] public int AllMusic() => Make(Music);
     [Benchmark] public int AllFootsteps() => Make(Footsteps);
+    [Benchmark] public int AllMeshes() => Make(Meshes);
     [Benchmark] public int Everything() => Make(GameAssets.AllPaths.ToArray());
 
     /// <summary>

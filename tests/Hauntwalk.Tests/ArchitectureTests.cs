@@ -34,6 +34,7 @@ public class ArchitectureTests
         ]),
         ("Hauntwalk.Game",
         [
+            ["Assets.Meshes"],
             ["Assets", "Common"],
             ["Triggers", "Transitions"],
             ["Player", "Footfalls", "Scares.Flies", "Scares.Haunted", "Scares.Lights", "Scares.Physics", "Scares.Screen", "Actions"],

@@ -111,14 +111,16 @@ public sealed class RunnerTests : IDisposable
         Write("templates/Bat", """{ "objects": [ { "name": "Bat", "components": [ { "type": "AudioSource", "fields": { "clip": "Sounds/Cats" } } ] } ] }""");
         Write("scenes/Belfry", """{ "objects": [ { "name": "B", "components": [ { "type": "Camera", "fields": { "fieldOfView": { "template": "Bat" } } } ] } ] }""");
         Write("scenes/Cellar", """{ "objects": [ { "name": "C", "components": [ { "type": "Camera", "fields": { "foo": 1 } } ] } ] }""");
+        Write("scenes/Gallery", """{ "objects": [ { "name": "G", "components": [ { "type": "MeshRenderer", "fields": { "model": "Meshes/Vse" } } ] } ] }""");
         var run = Run("--check");
         Assert.Equal(1, run.Code);
         Assert.Equal(new[]
         {
             "error: content/scenes/Belfry.json:1:94: field 'fieldOfView' on Camera: expected a number, got an object",
             "error: content/scenes/Cellar.json:1:79: unknown field 'foo' on Camera",
+            "error: content/scenes/Gallery.json:1:94: field 'model' on MeshRenderer: missing resource 'Meshes/Vse' (MeshData)",
             "error: content/templates/Bat.json:1:94: field 'clip' on AudioSource: missing resource 'Sounds/Cats' (AudioClip)",
-            "info: content check: 4 scenes, 1 template and 1 animator graph, 3 bad",
+            "info: content check: 5 scenes, 1 template and 1 animator graph, 4 bad",
         }, run.Lines);
     }
 

@@ -234,7 +234,13 @@ internal sealed class FieldReader(ContentText file, ReadContext context, SceneId
         string path = node.Text!;
         if (!ContentNames.IsSafe(path))
             throw file.Error(node, $"{where}: resource path {ContentText.Quote(path)} is refused: a resource path is a name inside content/, not a path");
-        var asset = context.LoadResource(path, type);
+        object? asset;
+        // A provider that fails to make the asset (a generator's bug, a bad file it reads) costs this scene, not the game.
+        try { asset = context.LoadResource(path, type); }
+        catch (Exception e) when (e is not ContentException)
+        {
+            throw file.Error(node, $"{where}: resource {ContentText.Quote(path)} can't be made: {e.Message}");
+        }
         if (asset is null) throw file.Error(node, $"{where}: missing resource {ContentText.Quote(path)} ({type.Name})");
         if (!type.IsInstanceOfType(asset)) throw file.Error(node, $"{where}: resource {ContentText.Quote(path)} is a {asset.GetType().Name}, not a {type.Name}");
         return new ConstantValue(asset);

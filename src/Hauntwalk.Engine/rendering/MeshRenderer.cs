@@ -8,7 +8,8 @@ namespace Hauntwalk.Engine.Rendering;
 public enum PrimitiveMesh { Cube = 0, Plane = 1, Sphere = 2, Cylinder = 3, Capsule = 4 }
 
 /// <summary>
-/// Draws a primitive shape at its object's transform with its own material. The designer-set
+/// Draws a primitive shape, or the <see cref="model"/> named in its place, at its object's transform
+/// with its own material. The designer-set
 /// <see cref="color"/>, <see cref="texture"/>, <see cref="emission"/>, <see cref="textureScale"/> and
 /// <see cref="textureOffset"/> are that material's "_Color", "_MainTex", "_EmissionColor" and main
 /// texture scale and offset: writing either side shows on the next frame.
@@ -16,6 +17,10 @@ public enum PrimitiveMesh { Cube = 0, Plane = 1, Sphere = 2, Cylinder = 3, Capsu
 public sealed class MeshRenderer : Component
 {
     public PrimitiveMesh mesh;
+
+    /// <summary>A made shape drawn instead of <see cref="mesh"/>; null draws the primitive.</summary>
+    [DesignerSet, Tooltip("Resource path of a made shape (Meshes/Vase), drawn instead of the primitive mesh. Sized in metres, centred on the object.")]
+    public MeshData? model { get; set; }
 
     Material instance = new();
 

@@ -1,4 +1,5 @@
 using Hauntwalk.Engine;
+using Hauntwalk.Game.Assets.Meshes;
 
 namespace Hauntwalk.Game.Assets;
 
@@ -31,6 +32,17 @@ public static class AssetCatalog
         Texture("Textures/Sand", ProceduralTextures.Sand);
         Texture("Textures/Checker", ProceduralTextures.Checker);
         Texture("Textures/StaticAtlas", StaticAtlas.Make);
+
+        void Mesh(string path, Func<string, int, MeshData> make) => list.Add(new Entry(path, typeof(MeshData), make));
+
+        Mesh("Meshes/Vase", HouseMeshes.Vase);
+        Mesh("Meshes/Candlestick", HouseMeshes.Candlestick);
+        Mesh("Meshes/Baluster", HouseMeshes.Baluster);
+        Mesh("Meshes/PictureFrame", HouseMeshes.PictureFrame);
+        Mesh("Meshes/Handrail", HouseMeshes.Handrail);
+        Mesh("Meshes/Cushion", HouseMeshes.Cushion);
+        Mesh("Meshes/BevelledPanel", HouseMeshes.BevelledPanel);
+        Mesh("Meshes/Gourd", HouseMeshes.Gourd);
 
         void Sound(string path, Func<string, int, AudioClip> make) => list.Add(new Entry(path, typeof(AudioClip), make));
 

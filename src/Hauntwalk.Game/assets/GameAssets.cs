@@ -4,10 +4,11 @@ using Hauntwalk.Engine;
 namespace Hauntwalk.Game.Assets;
 
 /// <summary>
-/// Supplies the game's generated sounds and textures by resource path. Each asset is made on its
+/// Supplies the game's generated sounds, textures and meshes by resource path. Each asset is made on its
 /// first request, from a seed derived from the base seed and its path, and kept: the same seed
 /// gives the same samples and pixels in every run, and a scene pays only for what it asks for.
-/// With a disk cache, what one run made the next run reads back instead of making it again.
+/// With a disk cache, what one run made the next run reads back instead of making it again; meshes
+/// (all of them in about 0.1 ms) stay in memory only.
 /// </summary>
 public sealed class GameAssets : IResourceProvider
 {
@@ -32,7 +33,7 @@ public sealed class GameAssets : IResourceProvider
     /// <summary>Every resource path this provider supplies, in catalogue order.</summary>
     public static IReadOnlyList<string> AllPaths { get; } = AssetCatalog.Entries.Select(e => e.Path).ToArray();
 
-    /// <summary>The type of asset at a path (AudioClip or Texture2D), or null for a path not supplied here.</summary>
+    /// <summary>The type of asset at a path (AudioClip, Texture2D or MeshData), or null for a path not supplied here.</summary>
     public static Type? TypeOf(string path) => AssetCatalog.TryGet(path, out var e) ? e.Type : null;
 
     public bool TryLoad(string path, Type type, out object? asset)

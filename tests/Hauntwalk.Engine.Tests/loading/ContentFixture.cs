@@ -3,7 +3,7 @@ using Hauntwalk.Engine;
 
 namespace Hauntwalk.Engine.Tests.Loading;
 
-/// <summary>A throwaway content/ directory, an engine that loads from it, and a few sounds to refer to.</summary>
+/// <summary>A throwaway content/ directory, an engine that loads from it, a few sounds to refer to and a mesh that cannot be made.</summary>
 public sealed class ContentFixture : IDisposable
 {
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "hauntwalk-content-" + Guid.NewGuid().ToString("N"));
@@ -49,7 +49,9 @@ public sealed class ContentFixture : IDisposable
     {
         public bool TryLoad(string path, Type type, out object? asset)
         {
-            asset = type == typeof(AudioClip) && path.StartsWith("Sounds/", StringComparison.Ordinal)
+            if (type == typeof(MeshData) && path == "Meshes/Broken")
+                asset = new MeshData(path, [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], new Vector2[3], [0, 1, 3]);
+            else asset = type == typeof(AudioClip) && path.StartsWith("Sounds/", StringComparison.Ordinal)
                 ? new AudioClip(path, new float[480], 48000) : null;
             return asset is not null;
         }

@@ -127,6 +127,14 @@ public class SceneErrorTests
           { "objects": [ { "name": "A", "components": [
             { "type": "Probe", "fields": { "nextScene": §"Nowhere" } } ] } ] }
           """, "field 'nextScene' on Probe: there is no scene 'Nowhere' (content/scenes/Nowhere.json does not exist)" },
+        { "missing mesh", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "MeshRenderer", "fields": { "model": §"Meshes/Nothing" } } ] } ] }
+          """, "field 'model' on MeshRenderer: missing resource 'Meshes/Nothing' (MeshData)" },
+        { "mesh that cannot be made", """
+          { "objects": [ { "name": "A", "components": [
+            { "type": "MeshRenderer", "fields": { "model": §"Meshes/Broken" } } ] } ] }
+          """, "field 'model' on MeshRenderer: resource 'Meshes/Broken' can't be made: mesh 'Meshes/Broken': triangle 0 names a vertex past the last (2)" },
         { "unknown key", """
           { "objects": [ { "name": "A", §"positon": [0, 0, 0] } ] }
           """, "unknown key 'positon' in object 'A'" },

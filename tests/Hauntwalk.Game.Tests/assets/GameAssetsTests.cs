@@ -49,7 +49,8 @@ public class GameAssetsTests
         {
             var bytes = Bytes(a.Get(path)!);
             Assert.Equal(bytes, Bytes(b.Get(path)!));
-            if (path != "Textures/Checker") Assert.NotEqual(bytes, Bytes(c.Get(path)!));
+            // A checker and a shape are the same in every seed.
+            if (path != "Textures/Checker" && GameAssets.TypeOf(path) != typeof(MeshData)) Assert.NotEqual(bytes, Bytes(c.Get(path)!));
         }
     }
 
@@ -57,6 +58,7 @@ public class GameAssetsTests
     {
         Texture2D t => t.Pixels,
         AudioClip clip => WavWriter.ToWav(clip),
+        MeshData mesh => System.Runtime.InteropServices.MemoryMarshal.AsBytes(mesh.Positions).ToArray(),
         _ => throw new InvalidOperationException(asset.GetType().Name),
     };
 

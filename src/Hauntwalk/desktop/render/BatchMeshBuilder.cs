@@ -50,7 +50,7 @@ sealed class BatchMeshBuilder : StaticBatches.IBuilder
             var memberMin = new Vector3(float.MaxValue);
             var memberMax = new Vector3(float.MinValue);
             var clip = m.Split ? cellClip : CellClip.Bounds.Everything;
-            foreach (var part in meshes.For(m.Shape))
+            foreach (var part in meshes.For(m.Shape, m.Model))
             {
                 var model = Handedness.Mirrored(part.Local * m.World);
                 Matrix4x4.Invert(model, out var inverse);

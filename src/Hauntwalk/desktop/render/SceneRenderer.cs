@@ -212,7 +212,7 @@ sealed class SceneRenderer : IDisposable
     {
         int parts = 0;
         for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i].IsActiveAndEnabled) parts += meshes.For(renderers[i].mesh).Length;
+            if (renderers[i].IsActiveAndEnabled) parts += meshes.For(renderers[i].mesh, renderers[i].model).Length;
         Parts = parts;
     }
 
@@ -275,7 +275,7 @@ sealed class SceneRenderer : IDisposable
             var r = loose[i];
             var world = r.Transform.LocalToWorldMatrix;
             var scale = r.Transform.LossyScale;
-            float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float radius = PrimitiveMeshes.BoundingRadius(r.mesh, r.model) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!Visible(Handedness.Point(world.Translation), radius)) { culled++; continue; }
             float distance = Math.Max(0f, Vector3.Distance(world.Translation, eye) - radius);
             if (r.material.color.A < 1f) Add(ref clear, ref clearDistance, ref nc, r, -distance);
@@ -341,12 +341,12 @@ sealed class SceneRenderer : IDisposable
         var off = m.mainTextureOffset; var sc = m.mainTextureScale;
         SetShaderValue(lit.Shader, lit.UvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
         var scale = r.Transform.LossyScale;
-        float radius = PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        float radius = PrimitiveMeshes.BoundingRadius(r.mesh, r.model) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         var centre = Handedness.Point(world.Translation);
         drawLights.Use(lit, lights.Buffers, centre - new Vector3(radius), centre + new Vector3(radius));
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullFront);
-        foreach (var part in meshes.For(r.mesh))
+        foreach (var part in meshes.For(r.mesh, r.model))
         {
             DrawMesh(part.Mesh, material, Handedness.Model(part.Local * world));
             calls++;

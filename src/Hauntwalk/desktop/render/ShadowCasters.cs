@@ -250,9 +250,9 @@ sealed class ShadowCasters : IDisposable
             if (!StaticBatches.CastsShadow(r.material)) continue;
             var world = r.Transform.LocalToWorldMatrix;
             var s = r.Transform.LossyScale;
-            float reach = radius + PrimitiveMeshes.BoundingRadius(r.mesh) * Math.Max(MathF.Abs(s.X), Math.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float reach = radius + PrimitiveMeshes.BoundingRadius(r.mesh, r.model) * Math.Max(MathF.Abs(s.X), Math.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (Vector3.DistanceSquared(Handedness.Point(world.Translation), centre) > reach * reach) continue;
-            foreach (var part in meshes.For(r.mesh))
+            foreach (var part in meshes.For(r.mesh, r.model))
                 DrawMesh(part.Mesh, plainDepth, Handedness.Model(part.Local * world));
         }
         terrain.DrawWithin(plainDepth, centre, radius);

@@ -53,6 +53,7 @@ sealed class StaticBatches : IDisposable
         public Engine.Rendering.Texture2D? Texture;
         public Vector2 Offset, Scale;
         public PrimitiveMesh Shape;
+        public MeshData? Model;
         public int Settled, Seen, Version;
         /// <summary>Its material changed after it was first drawn: it stays loose.</summary>
         public bool Animated;
@@ -142,7 +143,7 @@ sealed class StaticBatches : IDisposable
             else if (!Unchanged(m))
             {
                 var mat = r.material;
-                bool shapeChanged = r.mesh != m.Shape || r.Transform.LocalToWorldMatrix != m.World;
+                bool shapeChanged = r.mesh != m.Shape || !ReferenceEquals(r.model, m.Model) || r.Transform.LocalToWorldMatrix != m.World;
                 if (!ReferenceEquals(mat, m.Material) || mat.Version != m.Version) m.Animated = true;
                 bool cast = m.Casts;
                 if (shapeChanged) Changed(m);
@@ -173,6 +174,7 @@ sealed class StaticBatches : IDisposable
             m.Renderer = null!;
             m.Material = null;
             m.Texture = null;
+            m.Model = null;
             spare.Push(m);
         }
         foreach (var b in batches)
@@ -197,6 +199,7 @@ sealed class StaticBatches : IDisposable
         m.Offset = mat.mainTextureOffset;
         m.Scale = mat.mainTextureScale;
         m.Shape = r.mesh;
+        m.Model = r.model;
         m.Version = mat.Version;
         m.Transparent = mat.color.A < 1f;
         m.Casts = CastsShadow(mat);
@@ -207,7 +210,7 @@ sealed class StaticBatches : IDisposable
     {
         var r = m.Renderer;
         var mat = r.material;
-        return ReferenceEquals(mat, m.Material) && mat.Version == m.Version && r.mesh == m.Shape && r.Transform.LocalToWorldMatrix == m.World;
+        return ReferenceEquals(mat, m.Material) && mat.Version == m.Version && r.mesh == m.Shape && ReferenceEquals(r.model, m.Model) && r.Transform.LocalToWorldMatrix == m.World;
     }
 
     void Changed(Member m)
@@ -215,7 +218,7 @@ sealed class StaticBatches : IDisposable
         var w = m.World;
         float scale = MathF.Sqrt(MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
             MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
-        float radius = PrimitiveMeshes.BoundingRadius(m.Shape) * scale;
+        float radius = PrimitiveMeshes.BoundingRadius(m.Shape, m.Model) * scale;
         if (changeCount == changes.Length) Array.Resize(ref changes, changeCount * 2);
         var p = Handedness.Point(w.Translation);
         changes[changeCount++] = new Vector4(p, radius);
@@ -266,7 +269,7 @@ sealed class StaticBatches : IDisposable
     /// <summary>The member's box in the engine's world, a hair smaller, so one that only touches a cell stays out of it.</summary>
     static (Vector3 Min, Vector3 Max) WorldBox(Member m)
     {
-        var h = m.Shape switch
+        var h = m.Model is { } model ? Vector3.Max(Vector3.Abs(model.Min), Vector3.Abs(model.Max)) : m.Shape switch
         {
             PrimitiveMesh.Plane => new Vector3(0.5f, 0f, 0.5f),
             PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => new Vector3(0.5f, 1f, 0.5f),
