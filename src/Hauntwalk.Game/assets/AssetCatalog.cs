@@ -59,6 +59,7 @@ public static class AssetCatalog
         Sound("Sounds/StaticNoise", EffectSounds.StaticNoise);
         Sound("Sounds/BellToll", SetPieceSounds.BellToll);
         Sound("Sounds/BookcaseGrind", SetPieceSounds.BookcaseGrind);
+        Sound("Sounds/LatchGives", SetPieceSounds.LatchGives);
         Sound("Sounds/CandleHiss", SetPieceSounds.CandleHiss);
         Sound("Sounds/BooksFall", SetPieceSounds.BooksFall);
         Sound("Sounds/TerminalGranted", TerminalSounds.Granted);

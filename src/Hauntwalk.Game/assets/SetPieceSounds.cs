@@ -55,6 +55,19 @@ public static class SetPieceSounds
         return s.Finish(name, fadeOut: 0.1f);
     }
 
+    /// <summary>A heavy latch giving inside a wall: a metal click, then the deep knock of a bolt drawn back.</summary>
+    public static AudioClip LatchGives(string name, int seed)
+    {
+        var s = new Synth(0.9f, seed);
+        s.NoiseBurst(0.01f, 0.0005f, 0.006f, 0.8f, Biquad.BandPass(3200 * s.Vary(0.1f), 3f, R));
+        s.Partial(0.01f, 1900 * s.Vary(0.05f), 0.02f, 0.3f);
+        s.NoiseBurst(0.16f, 0.001f, 0.05f, 1f, Biquad.LowPass(500, 0.8f, R));
+        s.Partial(0.16f, 82 * s.Vary(0.05f), 0.16f, 1.1f);
+        s.Partial(0.16f, 164 * s.Vary(0.05f), 0.08f, 0.4f);
+        s.Saturate(1.4f);
+        return s.Finish(name, fadeOut: 0.08f);
+    }
+
     /// <summary>Books tumbling off a shelf: a flutter of pages, then hard covers slapping the boards one after another.</summary>
     public static AudioClip BooksFall(string name, int seed)
     {

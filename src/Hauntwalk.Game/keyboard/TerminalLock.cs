@@ -17,6 +17,8 @@ public sealed class TerminalLock : Component
     public SceneObject[] reveal = [];
     [Tooltip("Played at the lock as the door opens")]
     public AudioClip? openSound;
+    [Tooltip("Played at the lock when the right word unlocks it and the opening waits to be seen: it turns the player")]
+    public AudioClip? unlockSound;
     [Tooltip("Where the answer shows; the field's result label when not set")]
     public TextLabel? answer;
     public string grantedText = "ACCESS GRANTED";
@@ -69,7 +71,11 @@ public sealed class TerminalLock : Component
         if (Unlocked) return;
         Unlocked = true;
         Log.Info($"{Name}: the password is right; the lock opens");
-        if (EngineObject.Alive(openWhenSeen)) openWhenSeen!.SetActive(true);
+        if (EngineObject.Alive(openWhenSeen))
+        {
+            openWhenSeen!.SetActive(true);
+            if (unlockSound is not null && GetComponent<AudioSource>() is { } source) source.PlayOneShot(unlockSound, 1f);
+        }
         else Open();
     }
 

@@ -114,7 +114,8 @@ public sealed class StudyTerminalTests
         Assert.Contains(("TerminalSpeaker", "Sounds/TerminalGranted"), s.Sounds);
         Assert.Contains(s.T.Log.Texts(LogLevel.Info), l => l.Contains("the password is right", StringComparison.Ordinal));
 
-        // Behind the player's shoulder it waits; it grinds open as the player turns to it.
+        // Behind the player's shoulder it waits, its latch heard giving there; it grinds open as the player turns to it.
+        Assert.Contains(("StudyLock", "Sounds/LatchGives"), s.Sounds);
         s.LookAt(s.Find("Monitor").Transform.Position);
         s.T.Frames(60);
         Assert.False(door.GetBool("Open"));
