@@ -29,7 +29,7 @@ public static class EffectSounds
         for (int m = 0; m < modes.Length; m++)
         {
             var f = Biquad.BandPass(modes[m] * s.Vary(0.05f), 14, R);
-            for (int i = 0; i < s.Length; i++) s.Buffer[i] += f.Process(excitation[i]) * gains[m] * 6;
+            for (int i = 0; i < s.Length; i++) s.Buffer[i] += f.Process(excitation[i]) * gains[m] * 12;
         }
         s.Saturate(2.5f); // the creak is a scare: dense enough to stand over the footsteps
         s.Reverb(0.25f, 1.1f);
@@ -186,7 +186,7 @@ public static class EffectSounds
                 float env = MathF.Sin(MathF.PI * x) * amp, noise = s.Noise();
                 float voice = f1.Process(noise) * 1.2f + f2.Process(noise) * 0.8f + f3.Process(noise) * 0.5f;
                 float consonant = sibilant && x < 0.35f ? hiss.Process(noise) * (1 - x / 0.35f) * 0.6f : 0;
-                s.Buffer[s0 + i] += voice * env + consonant * amp;
+                s.Buffer[s0 + i] += (voice * env + consonant * amp) * 6f; // driven harder into the saturation: a breath that carries over the steps
             }
             t += len + s.Random.Range(0.02f, 0.25f);
         }

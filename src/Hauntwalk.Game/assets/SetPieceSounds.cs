@@ -82,6 +82,7 @@ public static class SetPieceSounds
         s.NoiseBurst(0, 0.05f, 0.12f, 0.7f, Biquad.LowPass(900, 0.7f, R));
         s.NoiseBurst(0.04f, 0.01f, 0.18f, 1f, Biquad.HighPass(3500, 0.8f, R));
         s.NoiseBurst(0.05f, 0.02f, 0.25f, 0.5f, Biquad.BandPass(6000, 2, R));
+        s.Saturate(3f); // squeezed, so the hiss is a moment over the footsteps rather than a tick
         s.Grains(0.05f, 0.4f, 12, 2000, 6000, 0.003f, 0.3f);
         s.Reverb(0.25f, 0.9f);
         return s.Finish(name, fadeOut: 0.1f);
