@@ -46,12 +46,12 @@ public static class SetPieceSounds
             // Stick-slip: the load catches and lets go many times a second.
             float catchSlip = 0.5f + 0.5f * MathF.Max(0, MathF.Sin(MathF.Tau * judder * t * (1 + 0.3f * x)));
             float noise = s.Noise();
-            s.Buffer[s0 + i] += (grind.Process(noise) * 3f + rasp.Process(noise) * catchSlip * 1.2f) * catchSlip * env;
+            s.Buffer[s0 + i] += (grind.Process(noise) * 12f + rasp.Process(noise) * catchSlip * 4.8f) * catchSlip * env;
         }
         s.Grains(start, start + length, 25, 150, 600, 0.02f, 0.4f);
         float stop = start + length;
-        s.Partial(stop, 70 * s.Vary(0.05f), 0.12f, 1.2f);
-        s.NoiseBurst(stop, 0.002f, 0.04f, 0.8f, Biquad.LowPass(400, 0.8f, R));
+        s.Partial(stop, 70 * s.Vary(0.05f), 0.12f, 0.6f);
+        s.NoiseBurst(stop, 0.002f, 0.04f, 0.4f, Biquad.LowPass(400, 0.8f, R));
         s.Saturate(1.8f);
         s.Reverb(0.3f, 1.1f);
         return s.Finish(name, fadeOut: 0.1f);
