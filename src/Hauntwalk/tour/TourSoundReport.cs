@@ -34,7 +34,7 @@ sealed class TourSoundReport
     {
         if (engine is not null) return;
         engine = game;
-        // The voices the meter counts as footsteps are the ones that are no piece's sound.
+        // The mixer's marked voices are the footsteps: their starts are no piece's sound.
         game.Audio.Event += e =>
         {
             if (e.Kind != AudioPlayKind.Stop && mixer.Marks?.Invoke(e.Source) != true) soundStarts.Add(game.Time.UnscaledTime);
