@@ -7,7 +7,8 @@ namespace Hauntwalk.Engine.Audio;
 /// <summary>
 /// Renders every playing source into interleaved stereo at 44.1 kHz as game time advances: each
 /// voice's volume, distance and side from the listener, loops wrapped on the sample, and a send into
-/// the reverb of the zone the listener stands in, crossfaded when the listener crosses into another.
+/// the reverb of the zone the listener stands in, crossfaded when the listener crosses into another,
+/// and a limiter on the sum so a loud moment is never clipped.
 /// The same mix feeds the sound device and a file, so what a file holds is what a player heard.
 /// </summary>
 public sealed class AudioMixer : IAudioBackend
@@ -25,6 +26,7 @@ public sealed class AudioMixer : IAudioBackend
     readonly Dictionary<AudioSource, MixVoice> mains = new(ReferenceEqualityComparer.Instance);
     readonly List<IMixOutput> outputs = new();
     readonly Reverb[] reverbs;
+    readonly MixLimiter limiter = new();
     readonly float[] sendGain, tailLeft;
     float[] mix = new float[4096], marked = new float[4096], send = new float[2048], scaledSend = new float[2048];
     double owed;
@@ -112,6 +114,7 @@ public sealed class AudioMixer : IAudioBackend
         // Footsteps were mixed apart so the meter can tell them from the rest; the player hears both.
         for (int i = 0; i < output.Length; i++) output[i] += steps[i];
         Reverberate(sends, output, frames);
+        limiter.Process(output, steps);
         if (Meter.Recording)
             for (int i = 0; i < frames; i++) Meter.Add(steps[2 * i], steps[2 * i + 1], output[2 * i], output[2 * i + 1]);
         FramesMixed += frames;

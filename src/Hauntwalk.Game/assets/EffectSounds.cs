@@ -29,7 +29,7 @@ public static class EffectSounds
         for (int m = 0; m < modes.Length; m++)
         {
             var f = Biquad.BandPass(modes[m] * s.Vary(0.05f), 14, R);
-            for (int i = 0; i < s.Length; i++) s.Buffer[i] += f.Process(excitation[i]) * gains[m] * 6;
+            for (int i = 0; i < s.Length; i++) s.Buffer[i] += f.Process(excitation[i]) * gains[m] * 18;
         }
         s.Saturate(2.5f); // the creak is a scare: dense enough to stand over the footsteps
         return s.Finish(name);
@@ -109,7 +109,7 @@ public static class EffectSounds
                 }
                 float flap = (float)Math.Max(0, wings.Next());
                 if (pass < 1e-4f) continue;
-                s.Buffer[i] += f.Process(s.Noise()) * flap * flap * flap * pass * 1.5f;
+                s.Buffer[i] += f.Process(s.Noise()) * flap * flap * flap * pass * 3f;
             }
         }
         for (int q = 0; q < 14; q++)
@@ -149,6 +149,7 @@ public static class EffectSounds
         s.NoiseBurst(0, 0.0005f, 0.02f, 1f, Biquad.HighPass(2000, 0.7f, R));
         s.Partial(0, 1300, 0.05f, 0.3f);
         s.Grains(0, 0.35f, 120, 2200, 9500, 0.04f, 0.35f);
+        s.Saturate(2f); // the burst held up for a moment, so the pane is heard over the footsteps
         s.NoiseBurst(0.005f, 0.01f, 0.15f, 0.3f, Biquad.BandPass(6000, 1.5f, R));
         s.Grains(0.3f, 1.5f, 60, 2500, 9000, 0.06f, 0.18f);
         return s.Finish(name, fadeIn: 0.0005f);
@@ -180,7 +181,7 @@ public static class EffectSounds
                 float env = MathF.Sin(MathF.PI * x) * amp, noise = s.Noise();
                 float voice = f1.Process(noise) * 1.2f + f2.Process(noise) * 0.8f + f3.Process(noise) * 0.5f;
                 float consonant = sibilant && x < 0.35f ? hiss.Process(noise) * (1 - x / 0.35f) * 0.6f : 0;
-                s.Buffer[s0 + i] += voice * env + consonant * amp;
+                s.Buffer[s0 + i] += (voice * env + consonant * amp) * 9f; // driven harder into the saturation: a breath that carries over the steps
             }
             t += len + s.Random.Range(0.02f, 0.25f);
         }

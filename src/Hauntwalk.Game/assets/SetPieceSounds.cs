@@ -45,12 +45,12 @@ public static class SetPieceSounds
             // Stick-slip: the load catches and lets go many times a second.
             float catchSlip = 0.5f + 0.5f * MathF.Max(0, MathF.Sin(MathF.Tau * judder * t * (1 + 0.3f * x)));
             float noise = s.Noise();
-            s.Buffer[s0 + i] += (grind.Process(noise) * 3f + rasp.Process(noise) * catchSlip * 1.2f) * catchSlip * env;
+            s.Buffer[s0 + i] += (grind.Process(noise) * 12f + rasp.Process(noise) * catchSlip * 4.8f) * catchSlip * env;
         }
         s.Grains(start, start + length, 25, 150, 600, 0.02f, 0.4f);
         float stop = start + length;
-        s.Partial(stop, 70 * s.Vary(0.05f), 0.12f, 1.2f);
-        s.NoiseBurst(stop, 0.002f, 0.04f, 0.8f, Biquad.LowPass(400, 0.8f, R));
+        s.Partial(stop, 70 * s.Vary(0.05f), 0.12f, 0.6f);
+        s.NoiseBurst(stop, 0.002f, 0.04f, 0.4f, Biquad.LowPass(400, 0.8f, R));
         s.Saturate(1.8f);
         return s.Finish(name, fadeOut: 0.1f);
     }
@@ -92,6 +92,7 @@ public static class SetPieceSounds
         s.NoiseBurst(0, 0.05f, 0.12f, 0.7f, Biquad.LowPass(900, 0.7f, R));
         s.NoiseBurst(0.04f, 0.01f, 0.18f, 1f, Biquad.HighPass(3500, 0.8f, R));
         s.NoiseBurst(0.05f, 0.02f, 0.25f, 0.5f, Biquad.BandPass(6000, 2, R));
+        s.Saturate(3f); // squeezed, so the hiss is a moment over the footsteps rather than a tick
         s.Grains(0.05f, 0.4f, 12, 2000, 6000, 0.003f, 0.3f);
         return s.Finish(name, fadeOut: 0.1f);
     }

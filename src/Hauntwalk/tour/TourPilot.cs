@@ -50,7 +50,7 @@ sealed class TourPilot : IAutopilot
     }
 
     public bool Finished { get; private set; }
-    /// <summary>The run's exit code: 0 once every stop was reached, every set piece fired (each visual one seen in view) and the darkness kept to its goals, else 5 (a tour that ended early too).</summary>
+    /// <summary>The run's exit code: 0 once every stop was reached, every set piece fired (each visual one seen in view), the darkness and the sound kept to their goals, else 5 (a tour that ended early too).</summary>
     public int ExitCode => Finished && unreached == 0 && fired == total && seen == visual && !soundFailed && Darkness.MetGoals ? ExitCodes.Ok : ExitCodes.TourIncomplete;
     /// <summary>What share of the play was black; the window feeds it.</summary>
     public DarknessMeter Darkness { get; } = new();
@@ -316,7 +316,7 @@ sealed class TourPilot : IAutopilot
             {
                 fired++;
                 firings.Add(w.FiredAt);
-                sound?.Fired(Stop.Name, w.Piece.Name, w.FiredAt);
+                sound?.Fired(Stop.Name, w.Piece, w.FiredAt);
                 string at = $"tour: {Stop.Name}: {w.Piece.Name}: fired at {w.FiredAt.ToString("0.0", CultureInfo.InvariantCulture)} s";
                 if (w.Piece.Seen is null) log.Info(at);
                 else if (w.Seen)
@@ -361,7 +361,7 @@ sealed class TourPilot : IAutopilot
         for (int i = 1; i < times.Count; i++) quiet = Math.Max(quiet, times[i] - times[i - 1]);
         // The darkness and sound reports come first, so the tour's last line stays its summary.
         Darkness.Report(log);
-        if (sound is not null && !sound.Report() && TourSoundReport.GoalsFail) soundFailed = true;
+        if (sound is not null && !sound.Report()) soundFailed = true;
         var inv = CultureInfo.InvariantCulture;
         log.Info($"tour: done: {plan.Stops.Count - unreached} of {plan.Stops.Count} stops reached, {fired} of {total} set pieces fired, {seen} of {visual} seen, " +
                  $"{now.ToString("0.0", inv)} s of game time, the longest stretch without a set piece {quiet.ToString("0.0", inv)} s");

@@ -30,6 +30,8 @@ sealed record SetPiece(string Name, Signal Signal, string Target)
     /// view and not behind a wall), or null for a piece that is heard or felt.
     /// </summary>
     public string? Seen { get; init; }
+    /// <summary>A scare: its sound must stand well above the player's footsteps when it fires.</summary>
+    public bool Scare { get; init; }
 }
 
 /// <summary>

@@ -8,7 +8,7 @@ static class TourReader
 {
     static readonly string[] FileKeys = { "$schema", "version", "stops" };
     static readonly string[] StopKeys = { "name", "scene", "path", "look", "wait", "click", "hold", "press", "pieces", "untilFired" };
-    static readonly string[] PieceKeys = { "name", "activated", "deactivated", "moved", "sound", "light", "material", "log", "scene", "visual" };
+    static readonly string[] PieceKeys = { "name", "activated", "deactivated", "moved", "sound", "light", "material", "log", "scene", "visual", "scare" };
     public const float MaxWait = 600f;
     /// <summary>How long a key of "press" is held when the entry gives no seconds.</summary>
     public const float PressSeconds = 0.3f;
@@ -104,9 +104,15 @@ static class TourReader
         r.Keys(node, PieceKeys, what);
         SetPiece? found = null;
         string? seen = null;
+        bool scare = false;
         foreach (var m in node.Members)
         {
             if (m.Name == "name") continue;
+            if (m.Name == "scare")
+            {
+                scare = r.Bool(m.Value, "scare");
+                continue;
+            }
             if (m.Name == "visual")
             {
                 // true: the piece's own object must be seen; a name: that object must.
@@ -118,6 +124,7 @@ static class TourReader
             found = new SetPiece(name, signal, NonEmpty(r, m.Value, m.Name));
         }
         if (found is null) throw r.Error(node, $"{what} needs one of \"activated\", \"deactivated\", \"moved\", \"sound\", \"light\", \"material\", \"log\" or \"scene\"");
+        found = found with { Scare = scare };
         if (seen is null) return found;
         if (seen.Length == 0 && found.Signal is Signal.Log or Signal.Scene)
             throw r.Error(node["visual"]!, $"{what} names no object to see: give \"visual\" the name of one");

@@ -117,6 +117,23 @@ public class AudioMixerTests
         Assert.Equal(1, rig.Mixer.PlayingVoices);
     }
 
+    [Fact]
+    public void Loud_sources_together_stay_under_full_scale_and_the_mix_comes_back_to_its_level_after()
+    {
+        using var rig = new Rig();
+        var quiet = rig.Source(new Vector3(0f, 0f, 0.5f), Constant(0.2f, AudioMixer.SampleRate * 3), loop: true);
+        rig.T.Frames(6);
+        // Three sources of 0.7 sum to 2.1 over the quiet one: flat at the edge without a limiter.
+        int loudAt = rig.Tape.Samples.Count / 2;
+        for (int i = 0; i < 3; i++) rig.Source(new Vector3(0f, 0f, 0.5f), Constant(0.7f, AudioMixer.SampleRate / 4));
+        rig.T.Frames(90);
+        float loudest = rig.Tape.Samples.Max(Math.Abs);
+        Assert.True(loudest <= MixLimiter.Ceiling + 1e-4f, $"the mix reached {loudest}");
+        Assert.True(rig.Tape.Left(loudAt + 100) > 0.9f, "the loud moment was not heard loud");
+        Assert.Equal(0.2f, rig.Tape.Left(rig.Tape.Samples.Count / 2 - 10), 2);
+        Assert.True(quiet.IsPlaying);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -51,7 +51,7 @@ public class BootContentTests
         Assert.Contains("100 %", texts);
         Assert.Empty(log.Texts(LogLevel.Error));
         Assert.Empty(log.Texts(LogLevel.Warning));
-        Assert.Contains(plays, p => p.Kind == AudioPlayKind.OneShot && p.Clip!.StartsWith("Music/Track"));
+        Assert.Contains(plays, p => p.Kind == AudioPlayKind.Play && p.Clip!.StartsWith("Music/Track"));
         Assert.DoesNotContain(plays, p => p.Kind == AudioPlayKind.Stop);
         Assert.NotNull(engine.Scenes.FindFirst<ManagerAudio>());
     }

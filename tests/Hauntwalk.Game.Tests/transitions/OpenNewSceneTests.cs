@@ -158,7 +158,7 @@ public class ManagerAudioTests
         var source = new SlowScenes().Add("Manor", 20).Add("Grounds", 20);
         var engine = new GameEngine(new EngineOptions { Seed = seed, Scenes = source, Log = new Logger() });
         var plays = new List<(float, AudioClip?)>();
-        engine.Audio.Event += ev => { if (ev.Kind == AudioPlayKind.OneShot) plays.Add((engine.Time.Time, ev.Clip)); else plays.Add((-1f, null)); };
+        engine.Audio.Event += ev => plays.Add((ev.Kind == AudioPlayKind.Play ? engine.Time.Time : -1f, ev.Clip));
         var o = engine.CreateObject("Music");
         o.AddComponent<AudioSource>().playOnAwake = false;
         var m = o.AddComponent<ManagerAudio>();
@@ -169,7 +169,7 @@ public class ManagerAudioTests
     static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 100)], 100);
 
     [Fact]
-    public void One_clip_plays_back_to_back_and_the_music_goes_on_across_loads()
+    public void One_clip_loops_on_and_the_music_goes_on_across_loads()
     {
         var track = Clip("Music/Track1", 1f);
         var (engine, m, plays) = Music(1, track);
@@ -180,9 +180,10 @@ public class ManagerAudioTests
             if (i == 90) engine.Scenes.LoadSceneAsync("Grounds");
             engine.Step(1f / 60f);
         }
-        Assert.Equal(5, plays.Count);
-        Assert.All(plays, p => Assert.Same(track, p.Item2));
-        for (int k = 1; k < plays.Count; k++) Assert.Equal(1f, plays[k].Item1 - plays[k - 1].Item1, 3);
+        var (when, clip) = Assert.Single(plays);
+        Assert.Same(track, clip);
+        var source = m.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying && source.loop);
         Assert.Equal("Grounds", engine.Scenes.ActiveScene!.Name);
         Assert.False(m.IsDestroyed);
     }
@@ -216,5 +217,45 @@ public class ManagerAudioTests
         o.AddComponent<ManagerAudio>();
         engine.Step(1f / 60f);
         Assert.Single(log.Texts(LogLevel.Warning), l => l.Contains("no clips"));
+    }
+
+    sealed class Tape : IMixOutput
+    {
+        public readonly List<float> Left = new();
+        public void Write(ReadOnlySpan<float> interleaved) { for (int i = 0; i < interleaved.Length; i += 2) Left.Add(interleaved[i]); }
+    }
+
+    // Steady levels stand for tracks: any gap between them or step from one to the next shows plainly.
+    static AudioClip Level(string name, float level, float seconds) =>
+        new(name, Enumerable.Repeat(level, (int)(seconds * AudioMixer.SampleRate)).ToArray(), AudioMixer.SampleRate);
+
+    [Fact]
+    public void The_playlist_goes_from_track_to_track_and_round_its_loops_with_no_gap_and_no_jump()
+    {
+        using var game = new GameTest();
+        var mixer = new AudioMixer();
+        var tape = new Tape();
+        mixer.AddOutput(tape);
+        game.Engine.Audio.Backend = mixer;
+        game.Create("Head", Tags.MainCamera).AddComponent<Camera>();
+        var music = game.Create("Music");
+        var source = music.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 0f;
+        source.volume = 0.5f;
+        var manager = music.AddComponent<ManagerAudio>();
+        // Lengths that are no whole number of frames, as real tracks are.
+        manager.audioList.AddRange(new[] { Level("low", 0.4f, 9.013f), Level("high", 0.8f, 7.007f) });
+
+        game.Frames(60 * 60);
+
+        var heard = tape.Left.Skip(AudioMixer.SampleRate / 10).ToList();
+        Assert.Contains(heard, x => x < 0.21f);
+        Assert.Contains(heard, x => x > 0.39f);
+        float quietest = heard.Min(), biggestStep = 0f;
+        for (int i = 1; i < heard.Count; i++) biggestStep = Math.Max(biggestStep, Math.Abs(heard[i] - heard[i - 1]));
+        Assert.True(quietest > 0.15f, $"the music dropped to {quietest:0.000}: a gap");
+        Assert.True(biggestStep < 0.001f, $"the music stepped by {biggestStep:0.000} between two samples: a jump");
+        Assert.Empty(game.Errors);
     }
 }

@@ -15,7 +15,7 @@ public class PlayerReturnTests
     public void The_pit_kills_and_the_game_brings_the_player_back_to_the_start_behind_the_loading_screen_with_the_music_going_on()
     {
         using var t = ContentGame.Load("Boot");
-        // The music is a one-shot track on the boot scene's kept source: it plays on while that
+        // The music is a looping track on the boot scene's kept source: it plays on while that
         // source stays enabled in the audio system, nothing stops it and the track has time left.
         var music = t.Engine.Scenes.FindFirst<ManagerAudio>()!.GetComponent<AudioSource>()!;
         var stops = 0;
@@ -23,7 +23,7 @@ public class PlayerReturnTests
         t.Engine.Audio.Event += e =>
         {
             if (e.Kind == AudioPlayKind.Stop && e.Source == music) stops++;
-            if (e.Kind == AudioPlayKind.OneShot && e.Source == music) track = (t.Engine.Time.Time, e.Clip!.Length);
+            if (e.Kind == AudioPlayKind.Play && e.Source == music) track = (t.Engine.Time.Time, e.Clip!.Length);
         };
         ContentGame.Until(t, () => track is not null, 5f, "no music track started");
         var playing = track!.Value;

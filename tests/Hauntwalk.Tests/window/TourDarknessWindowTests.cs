@@ -13,7 +13,8 @@ public sealed class TourDarknessWindowTests : IDisposable
     [InlineData(false, 5, "warning: tour: darkness: 100.0 %")]
     public void A_room_that_stays_black_fails_the_tour_and_a_lit_one_passes(bool lit, int code, string summary)
     {
-        string scene = scenes.Add("Room", WindowScenes.GlowingRoom(lit));
+        // The room has its tone, as every room a player walks does: the tour fails a silent walk too.
+        string scene = scenes.Add("Room", WindowScenes.GlowingRoom(lit, roomTone: true));
         File.WriteAllText(Path.Combine(scenes.Root, "tour.json"),
             $$"""{ "version": 1, "stops": [ { "name": "The room", "scene": "{{scene}}", "wait": 5 } ] }""");
         var run = WindowRun.Play(scenes, "--scene", scene, "--tour").Ended(code);

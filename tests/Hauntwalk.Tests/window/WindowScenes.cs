@@ -37,9 +37,10 @@ public sealed class WindowScenes : IDisposable
     """;
 
     /// <summary>A glowing box in a room object that is on or off.</summary>
-    public static string GlowingRoom(bool active) => $$"""
+    public static string GlowingRoom(bool active, bool roomTone = false) => $$"""
     { "objects": [
       { "name": "Head", "tag": "MainCamera", "position": [0, 1.5, -3], "components": [ { "type": "Camera" } ] },
+      { "name": "Tone", "active": {{(roomTone ? "true" : "false")}}, "components": [ { "type": "AudioSource", "fields": { "clip": "Sounds/HouseTone", "loop": true, "spatialBlend": 0 } } ] },
       { "name": "Room", "active": {{(active ? "true" : "false")}} },
       { "name": "Box", "parent": "Room", "position": [0, 1.5, 1], "scale": [2, 2, 2],
         "components": [ { "type": "MeshRenderer", "fields": { "emission": [1, 1, 1] } } ] },
