@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauntwalk.Engine.Scenes;
 
 namespace Hauntwalk.Engine.Rendering;
 
@@ -8,7 +9,7 @@ namespace Hauntwalk.Engine.Rendering;
 /// (normalised here, so they always sum to 1). A triangle's corners a, b, c run so that (b − a) × (c − a)
 /// points out of the surface, the way its normals do.
 /// </summary>
-public sealed class SkinnedMeshData
+public sealed class SkinnedMeshData : EngineObject
 {
     public const int MaxBones = 32;
     public const int BonesPerVertex = 4;
