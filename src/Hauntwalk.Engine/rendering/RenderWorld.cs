@@ -13,6 +13,7 @@ public sealed class RenderWorld
     readonly SceneList scenes;
     readonly List<Camera> cameras = new();
     readonly List<MeshRenderer> renderers = new();
+    readonly List<SkinnedMeshRenderer> skinned = new();
     readonly List<Light> lights = new();
     readonly List<RenderSettings> settings = new();
 
@@ -23,6 +24,8 @@ public sealed class RenderWorld
     }
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    /// <summary>The skinned renderers enabled on active objects.</summary>
+    public IReadOnlyList<SkinnedMeshRenderer> SkinnedRenderers => skinned;
     /// <summary>The terrains enabled on active objects.</summary>
     public TerrainList Terrains { get; }
     public IReadOnlyList<Light> Lights => lights;
@@ -31,6 +34,8 @@ public sealed class RenderWorld
 
     internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
     internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(SkinnedMeshRenderer r) { if (!skinned.Contains(r)) skinned.Add(r); }
+    internal void Remove(SkinnedMeshRenderer r) => skinned.Remove(r);
     internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(RenderSettings s) { if (!settings.Contains(s)) settings.Add(s); }

@@ -47,7 +47,8 @@ public sealed class GameAssets : IResourceProvider
     public object? Get(string path)
     {
         if (made.TryGetValue(path, out var done)) return done.Value;
-        if (!AssetCatalog.TryGet(path, out var entry)) return null;
+        if (!AssetCatalog.TryGet(path, out var entry))
+            return SkinnedMeshCatalog.TryGet(path, out var mesh) ? made.GetOrAdd(path, _ => new Lazy<object>(mesh)).Value : null;
         return made.GetOrAdd(path, p => new Lazy<object>(() => Make(entry))).Value;
     }
 

@@ -34,6 +34,29 @@ static class LightingShader
         }
         """;
 
+    public const int MaxBones = 32;
+
+    // A skinned mesh: each vertex names up to four bones in its colour (0..255 as 0..1) and their
+    // weights in the tangent slot; the bones' matrices carry it from the bind pose to world space, so
+    // the draw's model matrix is the identity.
+    const string SkinBlend = """
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 boneTransforms[32];
+        mat4 skinOf() {
+            ivec4 bone = ivec4(vertexColor * 255.0 + 0.5);
+            return boneTransforms[bone.x] * vertexTangent.x + boneTransforms[bone.y] * vertexTangent.y
+                + boneTransforms[bone.z] * vertexTangent.z + boneTransforms[bone.w] * vertexTangent.w;
+        }
+        """;
+
+    public static readonly string SkinnedVertex = Swap(Swap(Swap(Swap(Vertex,
+        "uniform mat4 mvp;", SkinBlend + "uniform mat4 mvp;"),
+        "fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));",
+        "mat4 skin = skinOf();\n    vec4 world = skin * vec4(vertexPosition, 1.0);\n    fragPosition = world.xyz;"),
+        "fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));", "fragNormal = normalize(mat3(skin) * vertexNormal);"),
+        "gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * world;");
+
     // Merged static geometry: already in world space with the uv rect applied; each vertex carries its
     // renderer's tint (vertex colour) and emission (the tangent slot, unused otherwise), so one draw
     // covers many materials that share a texture.
@@ -209,6 +232,10 @@ static class LightingShader
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
+
+    public static readonly string SkinnedShadowVertex = Swap(Swap(ShadowVertex,
+        "uniform mat4 mvp;", SkinBlend + "uniform mat4 mvp;"),
+        "gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * (skinOf() * vec4(vertexPosition, 1.0));");
 
     public const string BatchShadowVertex = """
         #version 330

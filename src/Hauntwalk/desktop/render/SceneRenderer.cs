@@ -14,7 +14,9 @@ namespace Hauntwalk.Desktop.Render;
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
-    readonly LitShader lit, batchLit, terrainLit;
+    readonly LitShader lit, batchLit, terrainLit, skinnedLit;
+    readonly int skinnedBones;
+    readonly SkinnedPass skinned = new();
     // Shared batches, whose surfaces take their textures from the layers; null where the GL has no array textures.
     readonly LitShader? layersLit;
     readonly TextureLayers? layers;
@@ -56,6 +58,8 @@ sealed class SceneRenderer : IDisposable
         lit = new LitShader(LightingShader.Vertex, LightingShader.Fragment);
         batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment);
         terrainLit = new LitShader(LightingShader.TerrainVertex, LightingShader.TerrainFragment);
+        skinnedLit = new LitShader(LightingShader.SkinnedVertex, LightingShader.Fragment);
+        skinnedBones = GetShaderLocation(skinnedLit.Shader, "boneTransforms");
         terrainLit.BindLayerSamplers(TerrainMesh.MaxLayers);
         layers = TextureLayers.TryCreate(out var noLayers);
         if (layers is not null)
@@ -83,7 +87,7 @@ sealed class SceneRenderer : IDisposable
     ShadowAtlas? Atlas { get; }
 
     /// <summary>Every lighting shader in use, for what they all take alike.</summary>
-    LitShader[] LitShaders => litShaders ??= layersLit is null ? [lit, batchLit, terrainLit] : [lit, batchLit, terrainLit, layersLit];
+    LitShader[] LitShaders => litShaders ??= layersLit is null ? [lit, batchLit, terrainLit, skinnedLit] : [lit, batchLit, terrainLit, skinnedLit, layersLit];
     LitShader[]? litShaders;
 
     /// <summary>Share of the window's width and height the scene is drawn at (1: every pixel).</summary>
@@ -113,6 +117,8 @@ sealed class SceneRenderer : IDisposable
     public int BatchesDrawn { get; private set; }
     /// <summary>Terrain chunks drawn in the last frame (each one draw call, counted in <see cref="DrawCalls"/>).</summary>
     public int TerrainChunksDrawn { get; private set; }
+    /// <summary>Skinned renderers drawn in the last frame (each one draw call).</summary>
+    public int SkinnedDrawn { get; private set; }
     /// <summary>See-through renderers drawn in the last frame, after the rest.</summary>
     public int TransparentDrawn { get; private set; }
     /// <summary>Lights that cast shadows in the last frame, and the shadow-map tiles drawn for it (0 when nothing moved).</summary>
@@ -162,7 +168,7 @@ sealed class SceneRenderer : IDisposable
         if (camera is null)
         {
             ClearBackground(Raylib_cs.Color.Black);
-            Drawn = Culled = LightsUsed = Parts = DrawCalls = Triangles = BatchesDrawn = TransparentDrawn = 0;
+            Drawn = Culled = LightsUsed = Parts = DrawCalls = Triangles = BatchesDrawn = TransparentDrawn = SkinnedDrawn = 0;
             return;
         }
         DrawFrom(engine, camera, view, width, height, insideScene);
@@ -181,13 +187,14 @@ sealed class SceneRenderer : IDisposable
         var eye = Handedness.Point(view.Position);
         batches.Update(world.Renderers);
         CountParts(world.Renderers);
+        skinned.Pose(world.SkinnedRenderers);
         terrain.Update(Terrain.Active(engine), engine.Resources);
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
         lights.Pick(world.Lights, eye, inView);
         LightsUsed = lights.Buffers.Count;
         var forward = Vector3.Normalize(view.Target - view.Position);
         // Shadow maps first: they draw into their own target, which must not happen inside this view's.
-        shadows?.Update(lights.Picked, lights.Buffers, view.Position, forward, batches, meshes, terrain);
+        shadows?.Update(lights.Picked, lights.Buffers, view.Position, forward, batches, meshes, terrain, skinned);
 
         var bg = camera.backgroundColor;
         ClearBackground(ToRaylib(bg));
@@ -287,9 +294,13 @@ sealed class SceneRenderer : IDisposable
             (calls, triangles) = Draw(visible[i], calls, triangles);
             visible[i] = null!;
         }
+        var (skinCalls, skinTriangles, skinDrawn, skinCulled) = skinned.Draw(skinnedLit, skinnedBones, inView, drawLights, lights.Buffers, textures, DefaultWhite);
+        calls += skinCalls;
+        triangles += skinTriangles;
+        SkinnedDrawn = skinDrawn;
         clearCount = nc;
-        Drawn = drawn + n + nc;
-        Culled = culled;
+        Drawn = drawn + n + nc + skinDrawn;
+        Culled = culled + skinCulled;
         DrawCalls = calls;
         Triangles = triangles;
     }
@@ -433,6 +444,8 @@ sealed class SceneRenderer : IDisposable
         lit.Dispose();
         batchLit.Dispose();
         terrainLit.Dispose();
+        skinned.Dispose();
+        skinnedLit.Dispose();
         layersLit?.Dispose();
         layers?.Dispose();
     }

@@ -38,8 +38,9 @@ sealed class ShadowCasters : IDisposable
     }
 
     readonly ShadowAtlas atlas;
-    readonly Shader plainShader, batchShader;
-    readonly Raylib_cs.Material plainDepth, batchDepth;
+    readonly Shader plainShader, batchShader, skinnedShader;
+    readonly Raylib_cs.Material plainDepth, batchDepth, skinnedDepth;
+    readonly int skinnedBones;
     readonly Dictionary<Light, Caster> byLight = new();
     readonly List<Caster> casters = new();
     readonly Matrix4x4[] tileMatrices = new Matrix4x4[ShadowAtlas.Tiles];
@@ -54,6 +55,10 @@ sealed class ShadowCasters : IDisposable
         plainDepth.Shader = plainShader;
         batchDepth = LoadMaterialDefault();
         batchDepth.Shader = batchShader;
+        skinnedShader = LitShader.Compile(LightingShader.SkinnedShadowVertex, LightingShader.ShadowFragment, "skinned shadow");
+        skinnedDepth = LoadMaterialDefault();
+        skinnedDepth.Shader = skinnedShader;
+        skinnedBones = GetShaderLocation(skinnedShader, "boneTransforms");
     }
 
     public Raylib_cs.Texture2D Depth => atlas.Depth;
@@ -67,10 +72,13 @@ sealed class ShadowCasters : IDisposable
     /// Brings the maps of the frame's lights up to date and writes each light's shadow entry (tile,
     /// softness, bias) into <paramref name="b"/>; <paramref name="picked"/>[i] is the light in slot i.
     /// </summary>
-    public void Update(Light[] picked, LightBuffers b, Vector3 eye, Vector3 forward, StaticBatches scene, PrimitiveMeshes meshes, TerrainMesh terrain)
+    public void Update(Light[] picked, LightBuffers b, Vector3 eye, Vector3 forward, StaticBatches scene, PrimitiveMeshes meshes, TerrainMesh terrain,
+        SkinnedPass skinned)
     {
         frame++;
         Forget(scene.Changes, terrain.Version);
+        // A skinned mesh bends every frame it is shown: the maps it reaches are drawn again.
+        Forget(skinned.Bounds, terrain.Version);
         int casting = 0, drawn = 0;
         bool begun = false;
         ShadowAtlas.Saved saved = default;
@@ -100,7 +108,7 @@ sealed class ShadowCasters : IDisposable
             if (!c.Valid)
             {
                 if (!begun) { saved = atlas.Begin(); begun = true; }
-                Draw(c, scene, meshes, terrain);
+                Draw(c, scene, meshes, terrain, skinned);
                 c.Valid = true;
                 drawn += c.Count;
             }
@@ -191,7 +199,7 @@ sealed class ShadowCasters : IDisposable
         (-Vector3.UnitY, Vector3.UnitZ), (Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY),
     ];
 
-    void Draw(Caster c, StaticBatches scene, PrimitiveMeshes meshes, TerrainMesh terrain)
+    void Draw(Caster c, StaticBatches scene, PrimitiveMeshes meshes, TerrainMesh terrain, SkinnedPass skinned)
     {
         var l = c.Light;
         var pos = Handedness.Point(l.Transform.Position);
@@ -208,7 +216,7 @@ sealed class ShadowCasters : IDisposable
             for (int f = 0; f < 6; f++)
             {
                 var view = Matrix4x4.CreateLookAt(pos, pos + CubeFaces[f].Forward, CubeFaces[f].Up);
-                DrawTile(c, f, view, projection, pos, range, scene, meshes, terrain);
+                DrawTile(c, f, view, projection, pos, range, scene, meshes, terrain, skinned);
             }
             c.Bias = new Vector2(1.5f * 2f / ShadowAtlas.TileSize, 0.004f);
         }
@@ -216,7 +224,7 @@ sealed class ShadowCasters : IDisposable
         {
             float fov = Math.Clamp(l.spotAngle + 4f, 2f, 170f) * MathF.PI / 180f;
             var view = Matrix4x4.CreateLookAt(pos, pos + dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-            DrawTile(c, 0, view, ShadowProjection.Perspective(fov, near, range), pos, range, scene, meshes, terrain);
+            DrawTile(c, 0, view, ShadowProjection.Perspective(fov, near, range), pos, range, scene, meshes, terrain, skinned);
             c.Bias = new Vector2(1.5f * 2f * MathF.Tan(fov / 2f) / ShadowAtlas.TileSize, 0.004f);
             c.Depth = Vector3.Zero;
         }
@@ -226,14 +234,14 @@ sealed class ShadowCasters : IDisposable
             var eye = centre - dir * (SunReach * 2f);
             var view = Matrix4x4.CreateLookAt(eye, centre, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
             var projection = ShadowProjection.Orthographic(SunReach, 0.1f, SunReach * 4f);
-            DrawTile(c, 0, view, projection, centre - dir * SunReach, SunReach * 2.3f, scene, meshes, terrain);
+            DrawTile(c, 0, view, projection, centre - dir * SunReach, SunReach * 2.3f, scene, meshes, terrain, skinned);
             c.Bias = new Vector2(0f, 1.5f * 2f * SunReach / ShadowAtlas.TileSize);
             c.Depth = Vector3.Zero;
         }
     }
 
     void DrawTile(Caster c, int face, in Matrix4x4 view, in Matrix4x4 projection, Vector3 centre, float radius,
-        StaticBatches scene, PrimitiveMeshes meshes, TerrainMesh terrain)
+        StaticBatches scene, PrimitiveMeshes meshes, TerrainMesh terrain, SkinnedPass skinned)
     {
         c.Centre = centre;
         c.Radius = radius;
@@ -255,6 +263,7 @@ sealed class ShadowCasters : IDisposable
             foreach (var part in meshes.For(r.mesh, r.model))
                 DrawMesh(part.Mesh, plainDepth, Handedness.Model(part.Local * world));
         }
+        skinned.DrawDepth(skinnedDepth, skinnedBones, centre, radius);
         terrain.DrawWithin(plainDepth, centre, radius);
     }
 
@@ -262,6 +271,7 @@ sealed class ShadowCasters : IDisposable
     {
         UnloadShader(plainShader);
         UnloadShader(batchShader);
+        UnloadShader(skinnedShader);
     }
 }
 
