@@ -44,9 +44,10 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
         input.SetAxis("Vertical", v);
         input.SetAxis("Jump", jump ? 1f : 0f);
 
-        input.SetMouseButton(0, IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, IsMouseButtonDown(MouseButton.Middle));
+        // A click that went down and up again since the last frame still counts as down for this one.
+        input.SetMouseButton(0, IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left));
+        input.SetMouseButton(1, IsMouseButtonDown(MouseButton.Right) || IsMouseButtonPressed(MouseButton.Right));
+        input.SetMouseButton(2, IsMouseButtonDown(MouseButton.Middle) || IsMouseButtonPressed(MouseButton.Middle));
         input.MousePosition = GetMousePosition();
         var md = GetMouseDelta();
         // raylib's delta jumps after the start and after a change of capture.

@@ -22,14 +22,15 @@ sealed class Keyboard
         foreach (var (key, rk) in KeyMap.All)
         {
             int i = (int)key;
-            down[i] = IsKeyDown(rk);
             pressed[i] = IsKeyPressed(rk);
+            // A tap that went down and up again between two frames is down for this one.
+            down[i] = IsKeyDown(rk) || pressed[i];
             repeated[i] = IsKeyPressedRepeat(rk);
         }
         foreach (var (key, rk) in KeyMap.Aliases) pressed[(int)key] |= IsKeyPressed(rk);
     }
 
-    /// <summary>Down on the keyboard (an alias such as keypad Enter only ever presses).</summary>
+    /// <summary>Down on the keyboard now or at some moment since the last frame (an alias such as keypad Enter only ever presses).</summary>
     public bool Down(Key key) => down[(int)key];
     public bool Pressed(Key key) => pressed[(int)key];
     public bool PressedOrRepeated(Key key) => pressed[(int)key] || repeated[(int)key];
