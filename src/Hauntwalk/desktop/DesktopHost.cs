@@ -96,7 +96,7 @@ static class DesktopHost
             if (window.Screenshot is { } path)
             {
                 unwritten |= !ScreenshotFile.Capture(path, engine.Log);
-                unwritten |= !ScreenText.Write(engine, path, engine.Log);
+                unwritten |= !ScreenText.Write(engine, path, engine.Log, view.OverlayTexts());
             }
             recorder?.Finish();
             unwritten |= recorder?.Failure is not null;

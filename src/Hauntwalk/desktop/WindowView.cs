@@ -76,7 +76,6 @@ sealed class WindowView : IFrameView, IDisposable
     public void BeforeFrame()
     {
         Keyboard.Read();
-        if (Keyboard.Pressed(HostAction.Help)) help.Next();
         if (Keyboard.Pressed(HostAction.StereoPreview)) stereo.Toggle();
         if (Keyboard.Pressed(HostAction.Debug)) showDebug = !showDebug;
         if (Keyboard.Pressed(HostAction.FullScreen)) DesktopHost.ToggleFullScreen();
@@ -85,6 +84,9 @@ sealed class WindowView : IFrameView, IDisposable
     public void AfterFrame(long stepStarted)
     {
         long t1 = Stopwatch.GetTimestamp();
+        // Read from the frame's input, so a script's or a recording's F1 opens the help as the key does.
+        foreach (var k in Bindings.KeysOf(HostAction.Help))
+            if (engine.Input.GetKeyDown(k)) { help.Next(); break; }
         int w = GetScreenWidth(), h = GetScreenHeight();
         var eyes = stereo.View;
         eyes?.Render(engine, renderer, w, h, insideScene);
@@ -93,7 +95,8 @@ sealed class WindowView : IFrameView, IDisposable
         else renderer.Draw(engine, w, h, insideScene);
         ui.DrawScreen(engine, w, h);
         hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
-        hints.Draw(font, engine, w, h, Play?.ReloadError);
+        // The help covers the hint line; both at once would overlap.
+        if (!help.Open) hints.Draw(font, engine, w, h, Play?.ReloadError);
         if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
         help.Draw(font, w, h);
         darkness?.AfterDraw(engine, w, h);
@@ -107,6 +110,9 @@ sealed class WindowView : IFrameView, IDisposable
             session.Tour.ScreenshotDue = null;
         }
     }
+
+    /// <summary>The overlay's texts on screen now (the help's page), for the file beside a screenshot.</summary>
+    public IEnumerable<string> OverlayTexts() => help.Texts(font, GetScreenWidth(), GetScreenHeight());
 
     /// <summary>Writes the frame-time figures when a file was asked for; false after its error line.</summary>
     public bool WriteStats()

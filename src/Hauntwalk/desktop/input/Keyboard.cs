@@ -22,12 +22,20 @@ sealed class Keyboard
         foreach (var (key, rk) in KeyMap.All)
         {
             int i = (int)key;
+            down[i] = IsKeyDown(rk);
             pressed[i] = IsKeyPressed(rk);
-            // A tap that went down and up again between two frames is down for this one.
-            down[i] = IsKeyDown(rk) || pressed[i];
             repeated[i] = IsKeyPressedRepeat(rk);
         }
         foreach (var (key, rk) in KeyMap.Aliases) pressed[(int)key] |= IsKeyPressed(rk);
+        // raylib queues every press, also one let go before this poll, which its key states lose:
+        // such a tap is down for this frame and let go at the next.
+        for (int rk = GetKeyPressed(); rk != 0; rk = GetKeyPressed())
+        {
+            var (key, alias) = KeyMap.Of(rk);
+            if (key == Key.None) continue;
+            pressed[(int)key] = true;
+            if (!alias) down[(int)key] = true;
+        }
     }
 
     /// <summary>Down on the keyboard now or at some moment since the last frame (an alias such as keypad Enter only ever presses).</summary>
