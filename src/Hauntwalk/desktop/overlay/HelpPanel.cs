@@ -29,8 +29,10 @@ sealed class HelpPanel
         var (x0, y0) = l.PanelOrigin;
         DrawRectangleRounded(new Rectangle(x0, y0, l.PanelWidth, l.PanelHeight), 0.03f, 8, Panel);
         font.Text(Title(page, l.Pages, pageKeys), x0 + HelpLayout.Padding, y0 + 12, Math.Min(28f, l.Size + 5f), TitleColor);
-        foreach (var line in l.Lines)
-            if (line.Page == page) font.Text(line.Text, x0 + line.X, y0 + line.Y, line.Size, ColourOf(line.Kind));
+        var lines = l.Lines;
+        // By index: an interface's enumerator would allocate every frame.
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i] is var line && line.Page == page) font.Text(line.Text, x0 + line.X, y0 + line.Y, line.Size, ColourOf(line.Kind));
     }
 
     /// <summary>What a page shows, for the texts written beside a screenshot: the panel, then each line's box and the room it had, in window pixels.</summary>
