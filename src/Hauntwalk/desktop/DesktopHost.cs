@@ -86,6 +86,8 @@ static class DesktopHost
             var tour = session.Tour;
             using var view = new WindowView(session, engine, vr, renderer, font, sound);
             var keyboard = view.Keyboard;
+            // Every click between two frames counts, also one quicker than a frame.
+            MouseClicks.Hook(Glfw.MouseButtonCallbackSetter());
             var play = new PlayLoop(session, engine, vr, new DesktopDevices(keyboard, typing, captured: true), recorder);
             view.Play = play;
             DisableCursor();

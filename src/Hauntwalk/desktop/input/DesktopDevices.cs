@@ -15,6 +15,7 @@ namespace Hauntwalk.Desktop.Input;
 sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing, bool captured) : IInputSource
 {
     readonly GestureReader gestures = new();
+    readonly MouseClicks clicks = new();
     readonly GamepadState pad = new();
     int framesSinceCaptureChange;
 
@@ -44,10 +45,13 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
         input.SetAxis("Vertical", v);
         input.SetAxis("Jump", jump ? 1f : 0f);
 
-        // A click that went down and up again since the last frame still counts as down for this one.
-        input.SetMouseButton(0, IsMouseButtonDown(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Left));
-        input.SetMouseButton(1, IsMouseButtonDown(MouseButton.Right) || IsMouseButtonPressed(MouseButton.Right));
-        input.SetMouseButton(2, IsMouseButtonDown(MouseButton.Middle) || IsMouseButtonPressed(MouseButton.Middle));
+        // Each press and release since the last frame in its order (a click within the frame is down
+        // for this one), then the buttons as they are now.
+        clicks.Read();
+        foreach (var (button, down) in clicks.Events) input.SetMouseButton(button, down);
+        input.SetMouseButton(0, IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, IsMouseButtonDown(MouseButton.Middle));
         input.MousePosition = GetMousePosition();
         var md = GetMouseDelta();
         // raylib's delta jumps after the start and after a change of capture.
@@ -70,7 +74,7 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
         // While a field has the focus, the keys type: the key gestures and the back action are quiet.
         bool typingKeys = DesktopTouchScreenKeyboard.Typing(engine);
         typing.Poll(engine, keyboard);
-        gestures.Poll(engine, md, frame.Now, typingKeys ? null : keyboard);
+        gestures.Poll(engine, clicks, md, frame.Now, typingKeys ? null : keyboard);
         if (!typingKeys && QuitWhenNothingHearsBack(engine)) frame.Flags |= RecordingFormat.FrameFlags.Quit;
     }
 
