@@ -19,8 +19,10 @@ public enum Key
 public sealed class InputState
 {
     readonly HashSet<Key> down = new(), pressed = new(), released = new();
+    // Let go within the frame they went down in: still down for that frame, released at the next.
+    readonly HashSet<Key> releaseNext = new();
     readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
-    readonly bool[] mouseDown = new bool[3], mousePressed = new bool[3], mouseReleased = new bool[3];
+    readonly bool[] mouseDown = new bool[3], mousePressed = new bool[3], mouseReleased = new bool[3], mouseReleaseNext = new bool[3];
 
     public Vector2 MousePosition { get; set; }
     /// <summary>Pointer movement since the previous frame, in pixels.</summary>
@@ -37,11 +39,20 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && mousePressed[button];
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && mouseReleased[button];
 
-    /// <summary>Sets a key's state for this frame; pressed and released follow from the previous one.</summary>
+    /// <summary>
+    /// Sets a key's state for this frame; pressed and released follow from the previous one. A key let
+    /// go in the frame it went down in stays down for this frame and is released at the next, so a tap
+    /// shorter than a frame is seen by a held read as well as by a press read.
+    /// </summary>
     public void SetKey(Key k, bool isDown)
     {
-        if (isDown && down.Add(k)) pressed.Add(k);
-        else if (!isDown && down.Remove(k)) released.Add(k);
+        if (isDown)
+        {
+            releaseNext.Remove(k);
+            if (down.Add(k)) pressed.Add(k);
+        }
+        else if (pressed.Contains(k)) releaseNext.Add(k);
+        else if (down.Remove(k)) released.Add(k);
     }
 
     public void SetAxis(string name, float value) => axes[name] = Math.Clamp(value, -1f, 1f);
@@ -68,12 +79,22 @@ public sealed class InputState
     public void AddTypedErase() => TypedErases++;
     public void ReleaseTyping() => TypingReleased = true;
 
+    /// <summary>A button's state for this frame; like a key, a click within one frame is down for it and released at the next.</summary>
     public void SetMouseButton(int button, bool isDown)
     {
         if ((uint)button >= 3) return;
-        if (isDown && !mouseDown[button]) mousePressed[button] = true;
-        if (!isDown && mouseDown[button]) mouseReleased[button] = true;
-        mouseDown[button] = isDown;
+        if (isDown)
+        {
+            mouseReleaseNext[button] = false;
+            if (!mouseDown[button]) mousePressed[button] = true;
+            mouseDown[button] = true;
+        }
+        else if (mousePressed[button]) mouseReleaseNext[button] = true;
+        else if (mouseDown[button])
+        {
+            mouseReleased[button] = true;
+            mouseDown[button] = false;
+        }
     }
 
     /// <summary>Copies this frame's whole state out, keys and axes in a fixed order.</summary>
@@ -104,6 +125,8 @@ public sealed class InputState
         down.Clear();
         pressed.Clear();
         released.Clear();
+        releaseNext.Clear();
+        Array.Clear(mouseReleaseNext);
         foreach (var k in frame.Down) down.Add(k);
         foreach (var k in frame.Pressed) pressed.Add(k);
         foreach (var k in frame.Released) released.Add(k);
@@ -134,6 +157,16 @@ public sealed class InputState
         released.Clear();
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
+        foreach (var k in releaseNext)
+            if (down.Remove(k)) released.Add(k);
+        releaseNext.Clear();
+        for (int b = 0; b < 3; b++)
+        {
+            if (!mouseReleaseNext[b]) continue;
+            mouseReleaseNext[b] = false;
+            mouseDown[b] = false;
+            mouseReleased[b] = true;
+        }
         MouseDelta = Vector2.Zero;
         typedLength = 0;
         TypedErases = 0;

@@ -4,18 +4,19 @@ namespace Hauntwalk.Game.Player;
 
 /// <summary>
 /// Shows the frame rate in a text label about twice a second, green above 55, yellow above 30, red
-/// otherwise; F shows or hides it from the next refresh on.
+/// otherwise; F4 shows or hides it from the next refresh on (F is the flashlight's).
 /// </summary>
 public sealed class TextFPSCounter : Script
 {
     public const float updateInterval = 0.5f;
+    public const Key ToggleKey = Key.F4;
     public static readonly Color Good = new(0f, 1f, 0f, 1f);
     public static readonly Color Fair = new(1f, 0.9215686f, 0.0156863f, 1f);
     public static readonly Color Poor = new(1f, 0f, 0f, 1f);
 
     [Tooltip("Where the rate is shown; the text label on this object when not set")]
     public TextLabel? text;
-    [Tooltip("Whether the rate is shown (F toggles it)")]
+    [Tooltip("Whether the rate is shown (F4 toggles it)")]
     public bool show = false;
     int framesCount = 0;
     float framesTime = 0f;
@@ -27,7 +28,7 @@ public sealed class TextFPSCounter : Script
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(Key.F)) show = !show;
+        if (Engine.Input.GetKeyDown(ToggleKey)) show = !show;
         framesCount++;
         framesTime += Time.UnscaledDeltaTime;
         if (!(framesTime > updateInterval)) return;

@@ -20,11 +20,12 @@ public sealed class WalkHint : Script
     public const string GazeHint =
         "Move the mouse to look. Q (or drag left) walks where you look, faster each time; E slows, C stops. Click a sign to use it. F1: all keys";
     public const string KeyHint =
-        "Move the mouse to look. Hold W to walk where you look, Shift to run; A/D lean the steps; F: flashlight. F1: all keys";
+        "Move the mouse to look. Hold W to walk where you look, Shift to run. F: flashlight. F1: all keys";
 
-    // Keys a player tries first that the rig of the scene does not read.
+    // Keys a player tries first that the rig of the scene does not move by (A, S and D only turn
+    // which ground the footsteps sound of).
     static readonly Key[] DeadForGaze = { Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.LeftShift };
-    static readonly Key[] DeadForKeys = { Key.Q, Key.E, Key.R, Key.C };
+    static readonly Key[] DeadForKeys = { Key.Q, Key.E, Key.R, Key.C, Key.A, Key.S, Key.D };
 
     const float FadeOut = 1f;
 

@@ -86,6 +86,8 @@ static class DesktopHost
             var tour = session.Tour;
             using var view = new WindowView(session, engine, vr, renderer, font, sound, audio.Mixer);
             var keyboard = view.Keyboard;
+            // Every click between two frames counts, also one quicker than a frame.
+            MouseClicks.Hook(Glfw.MouseButtonCallbackSetter());
             var devices = new DesktopDevices(keyboard, typing, captured: true);
             view.Pause.Devices = devices;
             var play = new PlayLoop(session, engine, vr, devices, recorder);
@@ -98,7 +100,7 @@ static class DesktopHost
             if (window.Screenshot is { } path)
             {
                 unwritten |= !ScreenshotFile.Capture(path, engine.Log);
-                unwritten |= !ScreenText.Write(engine, path, engine.Log);
+                unwritten |= !ScreenText.Write(engine, path, engine.Log, view.OverlayTexts());
             }
             recorder?.Finish();
             unwritten |= recorder?.Failure is not null;

@@ -26,6 +26,14 @@ sealed unsafe class Glfw
         return NativeSymbols.Find(initWindow, "InitWindow", "glfwInit", "glfwGetError") is [var i, var e] ? new Glfw(i, e) : null;
     }
 
+    /// <summary>raylib's glfwSetMouseButtonCallback, or zero where it cannot be found.</summary>
+    public static IntPtr MouseButtonCallbackSetter()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
+            || !NativeLibrary.TryGetExport(raylib, "InitWindow", out var initWindow)) return IntPtr.Zero;
+        return NativeSymbols.Find(initWindow, "InitWindow", "glfwSetMouseButtonCallback") is [var set] ? set : IntPtr.Zero;
+    }
+
     /// <summary>Starts GLFW (it connects to the display); null when it did, else GLFW's reason.</summary>
     public string? TryInit()
     {

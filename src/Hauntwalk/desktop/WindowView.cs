@@ -80,7 +80,6 @@ sealed class WindowView : IFrameView, IDisposable
     public void BeforeFrame()
     {
         Keyboard.Read();
-        if (Keyboard.Pressed(HostAction.Help)) help.Next();
         if (Keyboard.Pressed(HostAction.StereoPreview)) stereo.Toggle();
         if (Keyboard.Pressed(HostAction.Debug)) showDebug = !showDebug;
         if (Keyboard.Pressed(HostAction.FullScreen)) DesktopHost.ToggleFullScreen();
@@ -90,6 +89,9 @@ sealed class WindowView : IFrameView, IDisposable
     public void AfterFrame(long stepStarted)
     {
         long t1 = Stopwatch.GetTimestamp();
+        // Read from the frame's input, so a script's or a recording's F1 opens the help as the key does.
+        foreach (var k in Bindings.KeysOf(HostAction.Help))
+            if (engine.Input.GetKeyDown(k)) { help.Next(); break; }
         int w = GetScreenWidth(), h = GetScreenHeight();
         var eyes = stereo.View;
         eyes?.Render(engine, renderer, w, h, insideScene);
@@ -98,7 +100,8 @@ sealed class WindowView : IFrameView, IDisposable
         else renderer.Draw(engine, w, h, insideScene);
         ui.DrawScreen(engine, w, h);
         hud.Draw(font, vr, engine.Time.Time, w, h, reticle: eyes is null);
-        hints.Draw(font, engine, w, h, Play?.ReloadError);
+        // The help covers the hint line; both at once would overlap.
+        if (!help.Open) hints.Draw(font, engine, w, h, Play?.ReloadError);
         if (showDebug) debug.Draw2D(font, engine, stats, renderer, audio, now);
         Pause.Draw(font, w, h);
         help.Draw(font, w, h);
@@ -113,6 +116,9 @@ sealed class WindowView : IFrameView, IDisposable
             session.Tour.ScreenshotDue = null;
         }
     }
+
+    /// <summary>The overlay's texts on screen now (the help's page), for the file beside a screenshot.</summary>
+    public IEnumerable<string> OverlayTexts() => help.Texts(font, GetScreenWidth(), GetScreenHeight());
 
     /// <summary>Writes the frame-time figures when a file was asked for; false after its error line.</summary>
     public bool WriteStats()

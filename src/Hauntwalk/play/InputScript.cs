@@ -6,14 +6,14 @@ namespace Hauntwalk.Play;
 /// <summary>
 /// Timed inputs for scripted runs: "TIME:ACTION" entries separated by commas. TIME is seconds of
 /// game time ("2.5") or a frame number ("f150"); ACTION is swipe-left, swipe-right, swipe-up,
-/// swipe-down, click, double-click, cancel, yaw=DEGREES or pitch=DEGREES (absolute gaze), hold=KEY or
-/// release=KEY (a key by its name: W, LeftShift, F, A, Up…; a held key also drives the axes
+/// swipe-down, click, double-click, cancel, yaw=DEGREES or pitch=DEGREES (absolute gaze), hold=KEY,
+/// release=KEY or tap=KEY (down and up within the frame) (a key by its name: W, LeftShift, F, A, Up…; a held key also drives the axes
 /// "Horizontal" and "Vertical" as the keyboard does). With a fixed delta the same script gives the same run every time. Times must be finite and not
 /// negative; angles finite and within ±<see cref="MaxDegrees"/> (a turn beyond that is no gaze a player makes).
 /// </summary>
 public sealed class InputScript : IInputSource
 {
-    public enum Kind { Gesture, Yaw, Pitch, Hold, Release }
+    public enum Kind { Gesture, Yaw, Pitch, Hold, Release, Tap }
     public readonly record struct Entry(bool ByFrame, double At, Kind Kind, GestureEvent Gesture, float Degrees, Key Key = Key.None);
 
     public const float MaxDegrees = 1e6f;
@@ -21,6 +21,11 @@ public sealed class InputScript : IInputSource
     readonly Entry[] entries;
     readonly bool[] done;
     readonly bool[] held = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+    // A key let go in the frame it went down in is let go at the next frame instead, so the
+    // controllers (read before the script) see it too.
+    readonly bool[] releaseNext = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+    readonly int[] heldAtFrame = new int[Enum.GetValues<Key>().Max(k => (int)k) + 1];
+    int appliedFrame = -1;
 
     InputScript(Entry[] entries) { this.entries = entries; done = new bool[entries.Length]; }
 
@@ -62,7 +67,7 @@ public sealed class InputScript : IInputSource
             _ => null,
         };
         if (g is { } gesture) return new Entry(false, 0, Kind.Gesture, gesture, 0f);
-        foreach (var (prefix, kind) in new[] { ("hold=", Kind.Hold), ("release=", Kind.Release) })
+        foreach (var (prefix, kind) in new[] { ("hold=", Kind.Hold), ("release=", Kind.Release), ("tap=", Kind.Tap) })
         {
             if (!action.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var name = action[prefix.Length..];
@@ -89,6 +94,11 @@ public sealed class InputScript : IInputSource
     /// <summary>Runs the entries that are due before the given frame (0-based) at the given game time, in written order.</summary>
     public void Apply(int frame, double time, GameEngine engine, HeadLook head)
     {
+        if (frame != appliedFrame)
+        {
+            appliedFrame = frame;
+            ReleaseTaps(engine.Input);
+        }
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
@@ -99,13 +109,39 @@ public sealed class InputScript : IInputSource
                 case Kind.Gesture: engine.Gestures.Push(e.Gesture); break;
                 case Kind.Yaw: head.Track(engine); head.Set(engine, e.Degrees, head.Pitch); break;
                 case Kind.Pitch: head.Track(engine); head.Set(engine, head.Yaw, e.Degrees); break;
-                case Kind.Hold or Kind.Release:
-                    held[(int)e.Key] = e.Kind == Kind.Hold;
-                    engine.Input.SetKey(e.Key, held[(int)e.Key]);
+                case Kind.Tap when held[(int)e.Key]:
+                    break; // tapping a key already held changes nothing
+                case Kind.Hold or Kind.Tap:
+                    if (!held[(int)e.Key]) heldAtFrame[(int)e.Key] = frame;
+                    held[(int)e.Key] = true;
+                    releaseNext[(int)e.Key] = e.Kind == Kind.Tap;
+                    engine.Input.SetKey(e.Key, true);
+                    WriteAxes(engine.Input);
+                    break;
+                case Kind.Release when held[(int)e.Key] && heldAtFrame[(int)e.Key] == frame:
+                    releaseNext[(int)e.Key] = true;
+                    break;
+                case Kind.Release:
+                    held[(int)e.Key] = false;
+                    engine.Input.SetKey(e.Key, false);
                     WriteAxes(engine.Input);
                     break;
             }
         }
+    }
+
+    void ReleaseTaps(InputState input)
+    {
+        bool any = false;
+        for (int k = 0; k < releaseNext.Length; k++)
+        {
+            if (!releaseNext[k]) continue;
+            releaseNext[k] = false;
+            held[k] = false;
+            input.SetKey((Key)k, false);
+            any = true;
+        }
+        if (any) WriteAxes(input);
     }
 
     /// <summary>The axes the held keys make, as the keyboard's W/S/A/D, arrows and Space do.</summary>

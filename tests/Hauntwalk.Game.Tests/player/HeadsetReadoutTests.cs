@@ -25,15 +25,18 @@ public class DeviceCheckTests
 
 public class FlashlightAndReadoutTests
 {
-    static void Frame(GameTest t, bool f, float delta = GameTest.Delta)
+    static void Frame(GameTest t, bool f, float delta = GameTest.Delta) => Frame(t, f ? Key.F : Key.None, delta);
+
+    static void Frame(GameTest t, Key down, float delta = GameTest.Delta)
     {
         t.Engine.Input.BeginFrame();
-        t.Engine.Input.SetKey(Key.F, f);
+        t.Engine.Input.SetKey(Key.F, down == Key.F);
+        t.Engine.Input.SetKey(Key.F4, down == Key.F4);
         t.Engine.Step(delta);
     }
 
     [Fact]
-    public void One_press_of_F_toggles_the_light_and_the_readout()
+    public void F_switches_the_light_alone_and_F4_the_readout_alone()
     {
         using var t = new GameTest();
         var rig = t.Create("Rig");
@@ -41,15 +44,17 @@ public class FlashlightAndReadoutTests
         rig.AddComponent<flashLight>();
         var label = t.Create("Fps").AddComponent<TextLabel>();
         var fps = label.SceneObject.AddComponent<TextFPSCounter>();
-        Frame(t, false);
-        Frame(t, true);
-        Frame(t, true);                              // held, not pressed again
-        Assert.False(lamp.Enabled);
-        Assert.True(fps.show);
-        Frame(t, false);
-        Frame(t, true);
-        Assert.True(lamp.Enabled);
-        Assert.False(fps.show);
+        Frame(t, Key.None);
+        Frame(t, Key.F);
+        Frame(t, Key.F);                             // held, not pressed again
+        Assert.Equal((false, false), (lamp.Enabled, fps.show));
+        Frame(t, Key.F4);
+        Frame(t, Key.F4);
+        Assert.Equal((false, true), (lamp.Enabled, fps.show));
+        Frame(t, Key.None);
+        Frame(t, Key.F4);
+        Frame(t, Key.F);
+        Assert.Equal((true, false), (lamp.Enabled, fps.show));
     }
 
     [Fact]

@@ -9,6 +9,7 @@ public class WalkHintTests
     [Theory]
     [InlineData("Manor", WalkHint.GazeHint, Key.W, Key.Q)]
     [InlineData("Grounds", WalkHint.KeyHint, Key.Q, Key.W)]
+    [InlineData("Grounds", WalkHint.KeyHint, Key.D, Key.LeftShift)]
     public void A_scene_starts_with_its_hint_which_a_dead_key_brings_back_and_a_live_one_does_not(string scene, string hint, Key dead, Key live)
     {
         // From the boot scene, as a player comes: its hint carries over to every scene.

@@ -18,6 +18,10 @@ public static class WindowRun
     public static GameRun PlayRepository(params string[] args) =>
         Run(Path.Combine(Build, "Hauntwalk.dll"), Build, args);
 
+    /// <summary>Plays the repository's own content in a window of the given size.</summary>
+    public static GameRun PlayRepositorySized(int width, int height, params string[] args) =>
+        Run(Path.Combine(Build, "Hauntwalk.dll"), Build, args, (Desktop.DesktopLauncher.WindowSizeVariable, $"{width}x{height}"));
+
     /// <summary>A copy of the game's build in <paramref name="dir"/>/bin.</summary>
     public static string CopyBuild(string dir)
     {
@@ -36,7 +40,7 @@ public static class WindowRun
 
     const int Starts = 5;
 
-    static GameRun Run(string program, string workDir, string[] args)
+    static GameRun Run(string program, string workDir, string[] args, params (string Name, string Value)[] variables)
     {
         // Xvfb refuses a few connections in a hundred (measured: 2 to 15 of 300 quick opens, idle or
         // busy). The game tries again itself and ends with exit code 4 when the display still refuses;
@@ -45,7 +49,7 @@ public static class WindowRun
         var failed = new List<string>();
         for (int start = 1; ; start++)
         {
-            var (code, stdout, stderr) = RunOnce(program, workDir, args);
+            var (code, stdout, stderr) = RunOnce(program, workDir, args, variables);
             bool screen = code == Desktop.DesktopHost.NoDisplayExitCode
                           || (code == 139 && (stdout.Contains("GLFW", StringComparison.Ordinal) || stderr.Contains("GLFW", StringComparison.Ordinal)))
                           || (code != 0 && stdout.Contains("Failed to open display", StringComparison.Ordinal));
@@ -60,9 +64,10 @@ public static class WindowRun
         }
     }
 
-    static (int Code, string Stdout, string Stderr) RunOnce(string program, string workDir, string[] args)
+    static (int Code, string Stdout, string Stderr) RunOnce(string program, string workDir, string[] args, (string Name, string Value)[] variables)
     {
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in variables) psi.Environment[name] = value;
         psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

@@ -15,6 +15,7 @@ namespace Hauntwalk.Desktop.Input;
 sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing, bool captured) : IInputSource
 {
     readonly GestureReader gestures = new();
+    readonly MouseClicks clicks = new();
     readonly GamepadState pad = new();
     int framesSinceCaptureChange;
     bool backRequested;
@@ -63,6 +64,10 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
         input.SetAxis("Vertical", v);
         input.SetAxis("Jump", jump ? 1f : 0f);
 
+        // Each press and release since the last frame in its order (a click within the frame is down
+        // for this one), then the buttons as they are now.
+        clicks.Read();
+        foreach (var (button, down) in clicks.Events) input.SetMouseButton(button, down);
         input.SetMouseButton(0, IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, IsMouseButtonDown(MouseButton.Middle));
@@ -87,7 +92,7 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
         // While a field has the focus, the keys type: the key gestures and the back action are quiet.
         bool typingKeys = DesktopTouchScreenKeyboard.Typing(engine);
         typing.Poll(engine, keyboard);
-        gestures.Poll(engine, md, frame.Now, typingKeys ? null : keyboard);
+        gestures.Poll(engine, clicks, md, frame.Now, typingKeys ? null : keyboard);
         bool back = backRequested || (!typingKeys && keyboard.Pressed(HostAction.Back));
         if (backRequested) engine.Gestures.Push(GestureKind.Cancel);
         backRequested = false;

@@ -23,25 +23,33 @@ sealed class GestureReader
     /// <summary>True while the left button is held: the mouse then drags instead of looking.</summary>
     public bool Dragging => dragging;
 
-    /// <summary>Reads the mouse, and the keys unless <paramref name="keys"/> is null (they type into a text field then).</summary>
-    public void Poll(GameEngine engine, Vector2 mouseDelta, double now, Keyboard? keys)
+    /// <summary>Reads the mouse's presses and releases in their order, and the keys unless <paramref name="keys"/> is null (they type into a text field then).</summary>
+    public void Poll(GameEngine engine, MouseClicks clicks, Vector2 mouseDelta, double now, Keyboard? keys)
     {
         var feed = engine.Gestures;
-        if (IsMouseButtonPressed(MouseButton.Left))
+        bool moved = false;
+        foreach (var (button, down) in clicks.Events)
         {
-            dragging = true;
-            drag = Vector2.Zero;
-            feed.Push(GestureKind.Down);
+            if (button != (int)MouseButton.Left) continue;
+            if (down)
+            {
+                dragging = true;
+                drag = Vector2.Zero;
+                feed.Push(GestureKind.Down);
+            }
+            else if (dragging)
+            {
+                // The frame's movement belongs to the drag it ends.
+                if (!moved) drag += mouseDelta;
+                moved = true;
+                dragging = false;
+                feed.Push(GestureKind.Up);
+                var dir = SwipeOf(drag);
+                if (dir != SwipeDirection.None) feed.Push(GestureKind.Swipe, dir);
+                else Tap(feed, now);
+            }
         }
-        if (dragging) drag += mouseDelta;
-        if (dragging && IsMouseButtonReleased(MouseButton.Left))
-        {
-            dragging = false;
-            feed.Push(GestureKind.Up);
-            var dir = SwipeOf(drag);
-            if (dir != SwipeDirection.None) feed.Push(GestureKind.Swipe, dir);
-            else Tap(feed, now);
-        }
+        if (dragging && !moved) drag += mouseDelta;
 
         if (keys is null) return;
         if (keys.Pressed(HostAction.SwipeLeft)) feed.Push(GestureKind.Swipe, SwipeDirection.Left);

@@ -11,6 +11,19 @@ static class KeyMap
     /// <summary>Keys that act as another for the host's own bindings only (the game never sees them).</summary>
     public static readonly (Key Key, KeyboardKey Raylib)[] Aliases = { (Key.Enter, KeyboardKey.KpEnter) };
 
+    static readonly (Key Key, bool Alias)[] byRaylib = Reverse();
+
+    /// <summary>The engine's key for a raylib key code, and whether it is only an alias; <see cref="Key.None"/> for a key the game has not.</summary>
+    public static (Key Key, bool Alias) Of(int raylibKey) => (uint)raylibKey < (uint)byRaylib.Length ? byRaylib[raylibKey] : (Key.None, false);
+
+    static (Key, bool)[] Reverse()
+    {
+        var map = new (Key, bool)[512];
+        foreach (var (key, rk) in All) map[(int)rk] = (key, false);
+        foreach (var (key, rk) in Aliases) map[(int)rk] = (key, true);
+        return map;
+    }
+
     static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();

@@ -27,9 +27,18 @@ sealed class Keyboard
             repeated[i] = IsKeyPressedRepeat(rk);
         }
         foreach (var (key, rk) in KeyMap.Aliases) pressed[(int)key] |= IsKeyPressed(rk);
+        // raylib queues every press, also one let go before this poll, which its key states lose:
+        // such a tap is down for this frame and let go at the next.
+        for (int rk = GetKeyPressed(); rk != 0; rk = GetKeyPressed())
+        {
+            var (key, alias) = KeyMap.Of(rk);
+            if (key == Key.None) continue;
+            pressed[(int)key] = true;
+            if (!alias) down[(int)key] = true;
+        }
     }
 
-    /// <summary>Down on the keyboard (an alias such as keypad Enter only ever presses).</summary>
+    /// <summary>Down on the keyboard now or at some moment since the last frame (an alias such as keypad Enter only ever presses).</summary>
     public bool Down(Key key) => down[(int)key];
     public bool Pressed(Key key) => pressed[(int)key];
     public bool PressedOrRepeated(Key key) => pressed[(int)key] || repeated[(int)key];

@@ -16,12 +16,12 @@ static class ScreenText
                 yield return $"{label.SceneObject.Name}: {label.Shown}";
     }
 
-    /// <summary>Writes the texts beside the screenshot; false after the error line.</summary>
-    public static bool Write(GameEngine engine, string screenshot, Logger log)
+    /// <summary>Writes the texts beside the screenshot, then the host's own (<paramref name="overlay"/>); false after the error line.</summary>
+    public static bool Write(GameEngine engine, string screenshot, Logger log, IEnumerable<string>? overlay = null)
     {
         try
         {
-            File.WriteAllLines(screenshot + ".txt", Lines(engine));
+            File.WriteAllLines(screenshot + ".txt", Lines(engine).Concat(overlay ?? []));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
