@@ -31,6 +31,7 @@ public static class AssetCatalog
         Texture("Textures/Sand", ProceduralTextures.Sand);
         Texture("Textures/Checker", ProceduralTextures.Checker);
         Texture("Textures/StaticAtlas", StaticAtlas.Make);
+        Texture("Textures/NightSky", WindowViews.NightSky);
 
         void Sound(string path, Func<string, int, AudioClip> make) => list.Add(new Entry(path, typeof(AudioClip), make));
 
