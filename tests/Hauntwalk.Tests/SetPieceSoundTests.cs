@@ -57,12 +57,13 @@ public class SetPieceSoundTests
         using var engine = Manor();
         using var heard = new Heard(engine);
         var player = engine.Scenes.FindActiveObject("Player")!.GetComponent<RigidBody>()!;
-        // Past the ball's release into the library: the ball rolls down its lane through the books and the candles.
+        // Into the library and a look back at the ball: it rolls down its lane through the books and the candles.
         foreach (float z in new[] { 14.6f, 15.2f, 16f, 17f })
         {
             player.MovePosition(new Vector3(0f, 1.05f, z));
             Step(engine, 10);
         }
+        player.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.8f, 0f, 0f);
         Step(engine, 360);
         Assert.Contains("Sounds/BooksFall", heard.Clips);
         Assert.Contains("Sounds/CandleHiss", heard.Clips);

@@ -32,6 +32,7 @@ public static class AssetCatalog
         Texture("Textures/Sand", ProceduralTextures.Sand);
         Texture("Textures/Checker", ProceduralTextures.Checker);
         Texture("Textures/StaticAtlas", StaticAtlas.Make);
+        Texture("Textures/NightSky", WindowViews.NightSky);
 
         void Mesh(string path, Func<string, int, MeshData> make) => list.Add(new Entry(path, typeof(MeshData), make));
 

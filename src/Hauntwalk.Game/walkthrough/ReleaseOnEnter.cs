@@ -5,7 +5,8 @@ namespace Hauntwalk.Game.Walkthrough;
 
 /// <summary>
 /// Holds its rigid bodies still (kinematic) until the player enters the volume, then lets them go
-/// under physics: a set piece starts when someone is there to see it.
+/// under physics: a set piece starts when someone is there to see it. Without a volume it holds them
+/// until told to <see cref="Release"/> (a gaze gate sends it once the player looks).
 /// </summary>
 public sealed class ReleaseOnEnter : Script
 {
@@ -22,7 +23,13 @@ public sealed class ReleaseOnEnter : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (released || !other.SceneObject.CompareTag(Tags.Player)) return;
+        if (other.SceneObject.CompareTag(Tags.Player)) Release();
+    }
+
+    /// <summary>Lets the bodies go, once.</summary>
+    public void Release()
+    {
+        if (released) return;
         released = true;
         foreach (var o in bodies)
         {

@@ -33,8 +33,10 @@ public class TextureAssetTests
     public void Every_texture_tiles_without_a_seam()
     {
         // The last column must continue into the first (and the last row into the first) about as
-        // smoothly as neighbouring columns inside the image do.
-        foreach (var path in GameAssets.AllPaths.Where(p => GameAssets.TypeOf(p) == typeof(Texture2D) && p != "Textures/StaticAtlas"))
+        // smoothly as neighbouring columns inside the image do. The atlas and a window's view are
+        // shown once, not repeated.
+        string[] once = ["Textures/StaticAtlas", "Textures/NightSky"];
+        foreach (var path in GameAssets.AllPaths.Where(p => GameAssets.TypeOf(p) == typeof(Texture2D) && !once.Contains(p)))
         {
             var t = Hauntwalk.Game.Tests.Assets.TestAssets.Shared.Texture(path)!;
             double inner = ColumnStep(t, t.Width / 2 - 1, t.Width / 2), seam = ColumnStep(t, t.Width - 1, 0);

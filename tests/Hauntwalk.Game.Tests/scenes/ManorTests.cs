@@ -106,8 +106,12 @@ public class ManorTests
         Assert.Equal([(LogLevel.Info, "hint: " + Hauntwalk.Game.Walkthrough.WalkHint.GazeHint)], t.Log.Lines);
     }
 
-    [Fact]
-    public void The_ball_waits_for_the_player_then_rolls_through_its_volumes_and_into_the_pit()
+    // The ball waits on its ramp, behind a player who walks straight in, until it is looked at; one who
+    // never turns to it gets it anyway once the gate's timeout runs out.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ball_rolls_when_the_player_looks_at_it_then_through_its_volumes_and_into_the_pit(bool looks)
     {
         using var t = Load();
         var ball = Find(t, "Ball");
@@ -120,9 +124,16 @@ public class ManorTests
         Assert.Equal(rest, ball.Transform.Position);
         Assert.False(books.ActiveSelf);
 
-        // The player steps through the library doorway; the ball goes.
+        // The player steps through the library doorway, facing on into the room, away from the ball.
         player.Transform.Position = new System.Numerics.Vector3(0f, 1f, 15.2f);
-        for (int i = 0; i < 600 && EngineObject.Alive(ball); i++) t.Frames(1);
+        t.Frames(60);
+        Assert.Equal(rest, ball.Transform.Position);
+        if (looks) player.Transform.Rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.62f, 0f, 0f);
+        // Looked at, it is off within half a second; not looked at, it still waits 4 s in.
+        t.Frames(looks ? 30 : 180);
+        Assert.Equal(looks, ball.Transform.Position != rest);
+
+        for (int i = 0; i < 900 && EngineObject.Alive(ball); i++) t.Frames(1);
         Assert.False(EngineObject.Alive(ball));
         Assert.True(books.ActiveSelf);
         Assert.False(candles.ActiveSelf);
