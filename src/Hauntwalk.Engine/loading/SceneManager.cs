@@ -25,6 +25,8 @@ public sealed class SceneManager
     public Scene? ActiveScene => scenes.ActiveScene;
     public IReadOnlyList<Scene> LoadedScenes => scenes.LoadedScenes;
     public bool IsLoading => pending.Count > 0;
+    /// <summary>The scene that was active before the latest load replaced it (where the player came from); null before any.</summary>
+    public string? PreviousSceneName { get; private set; }
 
     internal Scene TargetForNewObjects => scenes.TargetForNewObjects;
     internal Scene Persistent => scenes.Persistent;
@@ -123,6 +125,7 @@ public sealed class SceneManager
 
     void Activate(Scene scene)
     {
+        PreviousSceneName = scenes.ActiveScene?.Name;
         // Unload everything but the scene of objects that outlive loads.
         foreach (var old in scenes.LoadedScenes.ToArray())
         {
