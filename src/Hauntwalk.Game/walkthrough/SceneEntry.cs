@@ -12,12 +12,8 @@ public sealed class SceneEntry : Script
     [Tooltip("The scene the player comes from for this entry to apply")]
     public string fromScene = "";
 
-    /// <summary>Whether the latest load brought the player here.</summary>
-    public bool Used { get; private set; }
-
     protected override void OnSceneLoaded(Scene scene)
     {
-        Used = false;
         if (!ReferenceEquals(scene, SceneObject.Scene) || fromScene.Length == 0) return;
         if (Engine.Scenes.PreviousSceneName != fromScene) return;
         if (SceneReload.FindPlayerRig(Engine) is not { } rig)
@@ -27,6 +23,5 @@ public sealed class SceneEntry : Script
         }
         rig.Transform.Position = Transform.Position;
         rig.Transform.Rotation = Transform.Rotation;
-        Used = true;
     }
 }

@@ -43,6 +43,7 @@ public class SceneManagerTests
         Assert.Equal("loaded B", kept.Trace[^1]);
         Assert.NotNull(t.Engine.Scenes.FindActiveObject("InB0"));
         Assert.Null(t.Engine.Scenes.FindActiveObject("InA"));
+        Assert.Equal("A", t.Engine.Scenes.PreviousSceneName);   // where the player came from
     }
 
     [Theory]
@@ -59,6 +60,7 @@ public class SceneManagerTests
         Assert.Null(t.Engine.Scenes.LoadSceneAsync(name));
         Assert.Equal(2, t.Errors.Count());
         Assert.Equal("A", t.Engine.Scenes.ActiveScene!.Name);
+        Assert.Null(t.Engine.Scenes.PreviousSceneName);
         Assert.NotNull(t.Engine.Scenes.FindActiveObject("InA"));
     }
 
