@@ -6,7 +6,7 @@ using Hauntwalk.Game;
 namespace Hauntwalk.Bench;
 
 /// <summary>
-/// A walking player with <see cref="Footsteps"/> whose step interval is 0, so every other frame
+/// A walking player with <see cref="Footsteps"/> whose step interval is half a frame, so every other frame
 /// plays a step with the full probe: ray cast, tag parse, clip pick with rotation, play. One
 /// operation is that pair of frames, the one with the probe and the one in which the interval ends.
 /// Cases: on a box tagged "Wood", and on a terrain tagged "UnknownTerrain" (adds the layer lookup
@@ -81,7 +81,7 @@ public class FootstepsBenchmarks
         driver = player.AddComponent<Driver>();
         driver.Speed = speed;
         steps = player.AddComponent<Footsteps>();
-        steps.walkingSpeed = 0f;
+        steps.walkingSpeed = Dt * 0.5f;   // runs out in the routine phase of the next frame
         player.SetActive(true);
         // Past the start, the landing and the first lazily grown buffers.
         for (int i = 0; i < 600; i++) engine.Step(Dt);

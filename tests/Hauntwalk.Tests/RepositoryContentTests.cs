@@ -48,5 +48,7 @@ public class RepositoryContentTests
         var output = new StringWriter();
         int code = CommandLine.Run(new[] { "--check" }, output, Root);
         Assert.True(code == 0, output.ToString());
+        // Nor does it carry what plays wrongly: a component without its partner, or two doing one job.
+        Assert.DoesNotContain("warning:", output.ToString());
     }
 }

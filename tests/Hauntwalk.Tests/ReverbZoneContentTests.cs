@@ -52,6 +52,7 @@ public class ReverbZoneContentTests
     [Theory]
     [InlineData("Manor")]
     [InlineData("Grounds")]
+    [InlineData("Shed")]
     public void Every_step_of_the_tour_stands_in_a_reverb_zone_and_outside_only_under_the_sky(string scene)
     {
         using var ears = new Ears(scene);
@@ -97,7 +98,9 @@ public class ReverbZoneContentTests
     [InlineData("Manor", -15.05f, 25.6f, ReverbKind.SmallRoom)] // the nursery
     [InlineData("Manor", 0f, -8f, ReverbKind.Outside)]          // the front garden
     [InlineData("Grounds", 0f, -4f, ReverbKind.Outside)]        // the garden path
-    [InlineData("Grounds", -19.5f, -12f, ReverbKind.SmallRoom)] // the shed
+    [InlineData("Grounds", -19.5f, -12f, ReverbKind.SmallRoom)] // the shed from outside
+    [InlineData("Shed", -19.5f, -12f, ReverbKind.SmallRoom)]    // inside the shed
+    [InlineData("Shed", -14.8f, -12f, ReverbKind.Outside)]      // its doorstep
     [InlineData("Grounds", 8f, 21f, ReverbKind.Outside)]        // by the pond
     public void Each_room_rings_as_its_kind(string scene, float x, float z, ReverbKind expected)
     {

@@ -12,6 +12,7 @@ public class RoomToneContentTests
     [Theory]
     [InlineData("Manor")]
     [InlineData("Grounds")]
+    [InlineData("Shed")]
     public void Every_point_the_tour_walks_is_within_reach_of_a_looping_room_tone(string scene)
     {
         var content = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");

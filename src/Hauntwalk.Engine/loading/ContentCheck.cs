@@ -31,7 +31,7 @@ public static class ContentCheck
         // A new kind of content file is one more line here.
         var kinds = new[]
         {
-            new Kind("scenes", name => BuildScene(source, newEngine, name)),
+            new Kind("scenes", name => BuildScene(source, newEngine, name, warnings)),
             new Kind("templates", name => { using var e = newEngine(); source.LoadTemplate(e, name); }),
             new Kind(AnimatorControllerFiles.Folder, name => animators.TryLoad(name, typeof(AnimatorController), out _)),
             new Kind(StateMachineFiles.Folder, name => WarnOfFinishLoops(machines, name, warnings)),
@@ -78,11 +78,12 @@ public static class ContentCheck
             .Order(StringComparer.Ordinal).ToArray();
     }
 
-    static void BuildScene(ContentSceneSource source, Func<EngineCore> newEngine, string name)
+    static void BuildScene(ContentSceneSource source, Func<EngineCore> newEngine, string name, List<ContentException> warnings)
     {
         using var engine = newEngine();
         var build = source.Open(engine, name);
         var scene = new Scene(name, 0);
         while (!build.Step(scene)) { }
+        if (build is ContentSceneBuild built) ComponentPairs.Warn(built.Plan, warnings);
     }
 }

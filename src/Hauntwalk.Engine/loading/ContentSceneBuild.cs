@@ -20,6 +20,7 @@ internal sealed class ContentSceneBuild : ISceneBuild
         TotalSteps = (builder.Count + this.objectsPerStep - 1) / this.objectsPerStep + 1;
     }
 
+    public ScenePlan Plan => builder.Plan;
     public int TotalSteps { get; }
     public int DoneSteps { get; private set; }
 

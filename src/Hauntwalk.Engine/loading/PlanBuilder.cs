@@ -26,6 +26,7 @@ internal sealed class PlanBuilder : IBuiltObjects
         components = new Component[plan.Objects.Count][];
     }
 
+    public ScenePlan Plan => plan;
     public int Count => built.Length;
     public bool AllCreated => next == built.Length;
     /// <summary>The first object: a template's root.</summary>

@@ -5,23 +5,42 @@ namespace Hauntwalk.Engine.Routines;
 /// <summary>
 /// A running routine: a C# iterator that the scheduler resumes when what it waits for has come.
 /// It ends when the iterator finishes, when it is stopped, or when its object is deactivated or destroyed.
+/// A reusable one (<see cref="Script.ReusableRoutine"/>) can be started again once it has ended.
 /// </summary>
 public sealed class Routine
 {
     readonly IEnumerator body;
-    List<Routine>? waiters;
+    List<RoutineRun>? waiters;
+    int run; // bumped at each restart, so a stale wake-up queued by an earlier run is ignored
 
-    internal Routine(Script owner, IEnumerator body, string? name)
+    internal Routine(Script owner, IEnumerator body, string? name, bool finished = false)
     {
         Owner = owner;
         this.body = body;
         Name = name;
+        IsFinished = finished;
     }
 
     public Script Owner { get; }
     /// <summary>The method name it was started by, if it was started by name.</summary>
     public string? Name { get; }
     public bool IsFinished { get; private set; }
+
+    internal RoutineRun Current => new(this, run);
+
+    /// <summary>Rewinds an ended routine's body (its <see cref="IEnumerator.Reset"/>) for another run.</summary>
+    internal void Rearm()
+    {
+        body.Reset();
+        IsFinished = false;
+        run++;
+    }
+
+    /// <summary>Runs the next segment of the given run, if that run is still the one going.</summary>
+    internal void Resume(int ofRun)
+    {
+        if (ofRun == run) Resume();
+    }
 
     /// <summary>Runs the next segment, up to the next yield.</summary>
     internal void Resume()
@@ -43,19 +62,19 @@ public sealed class Routine
         var scheduler = engine.Routines;
         switch (body.Current)
         {
-            case null: scheduler.AtNextFrame(this); break;
-            case WaitForSeconds w: scheduler.After(this, w.Seconds); break;
-            case WaitForEndOfFrame: scheduler.AtEndOfFrame(this); break;
+            case null: scheduler.AtNextFrame(Current); break;
+            case WaitForSeconds w: scheduler.After(Current, w.Seconds); break;
+            case WaitForEndOfFrame: scheduler.AtEndOfFrame(Current); break;
             case Routine other:
-                if (other.IsFinished) scheduler.AtNextFrame(this);
-                else (other.waiters ??= new List<Routine>(1)).Add(this);
+                if (other.IsFinished) scheduler.AtNextFrame(Current);
+                else (other.waiters ??= new List<RoutineRun>(1)).Add(Current);
                 break;
             case IEnumerator nested:
                 var child = Owner.StartRoutine(nested);
-                if (child.IsFinished) scheduler.AtNextFrame(this);
-                else (child.waiters ??= new List<Routine>(1)).Add(this);
+                if (child.IsFinished) scheduler.AtNextFrame(Current);
+                else (child.waiters ??= new List<RoutineRun>(1)).Add(Current);
                 break;
-            default: scheduler.AtNextFrame(this); break;
+            default: scheduler.AtNextFrame(Current); break;
         }
     }
 
@@ -70,4 +89,11 @@ public sealed class Routine
         waiters = null;
         foreach (var w in toWake) w.Resume();
     }
+}
+
+/// <summary>One run of a routine, as the scheduler queues it.</summary>
+internal readonly record struct RoutineRun(Routine Routine, int Run)
+{
+    public bool IsOver => Routine.IsFinished;
+    public void Resume() => Routine.Resume(Run);
 }

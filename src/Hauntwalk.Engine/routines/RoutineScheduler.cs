@@ -10,8 +10,8 @@ namespace Hauntwalk.Engine.Routines;
 public sealed class RoutineScheduler
 {
     readonly Clock clock;
-    List<Routine> nextFrame = new(), resumingNow = new();
-    List<Routine> endOfFrame = new(), endingNow = new();
+    List<RoutineRun> nextFrame = new(), resumingNow = new();
+    List<RoutineRun> endOfFrame = new(), endingNow = new();
     readonly PriorityQueue<TimerBucket, TimerKey> timers = new();
     readonly Stack<TimerBucket> spareBuckets = new();
     TimerBucket? lastBucket; // the bucket most recently filled, while it is still queued
@@ -42,10 +42,10 @@ public sealed class RoutineScheduler
 
     internal void Ended() => running--;
 
-    internal void AtNextFrame(Routine r) => nextFrame.Add(r);
-    internal void AtEndOfFrame(Routine r) => endOfFrame.Add(r);
+    internal void AtNextFrame(RoutineRun r) => nextFrame.Add(r);
+    internal void AtEndOfFrame(RoutineRun r) => endOfFrame.Add(r);
 
-    internal void After(Routine r, float seconds)
+    internal void After(RoutineRun r, float seconds)
     {
         double due = clock.TimeExact + Math.Max(0f, seconds);
         sleeping++;
@@ -79,7 +79,7 @@ public sealed class RoutineScheduler
             var items = b.Items;
             sleeping -= items.Count;
             for (int i = 0; i < items.Count; i++)
-                if (!items[i].IsFinished) items[i].Resume();
+                if (!items[i].IsOver) items[i].Resume();
             items.Clear();
             spareBuckets.Push(b);
         }
@@ -96,7 +96,7 @@ public sealed class RoutineScheduler
     {
         public double Due;
         public long Seq;
-        public readonly List<Routine> Items = new(room);
+        public readonly List<RoutineRun> Items = new(room);
     }
 
     /// <summary>Due time, then the order of creation; a struct key lets the queue compare without a virtual call.</summary>

@@ -27,9 +27,28 @@ public abstract class Script : Component
     /// <summary>Starts a routine under a name, so that it can be stopped by that name.</summary>
     public Routine StartRoutineNamed(IEnumerator body, string name) => Launch(body, name);
 
-    Routine Launch(IEnumerator body, string? name)
+    /// <summary>
+    /// Makes a routine that is not running yet, to be started with <see cref="StartRoutine(Routine)"/>
+    /// and started again after it ends, allocating nothing each time. Its body must rewind on
+    /// <see cref="IEnumerator.Reset"/> (a compiler-made iterator does not: write the enumerator by hand).
+    /// </summary>
+    public Routine ReusableRoutine(IEnumerator body, string? name = null) => new(this, body, name, finished: true);
+
+    /// <summary>Runs a reusable routine of this component from its start; a run still going is stopped first.</summary>
+    public Routine StartRoutine(Routine routine)
     {
-        var r = new Routine(this, body, name);
+        if (!ReferenceEquals(routine.Owner, this))
+            throw new ArgumentException($"the routine belongs to '{routine.Owner.Name}', not '{Name}'", nameof(routine));
+        routine.Finish();
+        routine.Rearm();
+        return Launch(routine);
+    }
+
+    Routine Launch(IEnumerator body, string? name) => Launch(new Routine(this, body, name));
+
+    Routine Launch(Routine r)
+    {
+        string? name = r.Name;
         if (!SceneObject.ActiveInHierarchy || IsDestroyed)
         {
             Log.Error($"Routine '{name ?? "routine"}' couldn't be started because the object '{Name}' is inactive");

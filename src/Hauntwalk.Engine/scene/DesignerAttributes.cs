@@ -30,6 +30,26 @@ public sealed class RequiresAttribute(Type required) : Attribute
 }
 
 /// <summary>
+/// A component of this class works beside one of the named class but does not add it: content that
+/// places it without one is warned about by the content check.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
+public sealed class ExpectsBesideAttribute(Type expected) : Attribute
+{
+    public Type Expected { get; } = expected;
+}
+
+/// <summary>
+/// A component of this class and one of the named class do the same job: content that puts both on
+/// one object is warned about by the content check.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
+public sealed class NotBesideAttribute(Type other) : Attribute
+{
+    public Type Other { get; } = other;
+}
+
+/// <summary>
 /// The value must be greater than the bound (each component, for a vector): a size, a radius, a mass.
 /// Content that gives less is refused when it is read, and the JSON schema carries the bound.
 /// </summary>

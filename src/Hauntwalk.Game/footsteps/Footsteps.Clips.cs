@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Hauntwalk.Engine;
 using Hauntwalk.Game.Assets;
@@ -8,10 +9,8 @@ namespace Hauntwalk.Game.Footfalls;
 public sealed partial class Footsteps
 {
     float[] weights = [];      // the layer weights of the latest lookup, reused while the layer count holds
-    float stepDue;             // scaled time at which the running step's interval ends
-    int stepStartFrame;
-    float stepElapsed;
-    bool stepPending;
+    StepInterval? interval;    // the body of playFootSteps, rewound for each step
+    Routine? intervalRoutine;  // kept and started again each step, so a step allocates nothing
 
     /// <summary>The clip list of a surface; anything that is not one of the eleven uses the grass list.</summary>
     public AudioClip?[] ClipsOf(GroundType surface) => surface switch
@@ -69,37 +68,74 @@ public sealed partial class Footsteps
 
     AudioClip? getNextSoundClip(AudioClip?[]? clipList, bool rotateClips) => FootstepClips.Next(Engine.Random, clipList, rotateClips);
 
-    /// <summary>
-    /// Plays one step and holds the next back for <paramref name="delay"/> seconds of scaled time. It
-    /// ends where a routine waiting that long would (after the frame hooks of the frame it falls in),
-    /// kept as a timer so that a step allocates nothing.
-    /// </summary>
-    void playFootSteps(float delay)
+    /// <summary>Plays one step and holds the next back for <paramref name="delay"/> seconds of scaled time.</summary>
+    Routine playFootSteps(float delay)
+    {
+        interval ??= new StepInterval(this);
+        intervalRoutine ??= ReusableRoutine(interval, nameof(playFootSteps));
+        interval.Delay = delay;
+        return StartRoutine(intervalRoutine);
+    }
+
+    void BeginStep()
     {
         readyToPlayNextSound = false;
         if (playersFootSound is not null) { playersFootSound.Stop(); playersFootSound.Play(); }
         StepsPlayed++;
-        stepPending = true;
-        stepDue = Math.Max(0f, delay);
-        stepElapsed = 0f;
-        stepStartFrame = Time.FrameCount;
-    }
-
-    protected override void OnAfterFrame()
-    {
-        if (!stepPending || Time.FrameCount == stepStartFrame) return;
-        stepElapsed += Time.DeltaTime;
-        if (stepElapsed < stepDue) return;
-        stepPending = false;
-        readyToPlayNextSound = true;
     }
 
     void resetAudio(bool readyStatus)
     {
         playersFootSound?.Stop();
         StopAllRoutines();
-        stepPending = false;
+        if (interval is not null) interval.Waiting = false;
         readyToPlayNextSound = readyStatus;
+    }
+
+    // Switching the object off ends the interval mid-wait; without this the player would walk on in silence.
+    protected override void OnEnable()
+    {
+        if (interval is not { Waiting: true } || intervalRoutine is not { IsFinished: true }) return;
+        interval.Waiting = false;
+        readyToPlayNextSound = true;
+    }
+
+    /// <summary>The routine body of a step: play it, wait the interval, be ready again. Rewinds on Reset.</summary>
+    sealed class StepInterval(Footsteps owner) : IEnumerator
+    {
+        readonly WaitForSeconds wait = new(0f);
+        int stage;
+        public float Delay;
+        /// <summary>The interval has begun and not run out (nor been reset).</summary>
+        public bool Waiting;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (stage++)
+            {
+                case 0:
+                    owner.BeginStep();
+                    Waiting = true;
+                    wait.Seconds = Math.Max(0f, Delay);
+                    Current = wait;
+                    return true;
+                case 1:
+                    Waiting = false;
+                    owner.readyToPlayNextSound = true;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            stage = 0;
+            Current = null;
+        }
     }
 
     /// <summary>Weights of the active terrain's layers at a world position, layer 0 first (a buffer reused across steps).</summary>

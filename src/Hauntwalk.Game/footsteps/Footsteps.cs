@@ -7,8 +7,10 @@ namespace Hauntwalk.Game.Footfalls;
 /// Plays a footstep at fixed intervals while the player walks, from the clip list of the surface
 /// under the player: water first, then the forced default, then the tag of what a downward probe
 /// hits, and on terrain the texture layer that dominates where the player stands.
+/// It sits beside the character controller that moves the player and reads it; it adds none itself.
 /// </summary>
-[Requires(typeof(CharacterController))]
+[ExpectsBeside(typeof(CharacterController))]
+[NotBeside(typeof(Gaitcall))]
 public sealed partial class Footsteps : Script
 {
     public enum GroundType
@@ -55,6 +57,8 @@ public sealed partial class Footsteps : Script
     TerrainSound? terrainSound;
 
     internal const string DefaultSoundLog = "HIT AN UNTAGGED NON-TERRAIN OBJECT. SETTING GROUND TYPE TO DEFAULT SOUND. ";
+    internal static string NoControllerLog(string objectName) =>
+        $"Footsteps on '{objectName}' needs a CharacterController on the same object; it plays no steps";
     const float MovingSpeed = 0.2f;
     const float ProbeLineSeconds = 100.0f;
 
@@ -75,6 +79,7 @@ public sealed partial class Footsteps : Script
     protected override void OnStart()
     {
         character = GetComponent<CharacterController>();
+        if (character is null) Log.Error(NoControllerLog(SceneObject.Name));
         playersFootSound = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         setTerrainSoundMap();
         LoadClipLists();

@@ -2,7 +2,7 @@ using Hauntwalk.Engine;
 
 namespace Hauntwalk.Game.Triggers;
 
-/// <summary>Destroys whatever enters or hits it, whatever its tag, and counts what it destroyed.</summary>
+/// <summary>Destroys whatever enters or hits it, whatever its tag, and counts each contact.</summary>
 public sealed class DestroyByContact : Script
 {
     public int destroyCount = 0;
@@ -13,8 +13,8 @@ public sealed class DestroyByContact : Script
 
     void DestroyObject(SceneObject other)
     {
-        // An object with several colliders can report in more than once; it is destroyed, and counted, once.
-        if (!EngineObject.Alive(other)) return;
+        // Every contact counts, even a second one from an object already doomed (another of its colliders):
+        // destroying it again is harmless, so the count is of contacts, not of objects.
         Engine.Destroy(other);
         destroyCount++;
     }

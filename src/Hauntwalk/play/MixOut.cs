@@ -32,5 +32,5 @@ static class MixOut
 
     /// <summary>The player's own steps, whatever walks them.</summary>
     public static bool IsFootstep(AudioSource s) =>
-        s.GetComponent<Footsteps>() is not null || s.GetComponent<StrideFootsteps>() is not null || s.GetComponent<QuietFootsteps>() is not null;
+        s.GetComponent<Footsteps>() is not null || s.GetComponent<StrideFootsteps>() is not null || s.GetComponent<Gaitcall>() is not null;
 }

@@ -255,7 +255,12 @@ sealed class TourPilot : IAutopilot
     {
         held[(int)k] = down;
         engine.Input.SetKey(k, down);
+        // The axes the keys make, as the window's keyboard writes them: a headless tour walks the same.
+        engine.Input.SetAxis("Horizontal", Either(Key.D, Key.Right) - Either(Key.A, Key.Left));
+        engine.Input.SetAxis("Vertical", Either(Key.W, Key.Up) - Either(Key.S, Key.Down));
     }
+
+    float Either(Key a, Key b) => held[(int)a] || held[(int)b] ? 1f : 0f;
 
     static OVR_RB_Player? GazeRig(GameEngine engine) =>
         engine.Scenes.FindFirst<OVR_RB_Player>() is { Enabled: true } rig && rig.SceneObject.ActiveInHierarchy ? rig : null;

@@ -123,4 +123,63 @@ public class RoutineTests
         t.Frames(1);
         Assert.Equal(new[] { "end" }, r.Trace);
     }
+
+    /// <summary>A body that rewinds, as a reusable routine needs: "start", a 0.05 s wait, "end".</summary>
+    sealed class Interval(List<string> trace) : IEnumerator
+    {
+        int step;
+        public object? Current { get; private set; }
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0: trace.Add("start"); Current = Wait.Seconds(0.05f); return true;
+                case 1: trace.Add("end"); return false;
+                default: return false;
+            }
+        }
+        public void Reset() { step = 0; Current = null; }
+    }
+
+    [Fact]
+    public void A_reusable_routine_runs_again_from_its_start_each_time_it_is_started()
+    {
+        using var t = new TestEngine();
+        var r = t.Create("r").AddComponent<Recorder>();
+        var interval = r.ReusableRoutine(new Interval(r.Trace));
+        Assert.True(interval.IsFinished);
+
+        Assert.Same(interval, r.StartRoutine(interval));
+        t.Frames(3);
+        Assert.True(interval.IsFinished);
+        r.StartRoutine(interval);
+        Assert.False(interval.IsFinished);
+        t.Frames(3);
+        Assert.Equal(new[] { "start", "end", "start", "end" }, r.Trace);
+        Assert.Equal(0, r.RunningRoutines);
+
+        // Started again while running: the run going is cut and a new one begins.
+        r.StartRoutine(interval);
+        r.StartRoutine(interval);
+        Assert.Equal(1, r.RunningRoutines);
+        Assert.Throws<ArgumentException>(() => t.Create("other").AddComponent<Recorder>().StartRoutine(interval));
+    }
+
+    [Fact]
+    public void A_restarted_routine_is_not_woken_by_the_wait_of_the_run_it_replaced()
+    {
+        using var t = new TestEngine();
+        var o = t.Create("r");
+        var r = o.AddComponent<Recorder>();
+        var interval = r.ReusableRoutine(new Interval(r.Trace));
+        r.StartRoutine(interval);
+        t.Frames(1);
+        o.SetActive(false);                  // ends the first run mid-wait; its wake-up stays queued
+        o.SetActive(true);
+        r.StartRoutine(interval);
+        t.Frames(2);                         // the first run's time has come, not the second's
+        Assert.Equal(new[] { "start", "start" }, r.Trace);
+        t.Frames(1);
+        Assert.Equal(new[] { "start", "start", "end" }, r.Trace);
+    }
 }

@@ -40,8 +40,8 @@ sealed class FootstepRig
         rig.Player = t.Create("Player", Tags.Player);
         rig.Player.SetActive(false);
         rig.Player.Transform.Position = at;
+        rig.Controller = rig.Player.AddComponent<CharacterController>();
         rig.Steps = rig.Player.AddComponent<Footsteps>();
-        rig.Controller = rig.Player.GetComponent<CharacterController>()!;
         rig.Controller.radius = 0.3f;
         rig.Controller.height = 1.8f;
         setup?.Invoke(rig.Steps);

@@ -86,4 +86,27 @@ public class FootstepSceneTests
         }
         finally { Directory.Delete(root, true); }
     }
+
+    [Fact]
+    public void The_check_warns_of_footsteps_without_a_controller_and_of_footsteps_beside_gaitcall()
+    {
+        var (engine, _, root) = WithScene("""
+            { "objects": [
+              { "name": "Walker", "components": [ { "type": "CharacterController" }, { "type": "Footsteps" } ] },
+              { "name": "Floating", "components": [ { "type": "Footsteps" } ] },
+              { "name": "Twice", "components": [ { "type": "CharacterController" }, { "type": "Footsteps" }, { "type": "Gaitcall" } ] } ] }
+            """);
+        using var owner = engine;
+        try
+        {
+            var source = (ContentSceneSource)engine.Scenes.Source!;
+            var check = ContentCheck.Run(source, () => new GameEngine(new EngineOptions { Log = new Logger(), Scenes = source }));
+            Assert.Empty(check.Errors);
+            Assert.Equal([
+                "content/scenes/Grounds.json:3:3: 'Floating' has a Footsteps but no CharacterController: the Footsteps needs one on the same object and does nothing without it",
+                "content/scenes/Grounds.json:4:3: 'Twice' has both a Footsteps and a Gaitcall: they do the same job, so use one of them on an object",
+            ], check.Warnings.Select(w => w.Message));
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }

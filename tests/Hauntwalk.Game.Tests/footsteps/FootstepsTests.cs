@@ -16,6 +16,43 @@ public class FootstepsTests
         return (t, FootstepRig.Build(t, Start, setup));
     }
 
+    [Fact]
+    public void The_interval_is_a_routine_that_a_jump_stops_and_a_switch_off_ends_without_silencing_the_walk()
+    {
+        var (t, rig) = OnFloor();
+        using var owner = t;
+        rig.Settle();
+        rig.Walk(1, new Vector3(1f, 0f, 0f));
+        Assert.Equal(1, rig.Steps.RunningRoutines);
+        t.Engine.Input.SetAxis("Jump", 1f);
+        rig.Walk(1, Vector3.Zero);
+        t.Engine.Input.SetAxis("Jump", 0f);
+        Assert.Equal(0, rig.Steps.RunningRoutines);
+
+        rig.Settle();
+        rig.Walk(5, new Vector3(1f, 0f, 0f));          // mid-interval
+        rig.Player.SetActive(false);
+        t.Frames(60);
+        rig.Player.SetActive(true);
+        rig.Played.Clear();
+        rig.Walk(40, new Vector3(1f, 0f, 0f));
+        Assert.Equal(2, rig.Played.Count);               // at once, then 0.6 s later
+    }
+
+    [Fact]
+    public void Without_a_character_controller_it_adds_none_says_so_once_and_plays_nothing()
+    {
+        using var t = new GameTest();
+        t.Engine.Resources.AddProvider(new NamedClips());
+        FootstepRig.Floor(t, "Wood", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var player = t.Create("Walker", Tags.Player);
+        var steps = player.AddComponent<Footsteps>();
+        t.Frames(30);
+        Assert.Null(player.GetComponent<CharacterController>());
+        Assert.Equal([Footsteps.NoControllerLog("Walker")], t.Errors);
+        Assert.Equal(0, steps.StepsPlayed);
+    }
+
     [Theory]
     [InlineData(0f, false, new int[0])]
     [InlineData(0.19f, false, new int[0])]

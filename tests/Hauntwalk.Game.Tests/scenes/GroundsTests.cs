@@ -122,25 +122,17 @@ public class GroundsTests
     }
 
     [Fact]
-    public void In_the_shed_Footsteps_rest_and_Gaitcall_steps_the_boards_leg_by_leg()
+    public void The_grounds_walk_with_Footsteps_alone_and_the_shed_boards_sound_as_wood()
     {
         using var w = new Walk();
-        var gait = w.Player.GetComponent<Gaitcall>()!;
-        var clips = new List<string?>();
-        w.T.Engine.Audio.Event += e => { if (e.Kind == AudioPlayKind.OneShot) clips.Add(e.Clip?.Name); };
+        Assert.Null(w.Player.GetComponent<Gaitcall>());
         w.To(-12f, -12f);
-        w.To(-19.5f, -12f);                    // through the door onto the boards
-        Assert.False(w.Steps.Enabled);
+        w.To(-19.5f, -12f);                    // through the door (no loading screen here to take the player on)
         int before = w.Played.Count;
-        clips.Clear();
         w.To(-20.5f, -10.5f);
         w.To(-18.5f, -13.5f);
-        Assert.Equal(before, w.Played.Count);
-        Assert.Contains(gait.Leg1Footsteps[0]!.Name, clips);
-        Assert.Contains(gait.Leg2Footsteps[0]!.Name, clips);
-        w.To(-12f, -12f);                      // out again: Footsteps take over
-        Assert.True(w.Steps.Enabled);
         Assert.True(w.Played.Count > before);
+        Assert.All(w.Played.Skip(before), p => Assert.Equal(GroundType.Wood, p.Surface));
         Assert.Empty(w.T.Errors);
     }
 

@@ -45,7 +45,7 @@ public class DoorAndDestroyTests
     }
 
     [Fact]
-    public void Destroy_by_contact_destroys_whatever_enters_or_hits_it_and_counts_each()
+    public void Destroy_by_contact_destroys_whatever_enters_or_hits_it_and_counts_each_contact()
     {
         using var t = new GameTest();
         var f = new TriggerFixture(t, typeof(DestroyByContact), wire: false);
@@ -62,11 +62,14 @@ public class DoorAndDestroyTests
         Assert.True(ball.SceneObject == null);
         Assert.False(EngineObject.Alive(rock));
 
-        // The same object reporting in again (a second collider of it) is not destroyed or counted twice.
+        // Each contact counts, even one from an object already on its way out (a second collider of it,
+        // or the same frame's second report), and destroying it again does no harm.
         t.Engine.Lifecycle.SendCollisionEnter(f.Volume, new Collision(rock, null, Vector3.Zero, Vector3.UnitY, Vector3.Zero));
-        Assert.Equal(3, pit.destroyCount);
+        t.Engine.Lifecycle.SendTriggerEnter(f.Volume, ball);
+        Assert.Equal(5, pit.destroyCount);
         t.Frames(1);
-        Assert.Equal(3, pit.destroyCount);
+        Assert.Equal(5, pit.destroyCount);
+        Assert.False(EngineObject.Alive(rock));
         Assert.Empty(t.Log.Lines);
     }
 }
