@@ -109,11 +109,7 @@ sealed class TourPilot : IAutopilot
                 if (now - phaseStart >= Stop.Wait && (AllFired || now - phaseStart >= Stop.Wait + Grace))
                 {
                     click = 0;
-                    if (Stop.Clicks.Count == 0)
-                    {
-                        Picture();
-                        EndStop(engine, now);
-                    }
+                    if (Stop.Clicks.Count == 0) EndStop(engine, now);
                     else Enter(Phase.Click, now);
                 }
                 break;
@@ -136,7 +132,6 @@ sealed class TourPilot : IAutopilot
                 if (now - phaseStart >= AfterClick)
                 {
                     // After the clicks, so the picture shows what they did (or the loading screen they opened).
-                    Picture();
                     EndStop(engine, now);
                 }
                 break;
@@ -255,6 +250,7 @@ sealed class TourPilot : IAutopilot
     {
         held[(int)k] = down;
         engine.Input.SetKey(k, down);
+        KeyAxes.Write(engine.Input);
     }
 
     static OVR_RB_Player? GazeRig(GameEngine engine) =>
@@ -306,6 +302,8 @@ sealed class TourPilot : IAutopilot
 
     void EndStop(GameEngine engine, double now)
     {
+        // Every stop ends in one picture, also one that ended as its pieces fired or that was not reached.
+        Picture();
         foreach (var w in watches)
         {
             w.Poll();
