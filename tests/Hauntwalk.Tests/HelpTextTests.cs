@@ -16,5 +16,6 @@ public sealed class HelpTextTests
         Assert.Contains($"{HeadlessRunner.SafetyCap} frames", help);
         Assert.Contains("FILE.txt", help);
         Assert.Contains("SIGTERM", help);
+        Assert.Contains("xvfb-run", help);
     }
 }

@@ -74,8 +74,8 @@ public sealed class RunOptions
           --write-schema     regenerate content/schema/scene.schema.json (the JSON Schema of scene files) and exit
           --help             this text
 
-        Ctrl+C or SIGTERM stops the game at the end of its frame, with its closing line. Under xvfb-run send
-        SIGTERM to the game's own process (kill PID): Ctrl+C there ends the virtual screen too, under the game.
+        Ctrl+C or SIGTERM stops the game at the end of its frame, with its closing line. A display that goes
+        away under the game (Ctrl+C under xvfb-run ends the virtual screen too) stops it the same way.
 
         exit codes:
           0  done
