@@ -37,12 +37,14 @@ static class SignalledRun
         if (workDir is not null) psi.WorkingDirectory = workDir;
         foreach (var a in (string[])["--default-signal=INT,TERM", "dotnet", program]) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        using var screen = args.Contains("--headless") ? null : Window.GameScreen.ForGame();
+        if (screen?.Display is { } display) psi.Environment["DISPLAY"] = display;
         using var p = System.Diagnostics.Process.Start(psi)!;
         var lines = new List<string>();
         p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
         p.BeginOutputReadLine();
         var stderr = p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        using var timeout = new CancellationTokenSource(BusyMachine.Scale(TimeSpan.FromSeconds(120)));
         try
         {
             while (!p.HasExited)
@@ -50,16 +52,19 @@ static class SignalledRun
                 List<string> now;
                 lock (lines) now = [.. lines];
                 if (ready(p, now)) break;
-                await Task.Delay(20, timeout.Token);
+                // Off the test framework's threads: those may all be busy waiting for other tests' games,
+                // and the signal is due the moment the game is ready.
+                await Task.Delay(20, timeout.Token).ConfigureAwait(false);
             }
             if (!p.HasExited) ProcessSignals.Send(p, signal);
-            using var stopping = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-            try { await p.WaitForExitAsync(stopping.Token); }
+            var stopLimit = BusyMachine.Scale(TimeSpan.FromSeconds(30));
+            using var stopping = new CancellationTokenSource(stopLimit);
+            try { await p.WaitForExitAsync(stopping.Token).ConfigureAwait(false); }
             catch (OperationCanceledException)
             {
                 string status = File.Exists($"/proc/{p.Id}/status") ? File.ReadAllText($"/proc/{p.Id}/status") : "";
                 string ignored = status.Split('\n').FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) ?? "SigIgn: unknown";
-                lock (lines) throw new TimeoutException($"the game did not stop within 30 s of signal {signal} ({ignored}); it wrote:\n{string.Join('\n', lines)}");
+                lock (lines) throw new TimeoutException($"the game did not stop within {stopLimit.TotalSeconds:F0} s of signal {signal} ({ignored}); it wrote:\n{string.Join('\n', lines)}");
             }
         }
         finally
@@ -69,6 +74,6 @@ static class SignalledRun
         p.WaitForExit(); // the last lines of standard output
         string[] all;
         lock (lines) all = [.. lines];
-        return (p.ExitCode, all, $"exit code {p.ExitCode}\n--- standard output ---\n{string.Join('\n', all)}\n--- standard error ---\n{await stderr}");
+        return (p.ExitCode, all, $"exit code {p.ExitCode}\n--- standard output ---\n{string.Join('\n', all)}\n--- standard error ---\n{await stderr.ConfigureAwait(false)}");
     }
 }

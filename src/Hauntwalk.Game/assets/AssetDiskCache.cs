@@ -58,17 +58,13 @@ public sealed class AssetDiskCache
 
     /// <summary>
     /// For test runs: this process and the games it starts keep their assets in a new temporary folder
-    /// instead of the user's, removed when this process ends. Returns the folder.
+    /// instead of the user's, removed when this process ends (or by the next run, when this one is cut
+    /// off). Returns the folder.
     /// </summary>
     public static string UseThrowAwayFolder()
     {
-        string folder = Path.Combine(Path.GetTempPath(), $"hauntwalk-assets-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        string folder = Common.ThrowAwayFolder.Create("hauntwalk-assets-");
         Environment.SetEnvironmentVariable(FolderVariable, folder);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        };
         return folder;
     }
 

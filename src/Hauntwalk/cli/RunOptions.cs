@@ -50,14 +50,15 @@ public sealed class RunOptions
 
     public const string Usage = """
         usage: Hauntwalk [options]
-          --headless         no window and no sound device
+          --headless         no window and no sound device: for checks and scripts, not for playing; without
+                             --frames it stops after 36000 frames (10 minutes at 60 a second; a tour, an hour)
           --scene NAME       the scene to start in (default: Boot if it exists, else Manor)
           --frames N         stop after N frames
           --delta SECONDS    fixed frame delta (headless default 1/60)
           --fixed-step SECONDS  the physics step, 0.0001 to 0.1 (default 1/60)
           --seed N           seed of the random numbers (default 0)
           --check            validate every scene, template, animator and state-machine graph and the tour under content/ and exit
-          --screenshot FILE  window mode: save the last frame as a PNG
+          --screenshot FILE  window mode: save the last frame as a PNG, and the texts in view to FILE.txt
           --headset NAME     the headset product name the VR stand-in reports
           --fullscreen       window mode: fill the screen
           --stereo           window mode: the headset preview, both eyes through the lens (F2 toggles)
@@ -72,6 +73,24 @@ public sealed class RunOptions
                              $XDG_CONFIG_HOME/hauntwalk/settings.json (or $HAUNTWALK_SETTINGS); Escape's Settings page changes them
           --write-schema     regenerate content/schema/scene.schema.json (the JSON Schema of scene files) and exit
           --help             this text
+
+        Ctrl+C or SIGTERM stops the game at the end of its frame, with its closing line. A display that goes
+        away under the game (Ctrl+C under xvfb-run ends the virtual screen too) stops it the same way.
+
+        exit codes:
+          0  done
+          1  bad content or scene name, or no content/ to play
+          2  bad options, an unusable recording, or a file the run could not write (the error line names it)
+          3  a fault of the program
+          4  no window: no display, or the display or graphics driver refused it
+          5  a tour that did not reach every stop or see every set piece fire
+
+        environment:
+          HAUNTWALK_SETTINGS FILE      the player's settings file (as --settings)
+          HAUNTWALK_ASSET_CACHE DIR    where generated sounds and textures are kept between runs
+                                       (default $XDG_CACHE_HOME/hauntwalk/assets, else ~/.cache/hauntwalk/assets)
+          HAUNTWALK_FRAME_STATS FILE   window mode: write the frame-time figures to FILE at the end
+          HAUNTWALK_RENDER_SCALE S     window mode: draw the scene at S times the window's size
         """;
 
     /// <summary>Reads the arguments; a bad one throws <see cref="OptionException"/> with one clear line.</summary>

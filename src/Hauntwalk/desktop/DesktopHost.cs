@@ -93,6 +93,12 @@ static class DesktopHost
             var play = new PlayLoop(session, engine, vr, devices, recorder);
             view.Play = play;
             DisableCursor();
+            GameEngine game = engine;
+            LostDisplay.Watch(() =>
+            {
+                game.Log.Info($"the display went away: stopped after frame {play.Frames}");
+                finished?.Invoke(game, play.Frames);
+            });
             play.Run(view, stop, session.Frames);
             int frames = play.Frames;
             stop.Report(engine.Log, frames);

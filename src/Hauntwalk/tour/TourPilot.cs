@@ -109,11 +109,7 @@ sealed class TourPilot : IAutopilot
                 if (now - phaseStart >= Stop.Wait && (AllFired || now - phaseStart >= Stop.Wait + Grace))
                 {
                     click = 0;
-                    if (Stop.Clicks.Count == 0)
-                    {
-                        Picture();
-                        EndStop(engine, now);
-                    }
+                    if (Stop.Clicks.Count == 0) EndStop(engine, now);
                     else Enter(Phase.Click, now);
                 }
                 break;
@@ -136,7 +132,6 @@ sealed class TourPilot : IAutopilot
                 if (now - phaseStart >= AfterClick)
                 {
                     // After the clicks, so the picture shows what they did (or the loading screen they opened).
-                    Picture();
                     EndStop(engine, now);
                 }
                 break;
@@ -255,12 +250,8 @@ sealed class TourPilot : IAutopilot
     {
         held[(int)k] = down;
         engine.Input.SetKey(k, down);
-        // The axes the keys make, as the window's keyboard writes them: a headless tour walks the same.
-        engine.Input.SetAxis("Horizontal", Either(Key.D, Key.Right) - Either(Key.A, Key.Left));
-        engine.Input.SetAxis("Vertical", Either(Key.W, Key.Up) - Either(Key.S, Key.Down));
+        KeyAxes.Write(engine.Input);
     }
-
-    float Either(Key a, Key b) => held[(int)a] || held[(int)b] ? 1f : 0f;
 
     static OVR_RB_Player? GazeRig(GameEngine engine) =>
         engine.Scenes.FindFirst<OVR_RB_Player>() is { Enabled: true } rig && rig.SceneObject.ActiveInHierarchy ? rig : null;
@@ -311,6 +302,8 @@ sealed class TourPilot : IAutopilot
 
     void EndStop(GameEngine engine, double now)
     {
+        // Every stop ends in one picture, also one that ended as its pieces fired or that was not reached.
+        Picture();
         foreach (var w in watches)
         {
             w.Poll();

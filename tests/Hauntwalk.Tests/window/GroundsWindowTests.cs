@@ -1,7 +1,6 @@
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>The Grounds in a window: the terrain drawn with its texture layers blending.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class GroundsWindowTests : IDisposable
 {
     readonly string output = Path.Combine(Path.GetTempPath(), "hauntwalk-grounds-" + Guid.NewGuid().ToString("N"));

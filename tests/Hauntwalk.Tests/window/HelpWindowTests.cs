@@ -4,7 +4,6 @@ using Hauntwalk.Play;
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>F1 in a real window, measured with the real font: the panel and each line inside the window, every binding on a page.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class HelpWindowTests : IDisposable
 {
     readonly WindowScenes scenes = new();

@@ -7,7 +7,6 @@ using Hauntwalk.Engine;
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>The study's terminal typed on its on-screen keyboard by gaze and touchpad clicks, in a window.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class KeyboardWindowTests : IDisposable
 {
     readonly WindowScenes scenes = new();

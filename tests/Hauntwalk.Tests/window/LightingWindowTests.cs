@@ -1,7 +1,6 @@
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>How the lit scene reads: exposure, glow, shadows, see-through surfaces, mirrored shapes and the grading.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class LightingWindowTests : IDisposable
 {
     readonly WindowScenes scenes = new();

@@ -4,7 +4,6 @@ using Hauntwalk.Engine;
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>The boot scene's loading screen in a real window: drawn over the load, gone once the next scene shows.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class LoadingScreenWindowTests : IDisposable
 {
     readonly WindowScenes scenes = new();

@@ -1,7 +1,6 @@
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>The Manor as a player gets it: walked by swipes along the gaze, in a window and headless.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class ManorWindowTests : IDisposable
 {
     const string Walk = "0.5:swipe-left,0.6:swipe-left,f150:yaw=20";

@@ -19,7 +19,7 @@ public sealed class NoDisplayTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = await p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using var timeout = new CancellationTokenSource(BusyMachine.Scale(TimeSpan.FromSeconds(60)));
         await p.WaitForExitAsync(timeout.Token);
         return (p.ExitCode, await stdout, stderr);
     }

@@ -1,7 +1,6 @@
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>A display that passes the game's own check, then turns GLFW away: the game must not crash.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class RefusedDisplayTests
 {
     [WindowFact]

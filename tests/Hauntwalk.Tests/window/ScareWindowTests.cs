@@ -1,7 +1,6 @@
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>The landing's bats and the west passage's window, seen in the window along a scripted gaze walk.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class ScareWindowTests : IDisposable
 {
     readonly string output = Path.Combine(Path.GetTempPath(), "hauntwalk-scares-" + Guid.NewGuid().ToString("N"));

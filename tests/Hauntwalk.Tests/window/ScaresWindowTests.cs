@@ -4,7 +4,6 @@ namespace Hauntwalk.Tests.Window;
 /// The west wing's effects in a window, each built from the game's own templates in a small room and
 /// told apart from the same room without the effect (or at a moment when the effect shows otherwise).
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class ScaresWindowTests
 {
     static readonly string Templates = Path.Combine(ContentRootOfRepository(), "templates");

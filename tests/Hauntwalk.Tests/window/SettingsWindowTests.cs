@@ -1,7 +1,6 @@
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>The player's settings as the window shows them.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
     readonly WindowScenes scenes = new();

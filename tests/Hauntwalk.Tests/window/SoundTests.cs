@@ -8,7 +8,6 @@ using static Raylib_cs.Raylib;
 
 namespace Hauntwalk.Tests.Window;
 
-[Collection(WindowCollection.Name)]
 public sealed class SoundTests : IDisposable
 {
     readonly WindowScenes scenes = new();

@@ -1,6 +1,5 @@
 namespace Hauntwalk.Tests.Window;
 
-[Collection(WindowCollection.Name)]
 public sealed class StereoWindowTests : IDisposable
 {
     readonly WindowScenes scenes = new();

@@ -1,7 +1,6 @@
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>The window tour reads its own frames back and fails a walk that leaves the player in the black.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class TourDarknessWindowTests : IDisposable
 {
     readonly WindowScenes scenes = new();

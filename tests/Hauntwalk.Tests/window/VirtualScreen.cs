@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Hauntwalk.Tests.Window;
 
-/// <summary>An Xvfb of a test's own, on the first free display number from 140.</summary>
+/// <summary>An Xvfb of a test's own, on a display number it picks itself (free at that moment, so two never share one).</summary>
 public sealed class VirtualScreen : IDisposable
 {
     readonly Process process;
@@ -13,22 +14,25 @@ public sealed class VirtualScreen : IDisposable
 
     public static bool Installed => Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, "Xvfb"))) == true;
 
-    public static VirtualScreen Start(params string[] options)
+    /// <summary>A 640x480 screen with the given extra options.</summary>
+    public static VirtualScreen Start(params string[] options) => Sized("640x480x24", options);
+
+    public static VirtualScreen Sized(string size, params string[] options)
     {
-        for (int n = 140; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in (string[])[$":{n}", "-screen", "0", "640x480x24", "-nolisten", "tcp", .. options]) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            for (int i = 0; i < 100 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-            if (!p.HasExited) return new VirtualScreen(p, $":{n}");
-            p.Dispose(); // another screen took the number first
-        }
-        throw new InvalidOperationException("no free display number for Xvfb between :140 and :199");
+        // -displayfd: Xvfb writes the number it took to standard output once it takes connections.
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", size, "-nolisten", "tcp", .. options]) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        var errors = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (number.Wait(BusyMachine.Scale(TimeSpan.FromSeconds(20))) && int.TryParse(number.Result, CultureInfo.InvariantCulture, out int n))
+            return new VirtualScreen(p, $":{n}");
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit();
+        p.Dispose();
+        lock (errors) throw new InvalidOperationException($"Xvfb did not start a screen:\n{errors}");
     }
 
     public void Dispose()

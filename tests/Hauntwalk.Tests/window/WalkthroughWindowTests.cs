@@ -1,7 +1,6 @@
 namespace Hauntwalk.Tests.Window;
 
 /// <summary>The walkthrough's window parts: a broken edit under --watch on screen, a window recording replayed headless.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WalkthroughWindowTests : IDisposable
 {
     readonly WindowScenes scenes = new();

@@ -20,7 +20,11 @@ public static class WindowRun
 
     /// <summary>Plays the repository's own content in a window of the given size.</summary>
     public static GameRun PlayRepositorySized(int width, int height, params string[] args) =>
-        Run(Path.Combine(Build, "Hauntwalk.dll"), Build, args, (Desktop.DesktopLauncher.WindowSizeVariable, $"{width}x{height}"));
+        Run(Path.Combine(Build, "Hauntwalk.dll"), Build, args, [(Desktop.DesktopLauncher.WindowSizeVariable, $"{width}x{height}")]);
+
+    /// <summary>Plays the repository's own content with the given variables set for the game.</summary>
+    public static GameRun PlayRepository((string Name, string Value)[] variables, params string[] args) =>
+        Run(Path.Combine(Build, "Hauntwalk.dll"), Build, args, variables);
 
     /// <summary>A copy of the game's build in <paramref name="dir"/>/bin.</summary>
     public static string CopyBuild(string dir)
@@ -40,7 +44,10 @@ public static class WindowRun
 
     const int Starts = 5;
 
-    static GameRun Run(string program, string workDir, string[] args, params (string Name, string Value)[] variables)
+    /// <summary>How long a game may take on a quiet machine; a busy one gets longer.</summary>
+    static readonly TimeSpan QuietLimit = TimeSpan.FromMinutes(5);
+
+    static GameRun Run(string program, string workDir, string[] args, (string Name, string Value)[]? variables = null)
     {
         // Xvfb refuses a few connections in a hundred (measured: 2 to 15 of 300 quick opens, idle or
         // busy). The game tries again itself and ends with exit code 4 when the display still refuses;
@@ -49,7 +56,7 @@ public static class WindowRun
         var failed = new List<string>();
         for (int start = 1; ; start++)
         {
-            var (code, stdout, stderr) = RunOnce(program, workDir, args, variables);
+            var (code, stdout, stderr) = RunOnce(program, workDir, args, variables ?? []);
             bool screen = code == Desktop.DesktopHost.NoDisplayExitCode
                           || (code == 139 && (stdout.Contains("GLFW", StringComparison.Ordinal) || stderr.Contains("GLFW", StringComparison.Ordinal)))
                           || (code != 0 && stdout.Contains("Failed to open display", StringComparison.Ordinal));
@@ -67,18 +74,22 @@ public static class WindowRun
     static (int Code, string Stdout, string Stderr) RunOnce(string program, string workDir, string[] args, (string Name, string Value)[] variables)
     {
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = workDir, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var (name, value) in variables) psi.Environment[name] = value;
         psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in variables) psi.Environment[name] = value;
+        using var screen = args.Contains("--headless") ? null : GameScreen.ForGame();
+        if (screen?.Display is { } display) psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(180_000))
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!BusyMachine.WaitForExit(p, QuietLimit, out var waited))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not end within 3 minutes: {string.Join(' ', args)}\n{stdout}\n{stderr.Result}");
+            p.WaitForExit();
+            throw new TimeoutException($"the game did not end within {waited.TotalMinutes:F1} minutes: {string.Join(' ', args)}\n{stdout.Result}\n{stderr.Result}");
         }
-        return (p.ExitCode, stdout, stderr.Result);
+        p.WaitForExit(); // the last of its output
+        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>The game's log lines; after a failure every line it wrote on either stream.</summary>

@@ -5,6 +5,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (WindowFactAttribute.Missing.Value is { } why) Skip = $"needs a display: {why}";
+        if (WindowFactAttribute.Missing.Value is { } why) Skip = WindowFactAttribute.SkipPrefix + why;
     }
 }

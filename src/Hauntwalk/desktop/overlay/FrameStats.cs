@@ -58,7 +58,7 @@ sealed class FrameStats
     {
         int skip = 0; double acc = 0;
         while (skip < count && acc < 1000.0) { if (!float.IsNaN(frameMs[skip])) acc += frameMs[skip]; skip++; }
-        if (count - skip < 10) skip = Math.Min(1, count);
+        if (count - skip < 10) skip = count > 1 ? 1 : 0;
         static float Median(float[] a, int from, int to)
         {
             var s = a[from..to].Where(x => !float.IsNaN(x)).OrderBy(x => x).ToArray();
@@ -68,12 +68,14 @@ sealed class FrameStats
         float calls = Median(drawCalls, skip, count), tris = Median(triangles, skip, count), shapes = Median(parts, skip, count);
         double seconds = frameMs[skip..count].Where(x => !float.IsNaN(x)).Sum() / 1000.0;
         var p = Process.GetCurrentProcess();
-        double perFrame = warmFrame < 0 || count <= warmFrame ? double.NaN
-            : (allocatedAtLast - allocatedAtWarm) / (double)(count - 1 - warmFrame);
+        // A short run has no frame times to take a median of, nor frames after the warm-up to count allocations over.
+        string timing = float.IsNaN(f) ? "no frame time measured"
+            : string.Create(CultureInfo.InvariantCulture, $"median frame {f:F2} ms ({1000f / f:F1} fps), logic {l:F3} ms, drawing {d:F2} ms");
+        string allocated = warmFrame < 0 || count - 1 <= warmFrame ? "allocations not measured in a run this short"
+            : string.Create(CultureInfo.InvariantCulture, $"{(allocatedAtLast - allocatedAtWarm) / (double)(count - 1 - warmFrame):F0} bytes allocated a frame after the first 120");
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {count - skip} over {seconds:F1} s: median frame {f:F2} ms ({1000f / f:F1} fps), logic {l:F3} ms, drawing {d:F2} ms; " +
+            $"frames {count - skip} over {seconds:F1} s: {timing}; " +
             $"median {calls:F0} draw calls for {shapes:F0} renderer parts and {tris:F0} triangles a frame; " +
-            $"first frame at {FirstFrameSeconds:F2} s; peak memory {p.PeakWorkingSet64 / (1024 * 1024)} MB; " +
-            $"{perFrame:F0} bytes allocated a frame after the first 120");
+            $"first frame at {FirstFrameSeconds:F2} s; peak memory {p.PeakWorkingSet64 / (1024 * 1024)} MB; {allocated}");
     }
 }

@@ -1,0 +1,32 @@
+using Hauntwalk.Tour;
+
+namespace Hauntwalk.Tests.Window;
+
+/// <summary>The whole tour in a window: the same game as headless, and a picture for every stop.</summary>
+public sealed class TourWindowTests : IDisposable
+{
+    readonly WindowScenes scenes = new();
+
+    public void Dispose() => scenes.Dispose();
+
+    /// <summary>The lines only a window tour writes: how dark its frames were, which only a window sees.</summary>
+    static bool Darkness(string line) =>
+        line.Contains(" tour: darkness: ", StringComparison.Ordinal) || System.Text.RegularExpressions.Regex.IsMatch(line, @" tour: .+: black \d");
+
+    [WindowFact]
+    public void A_window_tour_logs_the_lines_and_set_piece_times_of_a_headless_one_and_takes_a_picture_at_every_stop()
+    {
+        string pictures = scenes.Output("tour");
+        // A tenth of a second a frame and a small drawing size: a sixth of the frames, each drawn
+        // faster, and the tour still walks the whole game (the physics keeps its own step).
+        const string Delta = "0.1";
+        var headlessRun = Task.Run(() => WindowRun.PlayRepository("--headless", "--tour", "--delta", Delta));
+        var window = WindowRun.PlayRepository([(Desktop.DesktopLauncher.RenderScaleVariable, "0.25")], "--tour", pictures, "--delta", Delta).Ended(0);
+        var headless = headlessRun.Result.Ended(0);
+
+        Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines).Where(l => !Darkness(l)));
+        var stops = TourReader.Read(ContentRoot.Find()!).Stops;
+        var written = Directory.GetFiles(pictures, "*.png").Select(Path.GetFileName).Order().ToArray();
+        Assert.True(written.Length == stops.Count, window.Describe($"{written.Length} pictures for {stops.Count} stops: {string.Join(", ", written)}"));
+    }
+}
