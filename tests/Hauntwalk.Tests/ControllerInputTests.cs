@@ -168,6 +168,24 @@ public sealed class ControllerInputTests
         Assert.Equal((0f, 0f, 0f), (vr.RightHand.Yaw, vr.LeftHand.Roll, vr.RightHand.Pitch));
     }
 
+    [Fact]
+    public void A_head_that_jumps_to_another_place_takes_the_hands_along_without_a_swing()
+    {
+        using var rig = new Rig("", "GetTouchControllerPosition", "{}", "{}");
+        var head = rig.Engine.CreateObject("Head");
+        head.Tag = "MainCamera";
+        var camera = head.AddComponent<Camera>();
+        rig.Frames(3);
+        camera.Transform.LocalPosition = new Vector3(30f, 1.7f, -12f);
+        rig.Frames(1);
+        Assert.Equal(Vector3.Zero, rig.Controllers.GetLocalControllerVelocity(VrController.RTouch));
+        Assert.Equal(Vector3.Zero, rig.Controllers.GetLocalControllerAcceleration(VrController.LTouch));
+        // A step of walking is motion.
+        camera.Transform.LocalPosition += new Vector3(0.05f, 0f, 0f);
+        rig.Frames(1);
+        Assert.Equal(0.05f / Dt, rig.Controllers.GetLocalControllerVelocity(VrController.RTouch).X, 0.01f);
+    }
+
     [Theory]
     [InlineData("f1:rhand=30/0", "'30/0' is not YAW/PITCH/ROLL")]
     [InlineData("f1:lhand=a/0/0", "'a/0/0' is not YAW/PITCH/ROLL")]

@@ -22,6 +22,9 @@ public sealed class StandInVrRuntime : ScriptedVrRuntime
 
     float referenceYaw;
     readonly PoseDerivatives leftMotion = new(), rightMotion = new();
+    Vector3 lastHead;
+    /// <summary>Further than a head moves in a frame of walking or running.</summary>
+    const float JumpDistance = 1f;
 
     public StandInVrRuntime(string productName)
     {
@@ -91,6 +94,13 @@ public sealed class StandInVrRuntime : ScriptedVrRuntime
             if (Down(ControllerKeys.WristTwist)) hand.Turn(0f, 0f, md.X);
             else hand.Turn(md.X, md.Y, 0f);
         }
+        // A head that jumps (a new scene, a return after a fall) carries the hands with it: no swing.
+        if (Vector3.Distance(look.HeadLocalPosition, lastHead) > JumpDistance)
+        {
+            leftMotion.Reset();
+            rightMotion.Reset();
+        }
+        lastHead = look.HeadLocalPosition;
         var gaze = Euler.ToRotation(new Vector3(look.Pitch, look.Yaw - referenceYaw, 0f));
         var body = Euler.ToRotation(new Vector3(0f, look.Yaw - referenceYaw, 0f));
         var (rp, rr) = RightHand.Pose(look.HeadLocalPosition, body, gaze);
