@@ -62,7 +62,7 @@ public sealed class RecordingTests : IDisposable
             "checksum cut short" => d[..(d.Length - 5)],
             "one byte changed" => Flip(d, 33),
             "bytes after the end" => [.. d, 0],
-            "another format version" => Flip(d, 5, 3),
+            "another format version" => Flip(d, 5, 2),
             "not a recording" => "{ \"objects\": [] }"u8.ToArray(),
             _ => [],
         };
@@ -82,7 +82,7 @@ public sealed class RecordingTests : IDisposable
         var m = new MemoryStream();
         var w = new BinaryWriter(m);
         w.Write("HWREC"u8);
-        w.Write((ushort)2);
+        w.Write(Engine.Replay.RecordingFormat.FormatVersion);
         w.Write(7);
         w.Write(step);
         if (scene is null) w.Write("Nowhere"); else w.Write(scene);
@@ -173,6 +173,7 @@ public sealed class RecordingTests : IDisposable
     [InlineData("--seed", "3")]
     [InlineData("--scene", "Manor")]
     [InlineData("--record", "again.hwr")]
+    [InlineData("--play-area", "3x3")]
     public void A_replay_takes_its_settings_from_the_recording_alone(string option, string value)
     {
         var (code, output) = Run("--headless", "--replay", File("any.hwr"), option, value);

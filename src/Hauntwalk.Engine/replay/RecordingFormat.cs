@@ -15,7 +15,7 @@ public sealed record RecordingHeader(int Seed, float FixedDeltaTime, string Scen
 public static class RecordingFormat
 {
     public static ReadOnlySpan<byte> Magic => "HWREC"u8;
-    public const ushort FormatVersion = 2;
+    public const ushort FormatVersion = 3;
 
     public const byte FrameTag = (byte)'F', EndTag = (byte)'E';
     public const int HashLength = 32;

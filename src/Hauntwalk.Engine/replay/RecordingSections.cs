@@ -9,7 +9,7 @@ namespace Hauntwalk.Engine.Replay;
 
 /// <summary>
 /// The sections of a frame record, written from the running game and read back into it: the input
-/// state, the headset runtime's controllers, the head's rotation and the gestures of the frame.
+/// state, the headset runtime's controllers and boundaries, the head's rotation and the gestures of the frame.
 /// </summary>
 static class RecordingSections
 {
@@ -92,6 +92,8 @@ static class RecordingSections
             Write(w, vr.GetLocalControllerAngularVelocity(c));
             Write(w, vr.GetLocalControllerAngularAcceleration(c));
         }
+        Write(w, vr.GetBoundaryDimensions(VrBoundary.PlayArea));
+        Write(w, vr.GetBoundaryDimensions(VrBoundary.OuterBoundary));
     }
 
     public static void ReadVr(BinaryReader r, ScriptedVrRuntime vr)
@@ -109,6 +111,8 @@ static class RecordingSections
             vr.SetPose(c, new VrPose(pos, rot, ReadVector3(r, "a controller velocity"), ReadVector3(r, "a controller acceleration"),
                 ReadVector3(r, "a controller angular velocity"), ReadVector3(r, "a controller angular acceleration")));
         }
+        vr.SetBoundaryDimensions(VrBoundary.PlayArea, ReadVector3(r, "the play area"));
+        vr.SetBoundaryDimensions(VrBoundary.OuterBoundary, ReadVector3(r, "the outer boundary"));
     }
 
     // Buttons, raw buttons, touches, near-touches: each enumeration numbered from 0 without gaps.

@@ -21,6 +21,7 @@ internal static class HeadlessRunner
             { ContentRoot = contentRoot, Seed = header.Seed, FixedDeltaTime = header.FixedDeltaTime, Log = log, Assets = session.Assets });
         // The same headset as a window run reports, its controllers pressed by the same keys, so both modes take the same paths.
         var vr = new StandInVrRuntime(header.Headset);
+        vr.SetPlayArea(session.PlayArea);
         engine.Vr = vr;
         engine.Stop = stop.Token;
         // Nothing hears a headless run, so it mixes only for a file or the tour's sound report.

@@ -44,6 +44,8 @@ public sealed class RunOptions
     public bool Watch { get; set; }
     /// <summary>The player's settings file instead of the one in the user's configuration folder.</summary>
     public string? Settings { get; set; }
+    /// <summary>The play area the headset reports, width and depth in metres; null for the stand-in's default.</summary>
+    public System.Numerics.Vector2? PlayArea { get; set; }
     /// <summary>Regenerate content/schema/scene.schema.json and exit.</summary>
     public bool WriteSchema { get; set; }
     public bool Help { get; set; }
@@ -60,9 +62,10 @@ public sealed class RunOptions
           --check            validate every scene, template, animator and state-machine graph and the tour under content/ and exit
           --screenshot FILE  window mode: save the last frame as a PNG, and the texts in view to FILE.txt
           --headset NAME     the headset product name the VR stand-in reports
+          --play-area WxD    the play area the headset reports, width by depth in metres (default 2x2)
           --fullscreen       window mode: fill the screen
           --stereo           window mode: the headset preview, both eyes through the lens (F2 toggles)
-          --script INPUTS    timed gestures, gaze turns and keys, in a window or headless ("2.0:swipe-left,f90:yaw=45,3:hold=W")
+          --script INPUTS    timed gestures, gaze turns, keys and hand swings, in a window or headless ("2.0:swipe-left,f90:yaw=45,3:hold=W,4:rhand=30/0/0")
           --tour [DIR]       walk the whole game by autopilot (content/tour.json) at a fixed delta, one line per set piece;
                              in a window, a PNG per stop into DIR
           --record FILE      write every input of the session to FILE (keys, mouse, gestures, gaze, controllers, seed, frame deltas)
@@ -121,6 +124,7 @@ public sealed class RunOptions
                 case "--audio-out": o.AudioOut = Value(args, ref i); break;
                 case "--replay": o.Replay = Value(args, ref i); break;
                 case "--settings": o.Settings = Value(args, ref i); break;
+                case "--play-area": o.PlayArea = ParsePlayArea(Value(args, ref i)); break;
                 case "--watch": o.Watch = true; break;
                 case "--script":
                     o.Script = Value(args, ref i);
@@ -166,7 +170,20 @@ public sealed class RunOptions
     }
 
     /// <summary>What a recording fixes, so that a replay ends where the recorded session did.</summary>
-    static readonly string[] ReplayDecides = { "--scene", "--seed", "--delta", "--fixed-step", "--frames", "--headset", "--script", "--record", "--watch", "--tour", "--settings" };
+    static readonly string[] ReplayDecides = { "--scene", "--seed", "--delta", "--fixed-step", "--frames", "--headset", "--play-area", "--script", "--record", "--watch", "--tour", "--settings" };
+
+    /// <summary>The smallest and largest side of a play area a headset lets a player trace, in metres.</summary>
+    public const float MinPlayAreaSide = 0.5f, MaxPlayAreaSide = 20f;
+
+    static System.Numerics.Vector2 ParsePlayArea(string v)
+    {
+        var sides = v.Split('x');
+        if (sides.Length == 2 && Side(sides[0]) is { } w && Side(sides[1]) is { } d) return new(w, d);
+        throw new OptionException($"--play-area takes WIDTHxDEPTH in metres, each from {MinPlayAreaSide} to {MaxPlayAreaSide} (like 2x2.5), not '{v}'");
+
+        static float? Side(string s) =>
+            float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float m) && m >= MinPlayAreaSide && m <= MaxPlayAreaSide ? m : null;
+    }
 
     static string Value(IReadOnlyList<string> args, ref int i)
     {

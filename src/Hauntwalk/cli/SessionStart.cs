@@ -47,6 +47,7 @@ static class SessionStart
             Record = options.Record,
             AudioOut = options.AudioOut,
             Watch = options.Watch,
+            PlayArea = options.PlayArea ?? StandInVrRuntime.DefaultPlayArea,
             Assets = assets,
             Window = new WindowOptions { Fullscreen = options.Fullscreen || settings?.Current.Fullscreen == true, Stereo = options.Stereo, Screenshot = options.Screenshot },
         };

@@ -62,6 +62,7 @@ static class DesktopHost
             font = new OverlayFont();
             audio = RaylibAudioBackend.Open();
             var vr = new StandInVrRuntime(session.Header.Headset);
+            vr.SetPlayArea(session.PlayArea);
             var typing = new DesktopTouchScreenKeyboard();
             var sound = audio.Ready ? audio : null;
             audio.Mixer.Marks = MixOut.IsFootstep;

@@ -51,7 +51,9 @@ public sealed class FrameInput
         // A key a source presses is pressed for this frame only.
         Engine.Input.BeginFrame();
         devices?.Read(this);
-        // The controllers see the keys before this frame's script entries.
+        // The controllers see the keys before this frame's script entries, and the head where it is
+        // now (headless nothing else follows it).
+        Head.Track(Engine);
         Controllers.Poll(Head, Engine.Input, Engine.Time.Time, delta, Gamepad);
         script.Read(this);
         tour?.Read(this);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Hauntwalk.Engine;
 
 namespace Hauntwalk.Play;
@@ -8,13 +9,14 @@ namespace Hauntwalk.Play;
 /// game time ("2.5") or a frame number ("f150"); ACTION is swipe-left, swipe-right, swipe-up,
 /// swipe-down, click, double-click, cancel, yaw=DEGREES or pitch=DEGREES (absolute gaze), hold=KEY,
 /// release=KEY or tap=KEY (down and up within the frame) (a key by its name: W, LeftShift, F, A, Up…; a held key also drives the axes
-/// "Horizontal" and "Vertical" as the keyboard does). With a fixed delta the same script gives the same run every time. Times must be finite and not
+/// "Horizontal" and "Vertical" as the keyboard does), rhand=YAW/PITCH/ROLL or lhand=YAW/PITCH/ROLL (a Touch controller's hand
+/// swung and twisted to these degrees from rest; its velocities follow from one frame to the next). With a fixed delta the same script gives the same run every time. Times must be finite and not
 /// negative; angles finite and within ±<see cref="MaxDegrees"/> (a turn beyond that is no gaze a player makes).
 /// </summary>
 public sealed class InputScript : IInputSource
 {
-    public enum Kind { Gesture, Yaw, Pitch, Hold, Release, Tap }
-    public readonly record struct Entry(bool ByFrame, double At, Kind Kind, GestureEvent Gesture, float Degrees, Key Key = Key.None);
+    public enum Kind { Gesture, Yaw, Pitch, Hold, Release, Tap, RightHand, LeftHand }
+    public readonly record struct Entry(bool ByFrame, double At, Kind Kind, GestureEvent Gesture, float Degrees, Key Key = Key.None, Vector3 Hand = default);
 
     public const float MaxDegrees = 1e6f;
 
@@ -84,15 +86,33 @@ public sealed class InputScript : IInputSource
                 throw new FormatException($"script entry '{raw}': '{value}' is not an angle in degrees from -{MaxDegrees:0} to {MaxDegrees:0}");
             return new Entry(false, 0, kind, default, (float)deg);
         }
+        foreach (var (prefix, kind) in new[] { ("rhand=", Kind.RightHand), ("lhand=", Kind.LeftHand) })
+        {
+            if (!action.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            return new Entry(false, 0, kind, default, 0f, Hand: ParseHand(raw, action[prefix.Length..]));
+        }
         throw new FormatException($"script entry '{raw}': unknown action '{action}'");
+    }
+
+    static Vector3 ParseHand(string raw, string value)
+    {
+        var parts = value.Split('/');
+        var angles = new float[3];
+        for (int i = 0; i < angles.Length; i++)
+        {
+            if (parts.Length != angles.Length || !double.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !(Math.Abs(d) <= MaxDegrees))
+                throw new FormatException($"script entry '{raw}': '{value}' is not YAW/PITCH/ROLL in degrees, like 30/-10/0");
+            angles[i] = (float)d;
+        }
+        return new Vector3(angles[0], angles[1], angles[2]);
     }
 
     public int Count => entries.Length;
 
-    public void Read(FrameInput frame) => Apply(frame.Frame, frame.Engine.Time.UnscaledTime, frame.Engine, frame.Head);
+    public void Read(FrameInput frame) => Apply(frame.Frame, frame.Engine.Time.UnscaledTime, frame.Engine, frame.Head, frame.Controllers);
 
     /// <summary>Runs the entries that are due before the given frame (0-based) at the given game time, in written order.</summary>
-    public void Apply(int frame, double time, GameEngine engine, HeadLook head)
+    public void Apply(int frame, double time, GameEngine engine, HeadLook head, StandInVrRuntime? controllers = null)
     {
         if (frame != appliedFrame)
         {
@@ -109,6 +129,8 @@ public sealed class InputScript : IInputSource
                 case Kind.Gesture: engine.Gestures.Push(e.Gesture); break;
                 case Kind.Yaw: head.Track(engine); head.Set(engine, e.Degrees, head.Pitch); break;
                 case Kind.Pitch: head.Track(engine); head.Set(engine, head.Yaw, e.Degrees); break;
+                case Kind.RightHand: controllers?.RightHand.Set(e.Hand.X, e.Hand.Y, e.Hand.Z); break;
+                case Kind.LeftHand: controllers?.LeftHand.Set(e.Hand.X, e.Hand.Y, e.Hand.Z); break;
                 case Kind.Tap when held[(int)e.Key]:
                     break; // tapping a key already held changes nothing
                 case Kind.Hold or Kind.Tap:

@@ -32,6 +32,8 @@ public sealed record Session
     public SettingsFile? Settings { get; init; }
     /// <summary>Show the brightness screen before play: a player's first run.</summary>
     public bool BrightnessCheck { get; init; }
+    /// <summary>The play area the headset reports, width and depth in metres (a replay's own comes from its recording).</summary>
+    public System.Numerics.Vector2 PlayArea { get; init; } = StandInVrRuntime.DefaultPlayArea;
     /// <summary>The generated sounds and textures to share; null makes a new set.</summary>
     public GameAssets? Assets { get; init; }
 

@@ -5,21 +5,43 @@ namespace Hauntwalk.Play;
 
 /// <summary>
 /// The headset runtime without a headset: keys and mouse buttons act as the Touch controllers and the
-/// Rift remote, a gamepad as the Xbox gamepad. Everything is read from the engine's input and the
-/// frame's gamepad look, so a scripted run's held keys press the same controller buttons in a window
-/// and headless. Controllers follow the head, so their poses (and the velocities derived from them)
-/// come from the gaze. Vibration is shown on screen by the window.
+/// Rift remote, a gamepad as the Xbox gamepad (without one, the Touch sticks stand in for its sticks).
+/// Everything is read from the engine's input and the frame's gamepad look, so a scripted run's held
+/// keys press the same controller buttons in a window and headless. Each hand hangs from a shoulder
+/// beside the head and swings where the mouse or a script puts it; velocities and accelerations are
+/// the differences of its successive poses. Vibration is shown on screen by the window.
 /// </summary>
 public sealed class StandInVrRuntime : ScriptedVrRuntime
 {
+    /// <summary>The play area the headset reports unless an option says otherwise, in metres.</summary>
+    public static readonly Vector2 DefaultPlayArea = new(2f, 2f);
+    /// <summary>How far the traced outer boundary reaches beyond the play area on each side.</summary>
+    public const float OuterMargin = 0.5f;
+
     InputState keys = new();
 
-    static readonly Vector3 RightHandOffset = new(0.22f, -0.35f, 0.4f), LeftHandOffset = new(-0.22f, -0.35f, 0.4f);
-
     float referenceYaw;
-    readonly Motion left = new(), right = new();
+    readonly PoseDerivatives leftMotion = new(), rightMotion = new();
+    Vector3 lastHead;
+    /// <summary>Further than a head moves in a frame of walking or running.</summary>
+    const float JumpDistance = 1f;
 
-    public StandInVrRuntime(string productName) => ProductName = productName;
+    public StandInVrRuntime(string productName)
+    {
+        ProductName = productName;
+        SetPlayArea(DefaultPlayArea);
+    }
+
+    /// <summary>The hands as the mouse and the script place them.</summary>
+    public HandSwing LeftHand { get; } = new(-1f);
+    public HandSwing RightHand { get; } = new(1f);
+
+    /// <summary>The play area's width and depth; the outer boundary lies a margin beyond it.</summary>
+    public void SetPlayArea(Vector2 size)
+    {
+        SetBoundaryDimensions(VrBoundary.PlayArea, new Vector3(size.X, 0f, size.Y));
+        SetBoundaryDimensions(VrBoundary.OuterBoundary, new Vector3(size.X + 2f * OuterMargin, 0f, size.Y + 2f * OuterMargin));
+    }
 
     /// <summary>Engine time of the last recentre, for the on-screen notice.</summary>
     public float LastRecenterTime { get; private set; } = float.NegativeInfinity;
@@ -33,35 +55,16 @@ public sealed class StandInVrRuntime : ScriptedVrRuntime
         keys = input;
         head = look;
         now = time;
-        var R = VrController.RTouch;
-        var L = VrController.LTouch;
-
+        bool leftKeys = Down(ControllerKeys.LeftHand);
         bool lmb = input.GetMouseButton(0), rmb = input.GetMouseButton(1);
-        Trigger(R, VrButton.PrimaryIndexTrigger, VrRawButton.RIndexTrigger, VrTouch.PrimaryIndexTrigger, VrNearTouch.PrimaryIndexTrigger, VrAxis1D.PrimaryIndexTrigger, lmb);
-        Trigger(R, VrButton.PrimaryHandTrigger, VrRawButton.RHandTrigger, null, null, VrAxis1D.PrimaryHandTrigger, rmb);
-        SetButton(R, VrButton.PrimaryTouchpad, lmb);
-        SetTouch(R, VrTouch.PrimaryTouchpad, lmb);
-        foreach (var f in FaceButtons) Face(f.Controller, f.Button, f.Raw, f.Touch, f.Key);
-        bool stickPress = Down(ControllerKeys.RightStickPress);
-        SetButton(R, VrButton.PrimaryThumbstick, stickPress);
-        SetRawButton(R, VrRawButton.RThumbstick, stickPress);
-        var stick = new Vector2(Axis(ControllerKeys.RightStickRight) - Axis(ControllerKeys.RightStickLeft),
-            Axis(ControllerKeys.RightStickUp) - Axis(ControllerKeys.RightStickDown));
-        SetAxis(R, VrAxis2D.PrimaryThumbstick, stick);
-        SetTouch(R, VrTouch.PrimaryThumbstick, stick != Vector2.Zero || stickPress);
-        SetTouch(R, VrTouch.PrimaryThumbRest, Down(ControllerKeys.RightThumbRest));
-        SetNearTouch(R, VrNearTouch.PrimaryThumbButtons, Down(ControllerKeys.RightNearButtons) || Down(ControllerKeys.RightOne) || Down(ControllerKeys.RightTwo));
-
-        Trigger(L, VrButton.PrimaryIndexTrigger, VrRawButton.LIndexTrigger, VrTouch.PrimaryIndexTrigger, VrNearTouch.PrimaryIndexTrigger, VrAxis1D.PrimaryIndexTrigger, Down(ControllerKeys.LeftIndexTrigger));
-        Trigger(L, VrButton.PrimaryHandTrigger, VrRawButton.LHandTrigger, null, null, VrAxis1D.PrimaryHandTrigger, Down(ControllerKeys.LeftHandTrigger));
+        bool rightUsed = Hand(VrController.RTouch, !leftKeys, lmb, rmb, out var rightStick);
+        bool leftUsed = Hand(VrController.LTouch, leftKeys, lmb, rmb, out var leftStick);
 
         bool start = Down(ControllerKeys.Start), back = AnyDown(Bindings.KeysOf(HostAction.Back));
         foreach (var c in Touches)
         {
-            SetButton(c, VrButton.Start, start);
-            SetRawButton(c, VrRawButton.Start, start);
-            SetButton(c, VrButton.Back, back);
-            SetRawButton(c, VrRawButton.Back, back);
+            Both(c, VrButton.Start, VrRawButton.Start, start);
+            Both(c, VrButton.Back, VrRawButton.Back, back);
         }
 
         var remote = VrController.Remote;
@@ -69,32 +72,89 @@ public sealed class StandInVrRuntime : ScriptedVrRuntime
         Both(remote, VrButton.DpadDown, VrRawButton.DpadDown, Down(Key.Down));
         Both(remote, VrButton.DpadLeft, VrRawButton.DpadLeft, Down(Key.Left));
         Both(remote, VrButton.DpadRight, VrRawButton.DpadRight, Down(Key.Right));
-        Both(remote, VrButton.One, VrRawButton.Start, start);
-        Both(remote, VrButton.Two, VrRawButton.Back, back);
+        Both(remote, VrButton.One, VrRawButton.Start, start || Down(ControllerKeys.RemoteOne));
+        Both(remote, VrButton.Two, VrRawButton.Back, back || Down(ControllerKeys.RemoteTwo));
         Both(remote, VrButton.Back, VrRawButton.Back, back);
 
         bool padUsed = pad is not null && ReadGamepad(pad);
-        // The controller last used is the active one; the right Touch until a gamepad is touched.
+        if (pad is null)
+        {
+            SetAxis(VrController.Gamepad, VrAxis2D.PrimaryThumbstick, leftStick);
+            SetAxis(VrController.Gamepad, VrAxis2D.SecondaryThumbstick, rightStick);
+        }
+        // The controller last used is the active one; the right Touch until another is touched.
         if (padUsed) ActiveController = VrController.Gamepad;
-        else if (lmb || rmb || stick != Vector2.Zero || start || back) ActiveController = VrController.RTouch;
+        else if (leftUsed && leftKeys) ActiveController = VrController.LTouch;
+        else if (rightUsed || start || back) ActiveController = VrController.RTouch;
 
+        if (ControllerKeys.HoldingHand(input))
+        {
+            var md = input.MouseDelta * ControllerKeys.HandDegreesPerPixel;
+            var hand = leftKeys ? LeftHand : RightHand;
+            if (Down(ControllerKeys.WristTwist)) hand.Turn(0f, 0f, md.X);
+            else hand.Turn(md.X, md.Y, 0f);
+        }
+        // A head that jumps (a new scene, a return after a fall) carries the hands with it: no swing.
+        if (Vector3.Distance(look.HeadLocalPosition, lastHead) > JumpDistance)
+        {
+            leftMotion.Reset();
+            rightMotion.Reset();
+        }
+        lastHead = look.HeadLocalPosition;
         var gaze = Euler.ToRotation(new Vector3(look.Pitch, look.Yaw - referenceYaw, 0f));
-        var headPos = look.HeadLocalPosition;
-        var yawOnly = Euler.ToRotation(new Vector3(0f, look.Yaw - referenceYaw, 0f));
-        SetPose(R, right.Next(headPos + Vector3.Transform(RightHandOffset, yawOnly), gaze, dt));
-        SetPose(L, left.Next(headPos + Vector3.Transform(LeftHandOffset, yawOnly), gaze, dt));
+        var body = Euler.ToRotation(new Vector3(0f, look.Yaw - referenceYaw, 0f));
+        var (rp, rr) = RightHand.Pose(look.HeadLocalPosition, body, gaze);
+        var (lp, lr) = LeftHand.Pose(look.HeadLocalPosition, body, gaze);
+        SetPose(VrController.RTouch, rightMotion.Next(rp, rr, dt));
+        SetPose(VrController.LTouch, leftMotion.Next(lp, lr, dt));
     }
 
     static readonly VrController[] Touches = { VrController.LTouch, VrController.RTouch };
 
-    /// <summary>The face buttons of both Touch controllers and the key each stands for.</summary>
-    static readonly (VrController Controller, VrButton Button, VrRawButton Raw, VrTouch Touch, Key Key)[] FaceButtons =
+    /// <summary>
+    /// One Touch controller's buttons, touches, near-touches, triggers and stick. The one-hand keys and
+    /// the mouse buttons reach it when <paramref name="keysHere"/>; the left one has its own keys too.
+    /// Returns whether the player used it this frame, and its stick.
+    /// </summary>
+    bool Hand(VrController c, bool keysHere, bool lmb, bool rmb, out Vector2 stick)
     {
-        (VrController.RTouch, VrButton.One, VrRawButton.A, VrTouch.One, ControllerKeys.RightOne),
-        (VrController.RTouch, VrButton.Two, VrRawButton.B, VrTouch.Two, ControllerKeys.RightTwo),
-        (VrController.LTouch, VrButton.One, VrRawButton.X, VrTouch.One, ControllerKeys.LeftOne),
-        (VrController.LTouch, VrButton.Two, VrRawButton.Y, VrTouch.Two, ControllerKeys.LeftTwo),
-    };
+        bool left = c == VrController.LTouch;
+        bool thumbOnly = Down(ControllerKeys.ThumbOnly);
+        bool pull = keysHere && lmb || left && Down(ControllerKeys.LeftIndexTrigger);
+        bool grip = keysHere && rmb || left && Down(ControllerKeys.LeftHandTrigger);
+        bool oneKey = keysHere && Down(ControllerKeys.RightOne), twoKey = keysHere && Down(ControllerKeys.RightTwo);
+        bool onePress = oneKey && !thumbOnly || left && Down(ControllerKeys.LeftOne);
+        bool twoPress = twoKey && !thumbOnly || left && Down(ControllerKeys.LeftTwo);
+        bool stickKey = keysHere && Down(ControllerKeys.RightStickPress);
+        stick = keysHere
+            ? new Vector2(Axis(ControllerKeys.RightStickRight) - Axis(ControllerKeys.RightStickLeft),
+                Axis(ControllerKeys.RightStickUp) - Axis(ControllerKeys.RightStickDown))
+            : Vector2.Zero;
+
+        Both(c, VrButton.PrimaryIndexTrigger, left ? VrRawButton.LIndexTrigger : VrRawButton.RIndexTrigger, pull);
+        Both(c, VrButton.PrimaryHandTrigger, left ? VrRawButton.LHandTrigger : VrRawButton.RHandTrigger, grip);
+        Both(c, VrButton.One, left ? VrRawButton.X : VrRawButton.A, onePress);
+        Both(c, VrButton.Two, left ? VrRawButton.Y : VrRawButton.B, twoPress);
+        Both(c, VrButton.PrimaryThumbstick, left ? VrRawButton.LThumbstick : VrRawButton.RThumbstick, stickKey && !thumbOnly);
+        SetButton(c, VrButton.PrimaryTouchpad, keysHere && lmb);
+        SetAxis(c, VrAxis1D.PrimaryIndexTrigger, pull ? 1f : 0f);
+        SetAxis(c, VrAxis1D.PrimaryHandTrigger, grip ? 1f : 0f);
+        SetAxis(c, VrAxis2D.PrimaryThumbstick, stick);
+
+        bool oneTouch = onePress || oneKey, twoTouch = twoPress || twoKey;
+        bool stickTouch = stickKey || stick != Vector2.Zero;
+        bool triggerTouch = pull || keysHere && Down(ControllerKeys.TriggerRest);
+        SetTouch(c, VrTouch.One, oneTouch);
+        SetTouch(c, VrTouch.Two, twoTouch);
+        SetTouch(c, VrTouch.PrimaryThumbstick, stickTouch);
+        SetTouch(c, VrTouch.PrimaryThumbRest, keysHere && Down(ControllerKeys.RightThumbRest));
+        SetTouch(c, VrTouch.PrimaryIndexTrigger, triggerTouch);
+        SetTouch(c, VrTouch.PrimaryTouchpad, keysHere && lmb);
+        // A finger on a sensor is near it too.
+        SetNearTouch(c, VrNearTouch.PrimaryIndexTrigger, triggerTouch || keysHere && Down(ControllerKeys.TriggerNear));
+        SetNearTouch(c, VrNearTouch.PrimaryThumbButtons, oneTouch || twoTouch || keysHere && Down(ControllerKeys.RightNearButtons));
+        return keysHere && (lmb || rmb || stick != Vector2.Zero);
+    }
 
     /// <summary>The Xbox gamepad's buttons and where they sit on the pad.</summary>
     static readonly (VrButton Button, VrRawButton Raw, PadButton Pad)[] PadButtons =
@@ -137,21 +197,6 @@ public sealed class StandInVrRuntime : ScriptedVrRuntime
         return any || ls != Vector2.Zero || rs != Vector2.Zero || lt > 0.05f || rt > 0.05f;
     }
 
-    void Trigger(VrController c, VrButton b, VrRawButton raw, VrTouch? touch, VrNearTouch? near, VrAxis1D axis, bool down)
-    {
-        Both(c, b, raw, down);
-        if (touch is { } t) SetTouch(c, t, down);
-        if (near is { } n) SetNearTouch(c, n, down);
-        SetAxis(c, axis, down ? 1f : 0f);
-    }
-
-    void Face(VrController c, VrButton b, VrRawButton raw, VrTouch touch, Key key)
-    {
-        bool down = Down(key);
-        Both(c, b, raw, down);
-        SetTouch(c, touch, down);
-    }
-
     void Both(VrController c, VrButton b, VrRawButton raw, bool down)
     {
         SetButton(c, b, down);
@@ -170,35 +215,8 @@ public sealed class StandInVrRuntime : ScriptedVrRuntime
     {
         base.RecenterPose();
         if (head is not null) referenceYaw = head.Yaw;
+        LeftHand.Rest();
+        RightHand.Rest();
         LastRecenterTime = now;
-    }
-
-    /// <summary>Velocities and accelerations by differences of successive poses.</summary>
-    sealed class Motion
-    {
-        Vector3 lastPos, lastVel, lastAngVel;
-        Quaternion lastRot = Quaternion.Identity;
-        bool seen;
-
-        public VrPose Next(Vector3 pos, Quaternion rot, float dt)
-        {
-            if (!seen || dt <= 0f)
-            {
-                seen = true;
-                lastPos = pos; lastRot = rot;
-                return new VrPose(pos, rot, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
-            }
-            var vel = (pos - lastPos) / dt;
-            var acc = (vel - lastVel) / dt;
-            var dq = rot * Quaternion.Inverse(lastRot);
-            if (dq.W < 0f) dq = -dq;
-            float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
-            float s = MathF.Sqrt(Math.Max(0f, 1f - dq.W * dq.W));
-            var axis = s < 1e-5f ? Vector3.Zero : new Vector3(dq.X, dq.Y, dq.Z) / s;
-            var angVel = axis * (angle / dt);
-            var angAcc = (angVel - lastAngVel) / dt;
-            lastPos = pos; lastRot = rot; lastVel = vel; lastAngVel = angVel;
-            return new VrPose(pos, rot, vel, acc, angVel, angAcc);
-        }
     }
 }

@@ -82,6 +82,9 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
         var head = frame.Head;
         Head = head;
         head.Track(engine);
+        // While a hand is taken the mouse moves the hand, not the head, and drags nothing.
+        bool handHeld = ControllerKeys.HoldingHand(input);
+        if (handHeld) md = Vector2.Zero;
         if ((Captured || IsMouseButtonDown(MouseButton.Right)) && !gestures.Dragging)
         {
             var (yaw, pitch) = Settings.MouseTurn(md.X, md.Y);
