@@ -18,6 +18,7 @@ static class LightingShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvRect;
+        invariant gl_Position;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         uniform vec3 emission;
@@ -68,6 +69,7 @@ static class LightingShader
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
+        invariant gl_Position;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -230,6 +232,16 @@ static class LightingShader
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // The depth pass before the lit one: the same position sum, kept invariant, so each pixel's depth
+    // there matches the lit pass's exactly and the lit pass shades only what is nearest.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        invariant gl_Position;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 

@@ -46,6 +46,10 @@ sealed class SceneRenderer : IDisposable
     public const float DefaultRenderScale = 1f;
 
     readonly ScaledTarget scaled = new();
+    readonly DepthPrepass prepass = new();
+
+    /// <summary>Whether the opaque scene's depth is laid down before it is lit, so each pixel is shaded once.</summary>
+    public bool UseDepthPrepass { get; set; } = true;
 
     /// <param name="log">Hears once why shadows are off, when the driver cannot give them.</param>
     /// <param name="renderScale">
@@ -261,20 +265,6 @@ sealed class SceneRenderer : IDisposable
             nb++;
         }
         Array.Sort(batchDistance, visibleBatches, 0, nb);
-        for (int i = 0; i < nb; i++)
-        {
-            var b = visibleBatches[i];
-            visibleBatches[i] = null!;
-            var shader = b.Shared && layersLit is not null ? layersLit : batchLit;
-            var material = shader.Material;
-            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
-            drawLights.Use(shader, lights.Buffers, b.Min, b.Max, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Boxes));
-            DrawMesh(b.Mesh, material, Matrix4x4.Identity);
-            calls++;
-            triangles += b.Triangles;
-            drawn += b.Members.Count;
-        }
-        BatchesDrawn = nb;
         var loose = batches.Loose;
         int n = 0, nc = 0;
         for (int i = 0; i < batches.LooseCount; i++)
@@ -289,6 +279,21 @@ sealed class SceneRenderer : IDisposable
             else Add(ref visible, ref visibleDistance, ref n, r, distance);
         }
         Array.Sort(visibleDistance, visible, 0, n);
+        if (UseDepthPrepass) DrawDepth(nb, n);
+        for (int i = 0; i < nb; i++)
+        {
+            var b = visibleBatches[i];
+            visibleBatches[i] = null!;
+            var shader = b.Shared && layersLit is not null ? layersLit : batchLit;
+            var material = shader.Material;
+            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
+            drawLights.Use(shader, lights.Buffers, b.Min, b.Max, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Boxes));
+            DrawMesh(b.Mesh, material, Matrix4x4.Identity);
+            calls++;
+            triangles += b.Triangles;
+            drawn += b.Members.Count;
+        }
+        BatchesDrawn = nb;
         for (int i = 0; i < n; i++)
         {
             (calls, triangles) = Draw(visible[i], calls, triangles);
@@ -303,6 +308,22 @@ sealed class SceneRenderer : IDisposable
         Culled = culled + skinCulled;
         DrawCalls = calls;
         Triangles = triangles;
+    }
+
+    /// <summary>The depth of the frame's opaque batches and loose renderers, nearest first, with no colour.</summary>
+    void DrawDepth(int batchCount, int looseCount)
+    {
+        DepthPrepass.Begin();
+        for (int i = 0; i < batchCount; i++) prepass.Draw(visibleBatches[i].Mesh, Matrix4x4.Identity);
+        for (int i = 0; i < looseCount; i++)
+        {
+            var world = visible[i].Transform.LocalToWorldMatrix;
+            bool mirrored = world.GetDeterminant() < 0f;
+            if (mirrored) Rlgl.SetCullFace(CullFront);
+            foreach (var part in meshes.For(visible[i].mesh, visible[i].model)) prepass.Draw(part.Mesh, Handedness.Model(part.Local * world));
+            if (mirrored) Rlgl.SetCullFace(CullBack);
+        }
+        DepthPrepass.End();
     }
 
     /// <summary>See-through surfaces over everything else, furthest first, leaving the depth buffer as the opaque scene made it.</summary>
@@ -435,6 +456,7 @@ sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         scaled.Dispose();
+        prepass.Dispose();
         batches.Dispose();
         shadows?.Dispose();
         Atlas?.Dispose();
