@@ -304,6 +304,30 @@ static class LightingShader
                     + texture(texture2, uv) * w.b + texture(texture3, uv) * w.a) * colDiffuse;
         """;
 
+    /// <summary>Which caster a draw's light list starts with: none, a point light, or a spot or directional light.</summary>
+    public enum Caster { None, Point, Other }
+
+    // A software renderer pays for a loop whose count is a uniform even when it runs no time at all, so
+    // each draw takes a variant made for its lights: its one caster's sum written out, the loops of the
+    // other lights only when it has some.
+    const string CastersFrom = "for (int i = 0; i < pointShadowCount; i++) {", OthersFrom = "for (int i = shadowCount; i < lightEnds.x; i++)",
+        OthersEnd = "// Emission is";
+
+    /// <summary>The lighting fragment <paramref name="fragment"/> for a draw with this caster and with or without other lights.</summary>
+    public static string ForLights(string fragment, Caster caster, bool others)
+    {
+        int a = fragment.IndexOf(CastersFrom, StringComparison.Ordinal), b = fragment.IndexOf(OthersFrom, StringComparison.Ordinal),
+            c = fragment.IndexOf(OthersEnd, StringComparison.Ordinal);
+        if (a < 0 || b < a || c < b) throw new InvalidOperationException("shader variant: the light loops are missing");
+        string casters = caster switch
+        {
+            Caster.Point => "light += PointLight(0, n, d) * Shadow(0, n, d, true);\n            ",
+            Caster.Other => "light += Light(0, n, d) * Shadow(0, n, d, false);\n            ",
+            _ => "",
+        };
+        return fragment[..a] + casters + (others ? fragment[b..c] : "") + fragment[c..];
+    }
+
     /// <summary><paramref name="source"/> with one piece replaced; a piece that is not there is a fault of this file, caught at start-up.</summary>
     static string Swap(string source, string piece, string with) =>
         source.Contains(piece, StringComparison.Ordinal) ? source.Replace(piece, with, StringComparison.Ordinal)
