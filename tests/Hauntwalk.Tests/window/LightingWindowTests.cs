@@ -29,12 +29,12 @@ public sealed class LightingWindowTests : IDisposable
     }
 
     /// <summary>A crate on a floor under a lamp in front of it and above; its shadow falls on the floor behind it.</summary>
-    static string Crate(int shadows, string lamp = "\"position\": [0, 2.5, -1]", int lampType = 0) => $$"""
+    static string Crate(int shadows, string lamp = "\"position\": [0, 2.5, -1]", int lampType = 0, string more = "") => $$"""
     { "objects": [
       { "name": "Head", "tag": "MainCamera", "position": [0, 3, -5], "rotation": [25, 0, 0], "components": [ { "type": "Camera" } ] },
       { "name": "Floor", "position": [0, -0.5, 2], "scale": [12, 1, 12], "components": [ { "type": "MeshRenderer", "fields": { "color": [0.8, 0.8, 0.8] } } ] },
       { "name": "Crate", "position": [0, 0.5, 1], "components": [ { "type": "MeshRenderer", "fields": { "color": [0.8, 0.3, 0.3] } } ] },
-      { "name": "Lamp", {{lamp}}, "components": [ { "type": "Light", "fields": { "type": {{lampType}}, "intensity": 3, "range": 10, "spotAngle": 90, "innerSpotAngle": 60, "shadows": {{shadows}} } } ] }
+      { "name": "Lamp", {{lamp}}, "components": [ { "type": "Light", "fields": { "type": {{lampType}}, "intensity": 3, "range": 10, "spotAngle": 90, "innerSpotAngle": 60, "shadows": {{shadows}} } } ] }{{more}}
     ] }
     """;
 
@@ -54,6 +54,21 @@ public sealed class LightingWindowTests : IDisposable
         double litFront = off.Brightness(0.45, 0.75, 0.55, 0.85), shadowFront = on.Brightness(0.45, 0.75, 0.55, 0.85);
         Assert.True(shadowBehind < litBehind * 0.5, $"behind the crate: {shadowBehind:F1} with shadows, {litBehind:F1} without");
         Assert.True(Math.Abs(shadowFront - litFront) < 6, $"the floor in front of the crate changed: {shadowFront:F1} against {litFront:F1}");
+    }
+
+    [WindowFact]
+    public void A_second_lamp_still_lights_the_floor_beside_a_shadowed_crate()
+    {
+        // A surface lit by a caster and another lamp takes its own shader; the other lamp must not drop out of it.
+        const string side = """, { "name": "Side", "position": [3, 1, 1], "components": [ { "type": "Light", "fields": { "intensity": 3, "range": 5 } } ] }""";
+        var both = Shot(scenes.Add("CrateAndSide", Crate(2, more: side)));
+        var unshadowed = Shot(scenes.Add("CrateUnshadowedAndSide", Crate(0, more: side)));
+        var keyOnly = Shot(scenes.Add("CrateKeyOnly", Crate(2)));
+        double sideBoth = both.Brightness(0.7, 0.5, 0.95, 0.9), sideUnshadowed = unshadowed.Brightness(0.7, 0.5, 0.95, 0.9), sideKeyOnly = keyOnly.Brightness(0.7, 0.5, 0.95, 0.9);
+        Assert.True(sideBoth > sideKeyOnly + 15, $"the floor by the side lamp: {sideBoth:F1} with it, {sideKeyOnly:F1} without");
+        Assert.True(Math.Abs(sideBoth - sideUnshadowed) < 6, $"the side lamp's floor changed with the key light's shadows: {sideBoth:F1} against {sideUnshadowed:F1}");
+        double behindBoth = both.Brightness(0.455, 0.43, 0.465, 0.52), behindUnshadowed = unshadowed.Brightness(0.455, 0.43, 0.465, 0.52);
+        Assert.True(behindBoth < behindUnshadowed * 0.7, $"behind the crate: {behindBoth:F1} with shadows, {behindUnshadowed:F1} without");
     }
 
     /// <summary>A floor lamp: the light sits on top of its stand, as designers place them.</summary>

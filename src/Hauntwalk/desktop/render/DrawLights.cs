@@ -35,6 +35,23 @@ sealed class DrawLights
     /// </summary>
     public void Use(LitShader shader, LightBuffers all, Vector3 min, Vector3 max, ReadOnlySpan<(Vector3 Min, Vector3 Max)> members)
     {
+        var (n, caster, pointEnd, spotEnd) = Pick(all, min, max, members);
+        Upload(shader, all, n, caster, pointEnd, spotEnd);
+    }
+
+    /// <summary>As <see cref="Use(LitShader, LightBuffers, Vector3, Vector3, ReadOnlySpan{ValueTuple{Vector3, Vector3}})"/>, with the variant made for the lights that reach; gives that variant.</summary>
+    public LitShader Use(LitVariants variants, LightBuffers all, Vector3 min, Vector3 max, ReadOnlySpan<(Vector3 Min, Vector3 Max)> members = default)
+    {
+        var (n, caster, pointEnd, spotEnd) = Pick(all, min, max, members);
+        var kind = caster < 0 ? LightingShader.Caster.None : all.Types[caster] == 0 ? LightingShader.Caster.Point : LightingShader.Caster.Other;
+        var shader = variants.For(kind, n);
+        Upload(shader, all, n, caster, pointEnd, spotEnd);
+        return shader;
+    }
+
+    /// <summary>Fills the slots with the lights that reach the box; gives their count, the caster (-1: none) and where the point and spot lights end.</summary>
+    (int Count, int Caster, int PointEnd, int SpotEnd) Pick(LightBuffers all, Vector3 min, Vector3 max, ReadOnlySpan<(Vector3 Min, Vector3 Max)> members)
+    {
         reaching = 0;
         for (int i = 0; i < all.Count; i++)
             if (Reaches(all, i, min, max) && (members.IsEmpty || ReachesAny(all, i, members))) reaching |= 1ul << i;
@@ -64,6 +81,11 @@ sealed class DrawLights
             if (kind == 0) pointEnd = n;
             else if (kind == 1) spotEnd = n;
         }
+        return (n, caster, pointEnd, spotEnd);
+    }
+
+    void Upload(LitShader shader, LightBuffers all, int n, int caster, int pointEnd, int spotEnd)
+    {
         if (!uploaded.TryGetValue(shader, out var last)) uploaded.Add(shader, last = new Uploaded());
         if (last.Frame == frame && last.Count == n && slots.AsSpan(0, n).SequenceEqual(last.Slots.AsSpan(0, n))) return;
         last.Frame = frame;

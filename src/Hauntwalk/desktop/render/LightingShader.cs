@@ -18,6 +18,7 @@ static class LightingShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvRect;
+        invariant gl_Position;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         uniform vec3 emission;
@@ -68,6 +69,7 @@ static class LightingShader
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
+        invariant gl_Position;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -233,6 +235,16 @@ static class LightingShader
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    // The depth pass before the lit one: the same position sum, kept invariant, so each pixel's depth
+    // there matches the lit pass's exactly and the lit pass shades only what is nearest.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        invariant gl_Position;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
     public static readonly string SkinnedShadowVertex = Swap(Swap(ShadowVertex,
         "uniform mat4 mvp;", SkinBlend + "uniform mat4 mvp;"),
         "gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * (skinOf() * vec4(vertexPosition, 1.0));");
@@ -291,6 +303,30 @@ static class LightingShader
                 vec4 albedo = (texture(texture0, uv) * w.r + texture(texture1, uv) * w.g
                     + texture(texture2, uv) * w.b + texture(texture3, uv) * w.a) * colDiffuse;
         """;
+
+    /// <summary>Which caster a draw's light list starts with: none, a point light, or a spot or directional light.</summary>
+    public enum Caster { None, Point, Other }
+
+    // A software renderer pays for a loop whose count is a uniform even when it runs no time at all, so
+    // each draw takes a variant made for its lights: its one caster's sum written out, the loops of the
+    // other lights only when it has some.
+    const string CastersFrom = "for (int i = 0; i < pointShadowCount; i++) {", OthersFrom = "for (int i = shadowCount; i < lightEnds.x; i++)",
+        OthersEnd = "// Emission is";
+
+    /// <summary>The lighting fragment <paramref name="fragment"/> for a draw with this caster and with or without other lights.</summary>
+    public static string ForLights(string fragment, Caster caster, bool others)
+    {
+        int a = fragment.IndexOf(CastersFrom, StringComparison.Ordinal), b = fragment.IndexOf(OthersFrom, StringComparison.Ordinal),
+            c = fragment.IndexOf(OthersEnd, StringComparison.Ordinal);
+        if (a < 0 || b < a || c < b) throw new InvalidOperationException("shader variant: the light loops are missing");
+        string casters = caster switch
+        {
+            Caster.Point => "light += PointLight(0, n, d) * Shadow(0, n, d, true);\n            ",
+            Caster.Other => "light += Light(0, n, d) * Shadow(0, n, d, false);\n            ",
+            _ => "",
+        };
+        return fragment[..a] + casters + (others ? fragment[b..c] : "") + fragment[c..];
+    }
 
     /// <summary><paramref name="source"/> with one piece replaced; a piece that is not there is a fault of this file, caught at start-up.</summary>
     static string Swap(string source, string piece, string with) =>

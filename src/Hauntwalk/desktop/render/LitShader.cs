@@ -13,6 +13,8 @@ sealed class LitShader : IDisposable
     public readonly Shader Shader;
     public readonly Raylib_cs.Material Material;
     public readonly int Emission, UvRect;
+    /// <summary>Where a skinned variant takes its bones' matrices (-1 in the others).</summary>
+    public readonly int Bones;
     readonly int viewPos, fogColor, fogDensity, ambient, exposure, grade, viewSize,
         count, shadowCount, pointShadowCount, ends, type, pos, dir, color, range, cone, shadow, bias, depth, shadowMatrix, shadowAtlas;
 
@@ -28,6 +30,7 @@ sealed class LitShader : IDisposable
         viewSize = GetShaderLocation(Shader, "viewSize");
         Emission = GetShaderLocation(Shader, "emission");
         UvRect = GetShaderLocation(Shader, "uvRect");
+        Bones = GetShaderLocation(Shader, "boneTransforms");
         count = GetShaderLocation(Shader, "lightCount");
         shadowCount = GetShaderLocation(Shader, "shadowCount");
         pointShadowCount = GetShaderLocation(Shader, "pointShadowCount");

@@ -14,11 +14,11 @@ namespace Hauntwalk.Desktop.Render;
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
-    readonly LitShader lit, batchLit, terrainLit, skinnedLit;
-    readonly int skinnedBones;
+    readonly LitVariants lit, batchLit, skinnedLit;
+    readonly LitShader terrainLit;
     readonly SkinnedPass skinned = new();
     // Shared batches, whose surfaces take their textures from the layers; null where the GL has no array textures.
-    readonly LitShader? layersLit;
+    readonly LitVariants? layersLit;
     readonly TextureLayers? layers;
     readonly TerrainMesh terrain = new();
     readonly PrimitiveMeshes meshes = new();
@@ -46,6 +46,10 @@ sealed class SceneRenderer : IDisposable
     public const float DefaultRenderScale = 1f;
 
     readonly ScaledTarget scaled = new();
+    readonly DepthPrepass prepass = new();
+
+    /// <summary>Whether the opaque scene's depth is laid down before it is lit, so each pixel is shaded once.</summary>
+    public bool UseDepthPrepass { get; set; } = true;
 
     /// <param name="log">Hears once why shadows are off, when the driver cannot give them.</param>
     /// <param name="renderScale">
@@ -55,17 +59,16 @@ sealed class SceneRenderer : IDisposable
     public SceneRenderer(Logger? log = null, float renderScale = DefaultRenderScale)
     {
         RenderScale = float.IsFinite(renderScale) ? Math.Clamp(renderScale, 0.25f, 1f) : 1f;
-        lit = new LitShader(LightingShader.Vertex, LightingShader.Fragment);
-        batchLit = new LitShader(LightingShader.BatchVertex, LightingShader.Fragment);
+        lit = new LitVariants(LightingShader.Vertex, LightingShader.Fragment);
+        batchLit = new LitVariants(LightingShader.BatchVertex, LightingShader.Fragment);
         terrainLit = new LitShader(LightingShader.TerrainVertex, LightingShader.TerrainFragment);
-        skinnedLit = new LitShader(LightingShader.SkinnedVertex, LightingShader.Fragment);
-        skinnedBones = GetShaderLocation(skinnedLit.Shader, "boneTransforms");
+        skinnedLit = new LitVariants(LightingShader.SkinnedVertex, LightingShader.Fragment);
         terrainLit.BindLayerSamplers(TerrainMesh.MaxLayers);
         layers = TextureLayers.TryCreate(out var noLayers);
         if (layers is not null)
         {
-            layersLit = new LitShader(LightingShader.BatchLayersVertex, LightingShader.BatchLayersFragment);
-            layersLit.BindSampler("layers", TextureLayers.Unit);
+            layersLit = new LitVariants(LightingShader.BatchLayersVertex, LightingShader.BatchLayersFragment);
+            foreach (var v in layersLit.All) v.BindSampler("layers", TextureLayers.Unit);
         }
         else log?.Warning($"each texture of the scenery is drawn on its own: {noLayers}");
         batches = new StaticBatches(new BatchMeshBuilder(meshes, layers), layers is null ? null : TextureLayers.Fits);
@@ -87,7 +90,7 @@ sealed class SceneRenderer : IDisposable
     ShadowAtlas? Atlas { get; }
 
     /// <summary>Every lighting shader in use, for what they all take alike.</summary>
-    LitShader[] LitShaders => litShaders ??= layersLit is null ? [lit, batchLit, terrainLit, skinnedLit] : [lit, batchLit, terrainLit, skinnedLit, layersLit];
+    LitShader[] LitShaders => litShaders ??= [.. lit.All, .. batchLit.All, terrainLit, .. skinnedLit.All, .. layersLit is null ? [] : layersLit.All];
     LitShader[]? litShaders;
 
     /// <summary>Share of the window's width and height the scene is drawn at (1: every pixel).</summary>
@@ -240,8 +243,8 @@ sealed class SceneRenderer : IDisposable
         int calls = 0, triangles = 0, drawn = 0, culled = 0;
         unsafe
         {
-            batchLit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-            if (layersLit is not null) layersLit.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            foreach (var v in batchLit.All) v.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            if (layersLit is not null) foreach (var v in layersLit.All) v.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         }
         layers?.Bind();
         // Visible batches nearest first, so the depth test spares the pixels behind them.
@@ -261,20 +264,6 @@ sealed class SceneRenderer : IDisposable
             nb++;
         }
         Array.Sort(batchDistance, visibleBatches, 0, nb);
-        for (int i = 0; i < nb; i++)
-        {
-            var b = visibleBatches[i];
-            visibleBatches[i] = null!;
-            var shader = b.Shared && layersLit is not null ? layersLit : batchLit;
-            var material = shader.Material;
-            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
-            drawLights.Use(shader, lights.Buffers, b.Min, b.Max, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Boxes));
-            DrawMesh(b.Mesh, material, Matrix4x4.Identity);
-            calls++;
-            triangles += b.Triangles;
-            drawn += b.Members.Count;
-        }
-        BatchesDrawn = nb;
         var loose = batches.Loose;
         int n = 0, nc = 0;
         for (int i = 0; i < batches.LooseCount; i++)
@@ -289,12 +278,27 @@ sealed class SceneRenderer : IDisposable
             else Add(ref visible, ref visibleDistance, ref n, r, distance);
         }
         Array.Sort(visibleDistance, visible, 0, n);
+        if (UseDepthPrepass) DrawDepth(nb, n);
+        for (int i = 0; i < nb; i++)
+        {
+            var b = visibleBatches[i];
+            visibleBatches[i] = null!;
+            var shader = drawLights.Use(b.Shared && layersLit is not null ? layersLit : batchLit, lights.Buffers, b.Min, b.Max,
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Boxes));
+            var material = shader.Material;
+            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture is null ? DefaultWhite : textures.Get(b.Texture); }
+            DrawMesh(b.Mesh, material, Matrix4x4.Identity);
+            calls++;
+            triangles += b.Triangles;
+            drawn += b.Members.Count;
+        }
+        BatchesDrawn = nb;
         for (int i = 0; i < n; i++)
         {
             (calls, triangles) = Draw(visible[i], calls, triangles);
             visible[i] = null!;
         }
-        var (skinCalls, skinTriangles, skinDrawn, skinCulled) = skinned.Draw(skinnedLit, skinnedBones, inView, drawLights, lights.Buffers, textures, DefaultWhite);
+        var (skinCalls, skinTriangles, skinDrawn, skinCulled) = skinned.Draw(skinnedLit, inView, drawLights, lights.Buffers, textures, DefaultWhite);
         calls += skinCalls;
         triangles += skinTriangles;
         SkinnedDrawn = skinDrawn;
@@ -303,6 +307,22 @@ sealed class SceneRenderer : IDisposable
         Culled = culled + skinCulled;
         DrawCalls = calls;
         Triangles = triangles;
+    }
+
+    /// <summary>The depth of the frame's opaque batches and loose renderers, nearest first, with no colour.</summary>
+    void DrawDepth(int batchCount, int looseCount)
+    {
+        DepthPrepass.Begin();
+        for (int i = 0; i < batchCount; i++) prepass.Draw(visibleBatches[i].Mesh, Matrix4x4.Identity);
+        for (int i = 0; i < looseCount; i++)
+        {
+            var world = visible[i].Transform.LocalToWorldMatrix;
+            bool mirrored = world.GetDeterminant() < 0f;
+            if (mirrored) Rlgl.SetCullFace(CullFront);
+            foreach (var part in meshes.For(visible[i].mesh, visible[i].model)) prepass.Draw(part.Mesh, Handedness.Model(part.Local * world));
+            if (mirrored) Rlgl.SetCullFace(CullBack);
+        }
+        DepthPrepass.End();
     }
 
     /// <summary>See-through surfaces over everything else, furthest first, leaving the depth buffer as the opaque scene made it.</summary>
@@ -341,20 +361,20 @@ sealed class SceneRenderer : IDisposable
         var world = r.Transform.LocalToWorldMatrix;
         var m = r.material;
         var tex = m.mainTexture;
-        var material = lit.Material;
+        var scale = r.Transform.LossyScale;
+        float radius = PrimitiveMeshes.BoundingRadius(r.mesh, r.model) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var centre = Handedness.Point(world.Translation);
+        var shader = drawLights.Use(lit, lights.Buffers, centre - new Vector3(radius), centre + new Vector3(radius));
+        var material = shader.Material;
         unsafe
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? DefaultWhite : textures.Get(tex);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
         }
         var e = m.EmissionColor;
-        SetShaderValue(lit.Shader, lit.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader.Shader, shader.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
         var off = m.mainTextureOffset; var sc = m.mainTextureScale;
-        SetShaderValue(lit.Shader, lit.UvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
-        var scale = r.Transform.LossyScale;
-        float radius = PrimitiveMeshes.BoundingRadius(r.mesh, r.model) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        var centre = Handedness.Point(world.Translation);
-        drawLights.Use(lit, lights.Buffers, centre - new Vector3(radius), centre + new Vector3(radius));
+        SetShaderValue(shader.Shader, shader.UvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullFront);
         foreach (var part in meshes.For(r.mesh, r.model))
@@ -435,6 +455,7 @@ sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         scaled.Dispose();
+        prepass.Dispose();
         batches.Dispose();
         shadows?.Dispose();
         Atlas?.Dispose();

@@ -56,11 +56,10 @@ sealed class SkinnedPass : IDisposable
     }
 
     /// <summary>The posed meshes in view, lit; gives the draws and triangles added and the renderers drawn and culled.</summary>
-    public (int Calls, int Triangles, int Drawn, int Culled) Draw(LitShader shader, int boneLocation, Func<Vector3, float, bool> inView,
+    public (int Calls, int Triangles, int Drawn, int Culled) Draw(LitVariants shaders, Func<Vector3, float, bool> inView,
         DrawLights drawLights, LightBuffers lights, TextureCache textures, Raylib_cs.Texture2D white)
     {
         int calls = 0, triangles = 0, drawn = 0, culled = 0;
-        var material = shader.Material;
         for (int i = 0; i < count; i++)
         {
             var b = bounds[i];
@@ -68,6 +67,8 @@ sealed class SkinnedPass : IDisposable
             if (!inView(centre, b.W)) { culled++; continue; }
             var r = posed[i];
             var m = r.material;
+            var shader = drawLights.Use(shaders, lights, centre - new Vector3(b.W), centre + new Vector3(b.W));
+            var material = shader.Material;
             unsafe
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is null ? white : textures.Get(m.mainTexture);
@@ -77,8 +78,7 @@ sealed class SkinnedPass : IDisposable
             SetShaderValue(shader.Shader, shader.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
             var off = m.mainTextureOffset; var sc = m.mainTextureScale;
             SetShaderValue(shader.Shader, shader.UvRect, new Vector4(off.X, off.Y, sc.X, sc.Y), ShaderUniformDataType.Vec4);
-            drawLights.Use(shader, lights, centre - new Vector3(b.W), centre + new Vector3(b.W));
-            meshes.SetBones(shader.Shader, boneLocation, r.Skinning);
+            meshes.SetBones(shader.Shader, shader.Bones, r.Skinning);
             var mesh = meshes.For(r.mesh!);
             DrawMesh(mesh, material, Matrix4x4.Identity);
             calls++;
