@@ -55,6 +55,8 @@ public static class AssetCatalog
         Mesh("Meshes/Armchair", FurnitureMeshes.Armchair);
         Mesh("Meshes/Bookcase", FurnitureMeshes.Bookcase);
         Mesh("Meshes/Books", FurnitureMeshes.Books);
+        Mesh("Meshes/LongcaseClock", FurnitureMeshes.LongcaseClock);
+        Mesh("Meshes/CoatStand", FurnitureMeshes.CoatStand);
         Mesh("Meshes/Fireplace", PropMeshes.Fireplace);
         Mesh("Meshes/FireGrate", PropMeshes.FireGrate);
         Mesh("Meshes/Crib", PropMeshes.Crib);

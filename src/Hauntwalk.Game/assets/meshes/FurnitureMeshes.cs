@@ -129,4 +129,50 @@ public static class FurnitureMeshes
 
     /// <summary>Where the books' centre lies from the bookcase's, in its own frame (front +z): the carcass's box is centred 0.01 m to the front.</summary>
     public static readonly Vector3 BooksOffset = new(0f, (ShelfHeights[0] + ShelfHeights[^1] + 0.015f + 0.31f) / 2f - 1.3f, 0.08f - 0.01f);
+
+    /// <summary>
+    /// A longcase clock: a plinth, a narrower waist with its trunk door, a hood for the dial with a
+    /// moulded cornice and three turned finials; 0.6 × 2.2 × 0.5 m, its dial's face 0.25 m to the front.
+    /// </summary>
+    public static MeshData LongcaseClock(string name, int seed)
+    {
+        var mesh = new MeshBuilder();
+        Box(mesh, new Vector3(0f, 0.03f, 0f), new Vector3(0.6f, 0.06f, 0.5f), 0.01f);
+        Box(mesh, new Vector3(0f, 0.22f, 0f), new Vector3(0.54f, 0.34f, 0.44f), 0.01f);
+        Box(mesh, new Vector3(0f, 0.41f, 0f), new Vector3(0.5f, 0.04f, 0.4f), 0.01f);
+        Box(mesh, new Vector3(0f, 0.92f, -0.01f), new Vector3(0.42f, 1.0f, 0.34f), 0.008f);
+        Box(mesh, new Vector3(0f, 0.95f, 0.16f), new Vector3(0.26f, 0.7f, 0.03f), 0.01f);
+        Box(mesh, new Vector3(0f, 1.44f, 0f), new Vector3(0.5f, 0.04f, 0.42f), 0.01f);
+        Box(mesh, new Vector3(0f, 1.74f, 0.01f), new Vector3(0.5f, 0.56f, 0.48f), 0.012f);
+        Box(mesh, new Vector3(0f, 2.05f, 0.01f), new Vector3(0.58f, 0.06f, 0.5f), 0.015f);
+        for (int i = -1; i <= 1; i++)
+            Turned(mesh, new Vector3(i * 0.24f, 2.08f, 0.05f), [new(0.025f, 0f), new(0.03f, 0.03f), new(0.012f, 0.07f), new(0.018f, 0.1f), new(0.004f, 0.12f)], 8);
+        return mesh.Build(name);
+    }
+
+    /// <summary>A hall coat stand: a turned pole on three splayed feet, four hooks and a knob at the top; 0.5 × 1.8 × 0.5 m.</summary>
+    public static MeshData CoatStand(string name, int seed)
+    {
+        var mesh = new MeshBuilder();
+        Turned(mesh, new Vector3(0f, 0.02f, 0f),
+        [
+            new(0.035f, 0f), new(0.045f, 0.08f), new(0.025f, 0.2f), new(0.022f, 1.1f), new(0.03f, 1.2f), new(0.022f, 1.3f),
+            new(0.02f, 1.66f), new(0.032f, 1.7f), new(0.02f, 1.74f), new(0.03f, 1.76f), new(0f, 1.78f),
+        ], 10);
+        ReadOnlySpan<Vector2> foot = [new(0.022f, 0f), new(0.016f, 0.8f), new(0.02f, 1f)];
+        ReadOnlySpan<Vector2> hook = [new(0.01f, 0f), new(0.008f, 0.8f), new(0.016f, 1f)];
+        for (int i = 0; i < 3; i++)
+        {
+            float angle = i * MathF.Tau / 3f;
+            var outward = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            TurnedBetween(mesh, new Vector3(0f, 0.2f, 0f) + outward * 0.01f, outward * 0.23f + new Vector3(0f, 0.02f, 0f), foot, 6);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float angle = i * MathF.Tau / 4f + 0.4f;
+            var outward = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            TurnedBetween(mesh, new Vector3(0f, 1.58f, 0f) + outward * 0.01f, outward * 0.2f + new Vector3(0f, 1.68f, 0f), hook, 6);
+        }
+        return mesh.Build(name);
+    }
 }
