@@ -22,8 +22,8 @@ public static class PortraitTextures
         var paint = new TileNoise(seed);
         var cracks = new TileNoise(seed + 1);
         float headX = 0.5f + 0.08f * (random.NextSingle() - 0.5f);
-        float headY = 0.33f + 0.05f * random.NextSingle();
-        float headW = 0.15f + 0.03f * random.NextSingle(), headH = headW * 1.3f;
+        float headY = 0.34f + 0.04f * random.NextSingle();
+        float headW = 0.21f + 0.04f * random.NextSingle(), headH = headW * 1.25f;
         float tilt = 0.15f * (random.NextSingle() - 0.5f);
         Vector3 ground = Vector3.Lerp(Rgb(0.1f, 0.08f, 0.05f), Rgb(0.05f, 0.08f, 0.07f), random.NextSingle());
         Vector3 coat = Vector3.Lerp(Rgb(0.08f, 0.06f, 0.06f), Rgb(0.2f, 0.07f, 0.06f), random.NextSingle());
@@ -38,7 +38,7 @@ public static class PortraitTextures
 
             // Shoulders: a broad curve falling away from the neck to the frame's lower corners.
             float dx = u - headX;
-            float shoulder = headY + headH * 0.95f + 0.35f * dx * dx / 0.09f;
+            float shoulder = headY + headH * 0.72f + 0.3f * dx * dx / 0.09f;
             if (v > shoulder)
             {
                 float fold = 0.8f + 0.3f * paint.Fractal(u * 2f, v, 8, 2);
