@@ -33,6 +33,11 @@ public static class AssetCatalog
         Texture("Textures/Checker", ProceduralTextures.Checker);
         Texture("Textures/StaticAtlas", StaticAtlas.Make);
         Texture("Textures/NightSky", WindowViews.NightSky);
+        Texture("Textures/Water", WaterTexture.Make);
+        Texture("Textures/Portrait1", PortraitTextures.Variant(1));
+        Texture("Textures/Portrait2", PortraitTextures.Variant(2));
+        Texture("Textures/Portrait3", PortraitTextures.Variant(3));
+        Texture("Textures/Portrait4", PortraitTextures.Variant(4));
 
         void Mesh(string path, Func<string, int, MeshData> make) => list.Add(new Entry(path, typeof(MeshData), make));
 
@@ -44,6 +49,29 @@ public static class AssetCatalog
         Mesh("Meshes/Cushion", HouseMeshes.Cushion);
         Mesh("Meshes/BevelledPanel", HouseMeshes.BevelledPanel);
         Mesh("Meshes/Gourd", HouseMeshes.Gourd);
+        Mesh("Meshes/HallTable", FurnitureMeshes.HallTable);
+        Mesh("Meshes/Desk", FurnitureMeshes.Desk);
+        Mesh("Meshes/DiningTable", FurnitureMeshes.DiningTable);
+        Mesh("Meshes/Chair", FurnitureMeshes.Chair);
+        Mesh("Meshes/Armchair", FurnitureMeshes.Armchair);
+        Mesh("Meshes/Bookcase", FurnitureMeshes.Bookcase);
+        Mesh("Meshes/Books", FurnitureMeshes.Books);
+        Mesh("Meshes/LongcaseClock", FurnitureMeshes.LongcaseClock);
+        Mesh("Meshes/CoatStand", FurnitureMeshes.CoatStand);
+        Mesh("Meshes/Fireplace", PropMeshes.Fireplace);
+        Mesh("Meshes/FireGrate", PropMeshes.FireGrate);
+        Mesh("Meshes/Crib", PropMeshes.Crib);
+        Mesh("Meshes/RockingHorse", PropMeshes.RockingHorse);
+        Mesh("Meshes/ToyBlock", PropMeshes.ToyBlock);
+        Mesh("Meshes/WallShelf", PropMeshes.WallShelf);
+        Mesh("Meshes/Pot", PropMeshes.Pot);
+        Mesh("Meshes/Jar", PropMeshes.Jar);
+        Mesh("Meshes/Barrel", PropMeshes.Barrel);
+        Mesh("Meshes/PanelledDoor", PropMeshes.PanelledDoor);
+        Mesh("Meshes/TreeTrunk", GroundsMeshes.TreeTrunk);
+        Mesh("Meshes/TreeCrown", GroundsMeshes.TreeCrown);
+        Mesh("Meshes/PondWater", GroundsMeshes.PondWater);
+        Mesh("Meshes/PondBank", GroundsMeshes.PondBank);
 
         void Sound(string path, Func<string, int, AudioClip> make) => list.Add(new Entry(path, typeof(AudioClip), make));
 
