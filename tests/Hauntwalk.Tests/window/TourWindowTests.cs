@@ -17,9 +17,10 @@ public sealed class TourWindowTests : IDisposable
     public void A_window_tour_logs_the_lines_and_set_piece_times_of_a_headless_one_and_takes_a_picture_at_every_stop()
     {
         string pictures = scenes.Output("tour");
-        // A tenth of a second a frame and a small drawing size: a sixth of the frames, each drawn
-        // faster, and the tour still walks the whole game (the physics keeps its own step).
-        const string Delta = "0.1";
+        // A twentieth of a second a frame and a small drawing size: a third of the frames, each drawn
+        // faster, and the tour still meets every goal (at a tenth the sign is clicked from too far
+        // and the slam's first second is measured too coarsely).
+        const string Delta = "0.05";
         var headlessRun = Task.Run(() => WindowRun.PlayRepository("--headless", "--tour", "--delta", Delta));
         var window = WindowRun.PlayRepository([(Desktop.DesktopLauncher.RenderScaleVariable, "0.25")], "--tour", pictures, "--delta", Delta).Ended(0);
         var headless = headlessRun.Result.Ended(0);
