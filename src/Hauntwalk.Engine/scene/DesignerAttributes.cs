@@ -40,6 +40,16 @@ public sealed class ExpectsBesideAttribute(Type expected) : Attribute
 }
 
 /// <summary>
+/// A component of this class works only with one of the named class on its object or above it (a
+/// key on its panel): content that gives it none is warned about by the content check.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true)]
+public sealed class ExpectsAboveAttribute(Type expected) : Attribute
+{
+    public Type Expected { get; } = expected;
+}
+
+/// <summary>
 /// A component of this class and one of the named class do the same job: content that puts both on
 /// one object is warned about by the content check.
 /// </summary>

@@ -3,7 +3,11 @@ using Hauntwalk.Engine;
 
 namespace KirraIME;
 
-/// <summary>Enlarges a key while the pointer is over it; "Change" and "Shift" shrink back on their click, as their panel goes away.</summary>
+/// <summary>
+/// Enlarges a key while the pointer is over it; "Change" and "Shift" shrink back on their click, as their panel goes away.
+/// The keyboard writes no log lines: a key placed on no panel is the content check's to warn about.
+/// </summary>
+[ExpectsAbove(typeof(KeyboardScript))]
 public sealed class EventButton : Component
 {
     static readonly Vector3 Grow = new(0.2f, 0.2f, 0f);
@@ -15,12 +19,5 @@ public sealed class EventButton : Component
     {
         var name = SceneObject.Name;
         if (name == "Change" || name == "Shift") Transform.LocalScale -= Grow;
-    }
-
-    // A key outside any panel is never registered, hidden or shown: say so once.
-    protected override void OnStart()
-    {
-        if (SceneObject.GetComponentInParent<KeyboardScript>() is null)
-            Log.Error($"{SceneObject.Name}/EventButton: the key is on no keyboard panel (no KeyboardScript on it or above it), so the keyboard never shows or hides it");
     }
 }

@@ -150,11 +150,31 @@ public sealed class InputFieldManagerTests
     }
 
     [Fact]
-    public void A_key_on_no_panel_is_reported_once()
+    public void A_key_on_no_panel_writes_no_log_line_and_the_content_check_warns_of_it()
     {
-        using var rig = new KeyboardRig();
-        rig.Engine.CreateObject("q").AddComponent<EventButton>();
-        rig.T.Frames(2);
-        Assert.Equal(["q/EventButton: the key is on no keyboard panel (no KeyboardScript on it or above it), so the keyboard never shows or hides it"], rig.Errors);
+        using (var rig = new KeyboardRig())
+        {
+            rig.Engine.CreateObject("q").AddComponent<EventButton>();
+            rig.T.Frames(2);
+            Assert.Empty(rig.T.Log.Lines);
+        }
+
+        var root = Path.Combine(Path.GetTempPath(), "hauntwalk-keys-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "scenes", "Keys.json"), """
+                { "objects": [
+                  { "name": "Panel", "id": "panel", "components": [ { "type": "KeyboardScript" } ] },
+                  { "name": "a", "parent": "panel", "components": [ { "type": "EventButton" } ] },
+                  { "name": "Stray", "components": [ { "type": "EventButton" } ] } ] }
+                """);
+            var catalog = ComponentCatalog.FromAssemblies(typeof(GameEngine).Assembly, typeof(EventButton).Assembly);
+            var source = new ContentSceneSource(root, catalog);
+            var check = ContentCheck.Run(source, () => new GameEngine(new EngineOptions { Log = new Logger(), Scenes = source }));
+            Assert.Equal(["content/scenes/Keys.json:4:3: 'Stray' has an EventButton but no KeyboardScript on it or above it: the EventButton does nothing without one"],
+                check.Warnings.Select(w => w.Message));
+        }
+        finally { Directory.Delete(root, true); }
     }
 }
