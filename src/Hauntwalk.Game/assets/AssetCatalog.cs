@@ -32,6 +32,15 @@ public static class AssetCatalog
         Texture("Textures/Sand", ProceduralTextures.Sand);
         Texture("Textures/Checker", ProceduralTextures.Checker);
         Texture("Textures/StaticAtlas", StaticAtlas.Make);
+        Texture("Textures/StripedPaper", RoomTextures.StripedPaper);
+        Texture("Textures/RedDamask", RoomTextures.RedDamask);
+        Texture("Textures/OakPanelling", RoomTextures.OakPanelling);
+        Texture("Textures/NurseryPaper", RoomTextures.NurseryPaper);
+        Texture("Textures/Limewash", RoomTextures.Limewash);
+        Texture("Textures/Flagstones", RoomTextures.Flagstones);
+        Texture("Textures/Parquet", RoomTextures.Parquet);
+        Texture("Textures/ChapelStone", RoomTextures.ChapelStone);
+        Texture("Textures/NightSky", RoomTextures.NightSky);
 
         void Mesh(string path, Func<string, int, MeshData> make) => list.Add(new Entry(path, typeof(MeshData), make));
 
@@ -43,6 +52,12 @@ public static class AssetCatalog
         Mesh("Meshes/Cushion", HouseMeshes.Cushion);
         Mesh("Meshes/BevelledPanel", HouseMeshes.BevelledPanel);
         Mesh("Meshes/Gourd", HouseMeshes.Gourd);
+        Mesh("Meshes/Skirting", RoomMeshes.Skirting);
+        Mesh("Meshes/Cornice", RoomMeshes.Cornice);
+        Mesh("Meshes/DoorCasing", RoomMeshes.DoorCasing);
+        Mesh("Meshes/PanelledDoor", RoomMeshes.PanelledDoor);
+        Mesh("Meshes/WindowFrame", RoomMeshes.WindowFrame);
+        Mesh("Meshes/BrokenPane", RoomMeshes.BrokenPane);
 
         void Sound(string path, Func<string, int, AudioClip> make) => list.Add(new Entry(path, typeof(AudioClip), make));
 
