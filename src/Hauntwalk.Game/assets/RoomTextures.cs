@@ -198,7 +198,8 @@ public static class RoomTextures
     {
         var surface = new TileNoise(seed);
         var blocks = new TileNoise(seed + 1);
-        Vector3 stone = Rgb(0.42f, 0.41f, 0.38f), mortar = Rgb(0.18f, 0.18f, 0.17f);
+        var lichen = new TileNoise(seed + 2);
+        Vector3 stone = Rgb(0.33f, 0.32f, 0.3f), mortar = Rgb(0.12f, 0.12f, 0.11f), green = Rgb(0.2f, 0.23f, 0.17f);
         return Paint(name, Size, Size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             const int courses = 5, across = 4;
@@ -209,9 +210,13 @@ public static class RoomTextures
             float inBlock = x - block;
             float joint = MathF.Min(MathF.Min(SmoothStep(0f, 0.05f, inCourse), SmoothStep(1f, 0.95f, inCourse)),
                 MathF.Min(SmoothStep(0f, 0.03f, inBlock), SmoothStep(1f, 0.97f, inBlock)));
-            float tone = 0.8f + 0.3f * blocks.Cell(block, course, across, courses);
-            Vector3 c = stone * tone * (0.75f + 0.35f * surface.Fractal(u, v, 8, 5));
-            return Desaturate(Vector3.Lerp(mortar, c, joint), 0.5f);
+            float tone = 0.65f + 0.5f * blocks.Cell(block, course, across, courses);
+            Vector3 c = stone * tone * (0.7f + 0.4f * surface.Fractal(u, v, 8, 5));
+            c = Vector3.Lerp(c, green * tone, 0.5f * SmoothStep(0.55f, 0.8f, lichen.Fractal(u, v, 4, 3)));
+            // Each block's face is dressed flat but its arrises are worn: darker towards the joints.
+            float rim = MathF.Min(MathF.Min(inCourse, 1 - inCourse) * 4f, MathF.Min(inBlock, 1 - inBlock) * 8f);
+            c *= 0.8f + 0.2f * SmoothStep(0f, 0.6f, rim);
+            return Desaturate(Vector3.Lerp(mortar, c, joint), 0.45f);
         });
     }
 

@@ -12,7 +12,7 @@ public static class RoomMeshes
     /// <summary>Opening a casing and a window frame are made round, in metres.</summary>
     public const float DoorWidth = 1.6f, DoorHeight = 2.5f, WindowWidth = 1.2f, WindowHeight = 1.2f;
 
-    /// <summary>A skirting board 1 m along x, 0.18 m tall, standing out 0.03 m towards +z with a rounded top.</summary>
+    /// <summary>A skirting board 1 m along x, 0.18 m tall, standing out 0.03 m towards +z with a moulded top.</summary>
     public static MeshData Skirting(string name, int seed)
     {
         var mesh = new MeshBuilder();
