@@ -43,7 +43,7 @@ public static class RoomMeshes
     {
         // Counter-clockwise and convex (the caps fan from its middle): out along the ceiling, round the bead, back up the wall.
         var points = new List<Vector2> { new(0f, 0f), new(0f, 0.11f) };
-        const int steps = 6;
+        const int steps = 4; // a bead seen from the floor needs few facets: the house has a hundred metres of it
         for (int i = steps; i >= 0; i--)
         {
             float a = MathF.PI / 2f * i / steps;
