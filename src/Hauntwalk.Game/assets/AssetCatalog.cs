@@ -38,6 +38,14 @@ public static class AssetCatalog
         Texture("Textures/Portrait2", PortraitTextures.Variant(2));
         Texture("Textures/Portrait3", PortraitTextures.Variant(3));
         Texture("Textures/Portrait4", PortraitTextures.Variant(4));
+        Texture("Textures/StripedPaper", RoomTextures.StripedPaper);
+        Texture("Textures/RedDamask", RoomTextures.RedDamask);
+        Texture("Textures/OakPanelling", RoomTextures.OakPanelling);
+        Texture("Textures/NurseryPaper", RoomTextures.NurseryPaper);
+        Texture("Textures/Limewash", RoomTextures.Limewash);
+        Texture("Textures/Flagstones", RoomTextures.Flagstones);
+        Texture("Textures/Parquet", RoomTextures.Parquet);
+        Texture("Textures/ChapelStone", RoomTextures.ChapelStone);
 
         void Mesh(string path, Func<string, int, MeshData> make) => list.Add(new Entry(path, typeof(MeshData), make));
 
@@ -72,6 +80,12 @@ public static class AssetCatalog
         Mesh("Meshes/TreeCrown", GroundsMeshes.TreeCrown);
         Mesh("Meshes/PondWater", GroundsMeshes.PondWater);
         Mesh("Meshes/PondBank", GroundsMeshes.PondBank);
+        Mesh("Meshes/Skirting", RoomMeshes.Skirting);
+        Mesh("Meshes/Cornice", RoomMeshes.Cornice);
+        Mesh("Meshes/DoorCasing", RoomMeshes.DoorCasing);
+        Mesh("Meshes/PanelledLeaf", RoomMeshes.PanelledLeaf);
+        Mesh("Meshes/WindowFrame", RoomMeshes.WindowFrame);
+        Mesh("Meshes/BrokenPane", RoomMeshes.BrokenPane);
 
         void Sound(string path, Func<string, int, AudioClip> make) => list.Add(new Entry(path, typeof(AudioClip), make));
 
