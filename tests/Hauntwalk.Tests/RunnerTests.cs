@@ -134,8 +134,10 @@ public sealed class RunnerTests : IDisposable
     {
         // The screenshot warning is the first line a headless run writes, after it listens for signals.
         const string Ready = "warning: --screenshot needs the window: no screenshot taken in a headless run";
-        var (code, lines, said) = await SignalledRun.Run(signal, (_, l) => l.Contains(Ready),
+        var (code, all, said) = await SignalledRun.Run(signal, (_, l) => l.Contains(Ready),
             "--headless", "--scene", "Manor", "--frames", "2000000000", "--screenshot", "none.png");
+        // The walking hint comes a few seconds in; a busy machine may send the signal before or after it.
+        var lines = all.Where(l => !l.StartsWith("info: hint: ", StringComparison.Ordinal)).ToArray();
         Assert.True(code == 0, said);
         Assert.True(lines.Length == 3 && lines[0] == Ready, said);
         var stopped = System.Text.RegularExpressions.Regex.Match(lines[1], $"^info: {name} received: stopped after frame (\\d+)$");
