@@ -11,6 +11,7 @@ internal static class Instantiator
 {
     public static SceneObject Clone(EngineCore engine, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = parent?.SceneObject.Scene ?? engine.SceneList.TargetForNewObjects;
         var root = CopyUnawakened(engine, template, scene);
         if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
@@ -18,6 +19,7 @@ internal static class Instantiator
         if (rotation is { } r) root.Transform.Rotation = r;
         root.Name = template.Name + "(Clone)";
         root.RefreshActive();
+        engine.LongWork.Note("instantiated template", template.Name, System.Diagnostics.Stopwatch.GetTimestamp() - started);
         return root;
     }
 
