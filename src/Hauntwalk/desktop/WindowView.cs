@@ -111,10 +111,11 @@ sealed class WindowView : IFrameView, IDisposable
         long t2 = Stopwatch.GetTimestamp();
         bool duringLoad = LoadFrame();
         stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts, duringLoad);
-        string? longest = engine.LongWork.Take();
+        // Words only for a long frame: the others allocate nothing.
         if (stats.LastFrameHitched && !duringLoad)
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"a frame took {stats.LastFrameMs:F1} ms, over 4× the recent median; longest work in it: {longest ?? "nothing the engine times"}"));
+                $"a frame took {stats.LastFrameMs:F1} ms, over 4× the recent median; longest work in it: {engine.LongWork.Take() ?? "nothing the engine times"}"));
+        else engine.LongWork.Clear();
 
         if (session.Tour?.ScreenshotDue is { } shot)
         {
