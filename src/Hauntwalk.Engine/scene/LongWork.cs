@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Hauntwalk.Engine.Debug;
+namespace Hauntwalk.Engine.Scenes;
 
 /// <summary>
 /// The longest named piece of work since it was last taken (a template copy, a scene activation, a
