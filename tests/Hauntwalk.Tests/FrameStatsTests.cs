@@ -20,4 +20,33 @@ public sealed class FrameStatsTests
         if (frames > 121) Assert.Matches(@"\d+ bytes allocated a frame after the first 120$", summary);
         else Assert.EndsWith("allocations not measured in a run this short", summary);
     }
+
+    [Fact]
+    public void The_spread_gives_median_99th_percentile_and_longest_and_counts_long_frames_outside_loads()
+    {
+        // 1..100 ms, shuffled, with an unmeasured frame: nearest-rank p99 of 100 frames is the 99th.
+        var frames = Enumerable.Range(1, 100).Select(i => (float)((i * 37) % 100 + 1)).Append(float.NaN).ToArray();
+        var loads = new bool[frames.Length];
+        var spread = FrameStats.Spread(frames, loads);
+        Assert.Equal((51f, 99f, 100f), (spread.P50, spread.P99, spread.Max));
+        // Over 4 × 51 ms: none here; a 300 ms frame counts unless a load was under way.
+        Assert.Equal(0, spread.LongOutsideLoads);
+        frames[0] = 300f;
+        Assert.Equal(1, FrameStats.Spread(frames, loads).LongOutsideLoads);
+        loads[0] = true;
+        Assert.Equal(0, FrameStats.Spread(frames, loads).LongOutsideLoads);
+        Assert.True(float.IsNaN(FrameStats.Spread([float.NaN], [false]).P50));
+    }
+
+    [Fact]
+    public void A_frame_far_longer_than_the_recent_ones_is_marked_as_a_hitch()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 240; i++) { stats.Add(0, 0); Thread.Sleep(1); }
+        Thread.Sleep(200);
+        stats.Add(0, 0);
+        Assert.True(stats.LastFrameHitched);
+        stats.Add(0, 0);
+        Assert.False(stats.LastFrameHitched);
+    }
 }

@@ -123,6 +123,7 @@ public sealed class SceneManager
 
     void Activate(Scene scene)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Unload everything but the scene of objects that outlive loads.
         foreach (var old in scenes.LoadedScenes.ToArray())
         {
@@ -132,6 +133,8 @@ public sealed class SceneManager
         scenes.MakeLive(scene);
         foreach (var root in scene.Roots.ToArray()) root.RefreshActive();
         engine.Lifecycle.SceneLoaded(scene);
+        engine.LongWork.SceneActivated();
+        engine.LongWork.Note("activated scene", scene.Name, System.Diagnostics.Stopwatch.GetTimestamp() - started);
     }
 
     void Unload(Scene scene)

@@ -39,6 +39,10 @@ public abstract class EngineCore : IDisposable
     public SingleInstanceClaims SingleInstances { get; } = new();
     /// <summary>The host's stop (a signal): once cancelled, the frame in progress runs no more physics steps, so a stop is heard within a frame however slow.</summary>
     public CancellationToken Stop { get; set; }
+    /// <summary>The longest named work since the host last asked, for naming what made a frame run long.</summary>
+    public LongWork LongWork { get; } = new();
+    /// <summary>The reference map of the last template copy, cleared and kept for the next.</summary>
+    internal Dictionary<EngineObject, EngineObject>? SpareCopyMap;
     /// <summary>Told when a transform that static colliders hang from moves.</summary>
     internal IStaticMoveListener? StaticMoves { get; private protected set; }
 

@@ -11,6 +11,7 @@ internal static class Instantiator
 {
     public static SceneObject Clone(EngineCore engine, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = parent?.SceneObject.Scene ?? engine.SceneList.TargetForNewObjects;
         var root = CopyUnawakened(engine, template, scene);
         if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
@@ -18,6 +19,7 @@ internal static class Instantiator
         if (rotation is { } r) root.Transform.Rotation = r;
         root.Name = template.Name + "(Clone)";
         root.RefreshActive();
+        engine.LongWork.Note("instantiated template", template.Name, System.Diagnostics.Stopwatch.GetTimestamp() - started);
         return root;
     }
 
@@ -27,24 +29,40 @@ internal static class Instantiator
     /// </summary>
     public static SceneObject CopyUnawakened(EngineCore engine, SceneObject template, Scene? scene)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(CountParts(template), ReferenceEqualityComparer.Instance);
-        var root = CopyTree(engine, template, scene, map);
-        foreach (var (from, to) in map)
-            if (from is Component fc && fc is not Transform && to is Component tc) CopyFields(fc, tc, map);
-        return root;
+        // One map is kept for the next copy; a copy made while another is under way (a constructor that
+        // instantiates) gets its own.
+        var map = engine.SpareCopyMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        engine.SpareCopyMap = null;
+        try
+        {
+            map.EnsureCapacity(CountParts(template));
+            var root = CopyTree(engine, template, scene, map);
+            foreach (var (from, to) in map)
+                if (from is Component fc && fc is not Transform && to is Component tc)
+                    ComponentCopier.For(fc.GetType()).Copy(fc, tc, map, RemapValue);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            engine.SpareCopyMap = map;
+        }
     }
+
+    static readonly ComponentCopier.Remapper RemapValue = Remap;
 
     static int CountParts(SceneObject o)
     {
         int n = o.Components.Count + 1;
-        foreach (var c in o.Transform.Children) n += CountParts(c.SceneObject);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) n += CountParts(children[i].SceneObject);
         return n;
     }
 
     static SceneObject CopyTree(EngineCore engine, SceneObject source, Scene? scene, Dictionary<EngineObject, EngineObject> map)
     {
         // Built detached from any live scene, so no hook runs before every field is in place.
-        var copy = new SceneObject(engine, source.Name, null) { Tag = source.Tag };
+        var copy = new SceneObject(engine, source.Name, null, source.Components.Count) { Tag = source.Tag };
         if (!source.ActiveSelf) copy.SetActive(false);
         var st = source.Transform;
         copy.Transform.LocalPosition = st.LocalPosition;
@@ -52,26 +70,23 @@ internal static class Instantiator
         copy.Transform.LocalScale = st.LocalScale;
         map[source] = copy;
         map[st] = copy.Transform;
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
             var cc = copy.AddComponentRaw(c.GetType());
             cc.Enabled = c.Enabled;
             map[c] = cc;
         }
-        foreach (var child in st.Children)
+        var children = st.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var childCopy = CopyTree(engine, child.SceneObject, null, map);
+            var childCopy = CopyTree(engine, children[i].SceneObject, null, map);
             childCopy.Transform.SetParent(copy.Transform, keepWorldPose: false);
         }
         if (scene is not null) copy.MoveToScene(scene);
         return copy;
-    }
-
-    static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
-    {
-        foreach (var f in DesignerFields.For(from.GetType()))
-            f.Set(to, Remap(f.Get(from), map));
     }
 
     static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)

@@ -17,6 +17,8 @@ public sealed class Lifecycle
     List<Component> startQueue = new(), starting = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<SceneObject> doomed = new();
+    /// <summary>The list an activation walk collects its subtree in, kept for the next walk.</summary>
+    internal List<SceneObject>? SpareActivationList;
 
     internal Lifecycle(Logger log, SceneList scenes)
     {
@@ -149,11 +151,15 @@ public sealed class Lifecycle
         int first = doomed.Count;
         o.MarkDestroyedRecursive(doomed);
         for (int i = first; i < doomed.Count; i++)
-            foreach (var c in doomed[i].Components)
+        {
+            var comps = doomed[i].Components;
+            for (int k = 0; k < comps.Count; k++)
             {
+                var c = comps[k];
                 Unlist(c);
                 c.StopRoutines();
             }
+        }
         destroyQueue.Add(o);
     }
 
@@ -175,8 +181,10 @@ public sealed class Lifecycle
         for (int i = doomed.Count - 1; i >= 0; i--)
         {
             var o = doomed[i];
-            foreach (var c in o.Components)
+            var comps = o.Components;
+            for (int k = 0; k < comps.Count; k++)
             {
+                var c = comps[k];
                 Disable(c);
                 if ((c.State & ComponentState.Created) != 0 && c.Hooks.Has(HookMask.Destroyed)) Guard(c, HookMask.Destroyed, static x => x.OnDestroyed());
             }

@@ -8,7 +8,7 @@ namespace Hauntwalk.Engine.Scenes;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    readonly List<Component> components = new();
+    readonly List<Component> components;
     bool activeSelf = true;
     bool activeInHierarchy;
     Scene? scene;
@@ -22,8 +22,9 @@ public sealed class SceneObject : EngineObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Created by <see cref="EngineCore.CreateObject"/>, the scene loader or instantiation.</summary>
-    internal SceneObject(EngineCore engine, string name, Scene? scene)
+    internal SceneObject(EngineCore engine, string name, Scene? scene, int expectedComponents = 4)
     {
+        components = new List<Component>(expectedComponents);
         Engine = engine;
         Name = name;
         Transform = new Transform(this);
@@ -60,19 +61,30 @@ public sealed class SceneObject : EngineObject
             else Engine.Lifecycle.ObjectDeactivated(this);
             return;
         }
-        var changed = new List<SceneObject>();
-        Collect(now, changed);
-        if (now)
+        // Hooks may switch other subtrees while this one is walked: those take a list of their own.
+        var lifecycle = Engine.Lifecycle;
+        var changed = lifecycle.SpareActivationList ?? new List<SceneObject>();
+        lifecycle.SpareActivationList = null;
+        try
         {
-            // Parents wake before children; a hook that switched an object off again wins.
-            foreach (var o in changed)
-                if (o.activeInHierarchy) Engine.Lifecycle.ObjectActivated(o);
+            Collect(now, changed);
+            if (now)
+            {
+                // Parents wake before children; a hook that switched an object off again wins.
+                for (int i = 0; i < changed.Count; i++)
+                    if (changed[i].activeInHierarchy) lifecycle.ObjectActivated(changed[i]);
+            }
+            else
+            {
+                // Children go to sleep before their parents.
+                for (int i = changed.Count - 1; i >= 0; i--)
+                    if (!changed[i].activeInHierarchy) lifecycle.ObjectDeactivated(changed[i]);
+            }
         }
-        else
+        finally
         {
-            // Children go to sleep before their parents.
-            for (int i = changed.Count - 1; i >= 0; i--)
-                if (!changed[i].activeInHierarchy) Engine.Lifecycle.ObjectDeactivated(changed[i]);
+            changed.Clear();
+            lifecycle.SpareActivationList = changed;
         }
     }
 
@@ -111,7 +123,8 @@ public sealed class SceneObject : EngineObject
     void SetSceneRecursive(Scene? target)
     {
         scene = target;
-        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(target);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(target);
     }
 
     // ---- Components ----
@@ -223,7 +236,8 @@ public sealed class SceneObject : EngineObject
         IsDestroyed = true;
         into.Add(this);
         foreach (var c in components) c.IsDestroyed = true;
-        foreach (var child in Transform.Children) child.SceneObject.MarkDestroyedRecursive(into);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.MarkDestroyedRecursive(into);
     }
 
     internal void SetActiveInHierarchyFlag(bool value) => activeInHierarchy = value;

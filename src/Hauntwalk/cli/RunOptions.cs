@@ -92,7 +92,8 @@ public sealed class RunOptions
           HAUNTWALK_SETTINGS FILE      the player's settings file (as --settings)
           HAUNTWALK_ASSET_CACHE DIR    where generated sounds and textures are kept between runs
                                        (default $XDG_CACHE_HOME/hauntwalk/assets, else ~/.cache/hauntwalk/assets)
-          HAUNTWALK_FRAME_STATS FILE   window mode: write the frame-time figures to FILE at the end
+          HAUNTWALK_FRAME_STATS FILE   window mode: write the frame-time figures (median, p50/p99/max
+                                       frame, long frames outside loads) to FILE at the end
           HAUNTWALK_RENDER_SCALE S     window mode: draw the scene at S times the window's size
         """;
 

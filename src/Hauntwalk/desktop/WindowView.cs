@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Hauntwalk.Desktop.Audio;
 using Hauntwalk.Desktop.Input;
@@ -108,13 +109,30 @@ sealed class WindowView : IFrameView, IDisposable
         darkness?.AfterDraw(engine, w, h);
         EndDrawing();
         long t2 = Stopwatch.GetTimestamp();
-        stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts);
+        bool duringLoad = LoadFrame();
+        stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts, duringLoad);
+        // Words only for a long frame: the others allocate nothing.
+        if (stats.LastFrameHitched && !duringLoad)
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"a frame took {stats.LastFrameMs:F1} ms, over 4× the recent median; longest work in it: {engine.LongWork.Take() ?? "nothing the engine times"}"));
+        else engine.LongWork.Clear();
 
         if (session.Tour?.ScreenshotDue is { } shot)
         {
             Unwritten |= !ScreenshotFile.Capture(shot, engine.Log);
             session.Tour.ScreenshotDue = null;
         }
+    }
+
+    int activationsSeen, framesSinceActivation = int.MaxValue;
+
+    // A load's frames and the one after its activation (the new scene's first draw makes its meshes and textures).
+    bool LoadFrame()
+    {
+        int activations = engine.LongWork.SceneActivations;
+        if (activations != activationsSeen) { activationsSeen = activations; framesSinceActivation = 0; }
+        else if (framesSinceActivation < int.MaxValue) framesSinceActivation++;
+        return engine.Scenes.IsLoading || framesSinceActivation <= 1;
     }
 
     /// <summary>The overlay's texts on screen now (the help's page), for the file beside a screenshot.</summary>

@@ -125,27 +125,47 @@ public class LifecycleTests
         var holder = template.AddComponent<Holder>();
         holder.target = bulb;
         holder.count = 7;
+        holder.offset = new System.Numerics.Vector3(4, 5, 6);
+        holder.label = "brass";
+        holder.Glow = 0.25f;
+        holder.SetSecret(3);
+        holder.fixedList.Add(bulb);
         var outside = t.Create("Outside");
         holder.others.Add(outside);
         holder.others.Add(bulb);
 
-        var copy = t.Engine.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
-        var h = copy.GetComponent<Holder>()!;
-        Assert.Equal(7, h.count);
-        Assert.Same(copy.Transform.Find("Bulb")!.SceneObject, h.target);
-        Assert.Same(outside, h.others[0]);
-        Assert.Same(h.target, h.others[1]);
-        Assert.NotSame(holder.others, h.others);
-        Assert.True(copy.ActiveInHierarchy);
+        // Enough copies that a class copied often is copied by its compiled path too.
+        for (int i = 0; i < 12; i++)
+        {
+            var copy = t.Engine.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+            var h = copy.GetComponent<Holder>()!;
+            var copiedBulb = copy.Transform.Find("Bulb")!.SceneObject;
+            Assert.Equal((7, "brass", 0.25f, 3), (h.count, h.label, h.Glow, h.Secret));
+            Assert.Equal(new System.Numerics.Vector3(4, 5, 6), h.offset);
+            Assert.Same(copiedBulb, h.target);
+            Assert.Same(outside, h.others[0]);
+            Assert.Same(copiedBulb, h.others[1]);
+            Assert.NotSame(holder.others, h.others);
+            Assert.Same(copiedBulb, Assert.Single(h.fixedList));
+            Assert.True(copy.ActiveInHierarchy);
+            Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
+        }
         Assert.False(template.ActiveInHierarchy);
-        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Same(bulb, holder.target);
     }
 
     sealed class Holder : Script
     {
         public SceneObject? target;
         public int count;
+        public System.Numerics.Vector3 offset;
+        public string label = "";
         public List<SceneObject> others = new();
+        public readonly List<SceneObject> fixedList = new();
+        [DesignerSet] public float Glow { get; set; }
+        [DesignerSet] int secret;
+        public int Secret => secret;
+        public void SetSecret(int value) => secret = value;
     }
 }
 

@@ -16,6 +16,17 @@ public sealed class ManorWindowTests : IDisposable
     static GameRun Play(params string[] args) => WindowRun.PlayRepository(args).Ended(0);
 
     [WindowFact]
+    public void A_standing_player_allocates_nothing_a_frame_and_the_stats_give_the_frame_spread()
+    {
+        string stats = Path.Combine(output, "stats.txt");
+        WindowRun.PlayRepository([(Desktop.DesktopLauncher.StatsVariable, stats)],
+            "--scene", "Manor", "--frames", "400", "--delta", "0.0166667").Ended(0);
+        string summary = File.ReadAllText(stats);
+        Assert.Matches(@"frame p50 [\d.]+ ms, p99 [\d.]+ ms, max [\d.]+ ms, \d+ over 4× p50 outside scene loads", summary);
+        Assert.EndsWith("; 0 bytes allocated a frame after the first 120", summary.TrimEnd());
+    }
+
+    [WindowFact]
     public void A_window_run_and_a_headless_run_of_a_scripted_walk_log_the_same_and_end_in_the_same_place()
     {
         string[] common = ["--scene", "Manor", "--frames", "240", "--delta", "0.0166666675", "--seed", "3", "--script", Walk];

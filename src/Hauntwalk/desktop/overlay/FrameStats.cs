@@ -9,7 +9,17 @@ sealed class FrameStats
     const int Capacity = 1 << 16;
     readonly float[] logicMs = new float[Capacity], drawMs = new float[Capacity], frameMs = new float[Capacity],
         drawCalls = new float[Capacity], triangles = new float[Capacity], parts = new float[Capacity];
+    readonly bool[] loading = new bool[Capacity];
     int count;
+
+    // A frame is long against the median of the frames just before it, taken again every so often.
+    const int RecentFrames = 120, HitchFactor = 4;
+    readonly float[] recentScratch = new float[RecentFrames];
+    float recentMedianMs = float.NaN;
+
+    /// <summary>The last frame took over four times the recent median frame.</summary>
+    public bool LastFrameHitched { get; private set; }
+    public float LastFrameMs { get; private set; } = float.NaN;
     long lastFrameEnd;
 
     public double FirstFrameSeconds { get; private set; } = double.NaN;
@@ -24,7 +34,7 @@ sealed class FrameStats
     long allocatedAtWarm, allocatedAtLast; int warmFrame = -1;
 
     /// <summary>One frame: its logic and drawing time, the scene pass's draw calls and triangles, and the parts of the renderers it drew from.</summary>
-    public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0, int sceneParts = 0)
+    public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0, int sceneParts = 0, bool duringLoad = false)
     {
         long now = Stopwatch.GetTimestamp();
         allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
@@ -43,12 +53,27 @@ sealed class FrameStats
             parts[count] = sceneParts;
             triangles[count] = sceneTriangles;
             frameMs[count] = lastFrameEnd == 0 ? float.NaN : Ms(now - lastFrameEnd);
+            loading[count] = duringLoad;
+            LastFrameMs = frameMs[count];
             count++;
+            if (count % 60 == 0 && count >= RecentFrames) recentMedianMs = RecentMedian();
+            LastFrameHitched = LastFrameMs > HitchFactor * recentMedianMs;
         }
         lastFrameEnd = now;
         double t = now / (double)Stopwatch.Frequency;
         windowFrames++;
         if (t - windowStart >= 0.5) { RecentFps = (float)(windowFrames / (t - windowStart)); windowStart = t; windowFrames = 0; }
+    }
+
+    float RecentMedian()
+    {
+        int n = 0;
+        for (int i = count - RecentFrames; i < count; i++)
+            if (!float.IsNaN(frameMs[i])) recentScratch[n++] = frameMs[i];
+        if (n == 0) return float.NaN;
+        var s = recentScratch.AsSpan(0, n);
+        s.Sort();
+        return s[n / 2];
     }
 
     static float Ms(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);
@@ -71,11 +96,34 @@ sealed class FrameStats
         // A short run has no frame times to take a median of, nor frames after the warm-up to count allocations over.
         string timing = float.IsNaN(f) ? "no frame time measured"
             : string.Create(CultureInfo.InvariantCulture, $"median frame {f:F2} ms ({1000f / f:F1} fps), logic {l:F3} ms, drawing {d:F2} ms");
+        var spread = Spread(frameMs.AsSpan(skip, count - skip), loading.AsSpan(skip, count - skip));
+        string frames = float.IsNaN(spread.P50) ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; frame p50 {spread.P50:F2} ms, p99 {spread.P99:F2} ms, max {spread.Max:F2} ms, {spread.LongOutsideLoads} over {HitchFactor}× p50 outside scene loads");
         string allocated = warmFrame < 0 || count - 1 <= warmFrame ? "allocations not measured in a run this short"
             : string.Create(CultureInfo.InvariantCulture, $"{(allocatedAtLast - allocatedAtWarm) / (double)(count - 1 - warmFrame):F0} bytes allocated a frame after the first 120");
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {count - skip} over {seconds:F1} s: {timing}; " +
+            $"frames {count - skip} over {seconds:F1} s: {timing}{frames}; " +
             $"median {calls:F0} draw calls for {shapes:F0} renderer parts and {tris:F0} triangles a frame; " +
             $"first frame at {FirstFrameSeconds:F2} s; peak memory {p.PeakWorkingSet64 / (1024 * 1024)} MB; {allocated}");
+    }
+
+    public readonly record struct FrameSpread(float P50, float P99, float Max, int LongOutsideLoads);
+
+    /// <summary>
+    /// The median, 99th-percentile (nearest rank) and longest frame, and how many frames outside a load took
+    /// over four times the median. Unmeasured frames (NaN) are left out.
+    /// </summary>
+    public static FrameSpread Spread(ReadOnlySpan<float> frames, ReadOnlySpan<bool> duringLoad)
+    {
+        var sorted = new List<float>(frames.Length);
+        foreach (var f in frames) if (!float.IsNaN(f)) sorted.Add(f);
+        if (sorted.Count == 0) return new FrameSpread(float.NaN, float.NaN, float.NaN, 0);
+        sorted.Sort();
+        float p50 = sorted[sorted.Count / 2];
+        float p99 = sorted[Math.Max(0, (int)Math.Ceiling(0.99 * sorted.Count) - 1)];
+        int longOnes = 0;
+        for (int i = 0; i < frames.Length; i++)
+            if (frames[i] > HitchFactor * p50 && !duringLoad[i]) longOnes++;
+        return new FrameSpread(p50, p99, sorted[^1], longOnes);
     }
 }

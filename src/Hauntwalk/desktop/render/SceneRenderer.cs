@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Hauntwalk.Engine;
 using Raylib_cs;
@@ -188,7 +189,9 @@ sealed class SceneRenderer : IDisposable
         SceneHeight = height;
         // The engine-space eye of this view (the mirror is its own inverse).
         var eye = Handedness.Point(view.Position);
+        long started = Stopwatch.GetTimestamp();
         batches.Update(world.Renderers);
+        engine.LongWork.Note("updated", "the static batches", Stopwatch.GetTimestamp() - started);
         CountParts(world.Renderers);
         skinned.Pose(world.SkinnedRenderers);
         terrain.Update(Terrain.Active(engine), engine.Resources);
@@ -197,7 +200,9 @@ sealed class SceneRenderer : IDisposable
         LightsUsed = lights.Buffers.Count;
         var forward = Vector3.Normalize(view.Target - view.Position);
         // Shadow maps first: they draw into their own target, which must not happen inside this view's.
+        started = Stopwatch.GetTimestamp();
         shadows?.Update(lights.Picked, lights.Buffers, view.Position, forward, batches, meshes, terrain, skinned);
+        if (ShadowTilesDrawn > 0) engine.LongWork.Note("redrew", "the shadow maps", Stopwatch.GetTimestamp() - started);
 
         var bg = camera.backgroundColor;
         ClearBackground(ToRaylib(bg));
