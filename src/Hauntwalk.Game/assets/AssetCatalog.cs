@@ -105,6 +105,8 @@ public static class AssetCatalog
         Sound("Sounds/LatchGives", SetPieceSounds.LatchGives);
         Sound("Sounds/CandleHiss", SetPieceSounds.CandleHiss);
         Sound("Sounds/BooksFall", SetPieceSounds.BooksFall);
+        Sound("Sounds/HandBell", HandHeldSounds.HandBell);
+        Sound("Sounds/MusicBox", HandHeldSounds.MusicBox);
         Sound("Sounds/TerminalGranted", TerminalSounds.Granted);
         Sound("Sounds/TerminalDenied", TerminalSounds.Denied);
         Sound("Sounds/HouseTone", AmbientSounds.HouseTone);

@@ -32,7 +32,7 @@ sealed class TourPilot : IAutopilot
     int stopIndex = -1;
     Phase phase = Phase.Done;
     double phaseStart, lastGesture = double.NegativeInfinity, waypointStart;
-    int waypoint, click, press;
+    int waypoint, click, press, swingPress = -1;
     double pressStart;
     float legAllowed;
     bool stopFailed;
@@ -64,9 +64,9 @@ sealed class TourPilot : IAutopilot
     TourStop Stop => plan.Stops[stopIndex];
     bool AllFired => watches.TrueForAll(w => w.Fired);
 
-    public void Read(FrameInput frame) => Apply(frame.Engine, frame.Head);
+    public void Read(FrameInput frame) => Apply(frame.Engine, frame.Head, frame.Controllers);
 
-    public void Apply(GameEngine engine, HeadLook head)
+    public void Apply(GameEngine engine, HeadLook head, StandInVrRuntime? controllers = null)
     {
         if (Finished) return;
         sound?.Attach(engine);
@@ -104,7 +104,7 @@ sealed class TourPilot : IAutopilot
                 break;
             case Phase.Watch:
                 if (Stop.Look is { } look) head.Set(engine, look.X, look.Y);
-                if (!Press(engine, now)) break;
+                if (!Press(engine, controllers, now)) break;
                 // A stop watches at least its wait, and a little longer for a piece still to come.
                 if (now - phaseStart >= Stop.Wait && (AllFired || now - phaseStart >= Stop.Wait + Grace))
                 {
@@ -173,22 +173,44 @@ sealed class TourPilot : IAutopilot
     /// The stop's keys, one after another: each held for its seconds, then a pause as long as
     /// <see cref="PressGap"/>; true once all were pressed (the watch's time counts from then).
     /// </summary>
-    bool Press(GameEngine engine, double now)
+    bool Press(GameEngine engine, StandInVrRuntime? controllers, double now)
     {
         var presses = Stop.Presses;
         if (press >= presses.Count) return true;
-        var (name, seconds) = presses[press];
-        EnumNames.TryParse(name, out Key key, out _);
+        var step = presses[press];
+        float seconds = step.Seconds;
         double since = now - pressStart;
+        if (step.IsSwing)
+        {
+            if (since < seconds) Swing(controllers, step, (float)(since / seconds));
+            else if (since < seconds + PressGap) Swing(controllers, step, 1f);
+            else NextPress(now);
+            return press >= presses.Count;
+        }
+        EnumNames.TryParse(step.Key, out Key key, out _);
         if (!Holds(key) && since < seconds) Hold(engine, key, true);
         else if (Holds(key) && since >= seconds) Hold(engine, key, false);
-        else if (since >= seconds + PressGap)
-        {
-            press++;
-            pressStart = now;
-            if (press == presses.Count) phaseStart = now;
-        }
+        else if (since >= seconds + PressGap) NextPress(now);
         return press >= presses.Count;
+    }
+
+    void NextPress(double now)
+    {
+        press++;
+        pressStart = now;
+        if (press == Stop.Presses.Count) phaseStart = now;
+    }
+
+    // A steady swing from where the hand was when the step began, as a player's arm moves.
+    Vector3 swingFrom;
+
+    void Swing(StandInVrRuntime? controllers, TourPress step, float t)
+    {
+        if (controllers is null) return;
+        var hand = step.Hand == 'l' ? controllers.LeftHand : controllers.RightHand;
+        if (t <= 0f || press != swingPress) { swingFrom = new Vector3(hand.Yaw, hand.Pitch, hand.Roll); swingPress = press; }
+        var pose = Vector3.Lerp(swingFrom, step.Pose, Math.Clamp(t, 0f, 1f));
+        hand.Set(pose.X, pose.Y, pose.Z);
     }
 
     /// <summary>
@@ -280,6 +302,7 @@ sealed class TourPilot : IAutopilot
         if (next == Phase.Watch)
         {
             press = 0;
+            swingPress = -1;
             pressStart = now;
         }
     }

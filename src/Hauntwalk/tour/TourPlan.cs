@@ -43,8 +43,17 @@ sealed record TourStop(string Name, string Scene, IReadOnlyList<Vector2> Path, V
 {
     /// <summary>The stop ends the moment its last piece fires, even half way along its path (a walk into a trap).</summary>
     public bool UntilFired { get; init; }
-    /// <summary>Keys pressed in turn while watching (controller buttons on the desktop), each held for its seconds.</summary>
-    public IReadOnlyList<(string Key, float Seconds)> Presses { get; init; } = Array.Empty<(string, float)>();
+    /// <summary>Keys pressed in turn while watching (controller buttons on the desktop), each held for its seconds, or hands swung.</summary>
+    public IReadOnlyList<TourPress> Presses { get; init; } = Array.Empty<TourPress>();
+}
+
+/// <summary>
+/// One step of a stop's presses: a key held for its seconds, or (Hand 'r' or 'l') a Touch
+/// controller's hand swung steadily to a pose (yaw, pitch, roll from rest) over its seconds.
+/// </summary>
+sealed record TourPress(string Key, float Seconds, char Hand = ' ', Vector3 Pose = default)
+{
+    public bool IsSwing => Hand != ' ';
 }
 
 sealed record TourPlan(IReadOnlyList<TourStop> Stops)

@@ -71,9 +71,9 @@ static class TourReader
                 hold.Add(key);
             }
 
-        var presses = new List<(string, float)>();
+        var presses = new List<TourPress>();
         if (node["press"] is { } pr)
-            foreach (var k in r.Expect(pr, JsonKind.Array, "\"press\" is a list of key names, each maybe with its seconds (\"Z:1.5\")").Items)
+            foreach (var k in r.Expect(pr, JsonKind.Array, "\"press\" is a list of key names, each maybe with its seconds (\"Z:1.5\"), or hand swings (\"rhand=0/40/0:0.2\")").Items)
             {
                 string text = r.String(k, "press");
                 int colon = text.IndexOf(':');
@@ -82,9 +82,16 @@ static class TourReader
                 if (colon >= 0 && !(float.TryParse(text[(colon + 1)..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out seconds)
                         && seconds > 0f && seconds <= MaxWait))
                     throw r.Error(k, $"{ContentText.Quote(text)}: the seconds after the key are a number above 0, at most {MaxWait:0}");
+                if (key.StartsWith("rhand=", StringComparison.Ordinal) || key.StartsWith("lhand=", StringComparison.Ordinal))
+                {
+                    if (!TryParsePose(key[6..], out var pose))
+                        throw r.Error(k, $"{ContentText.Quote(key)}: a hand swing is YAW/PITCH/ROLL in degrees, like rhand=30/-10/0");
+                    presses.Add(new TourPress(key, seconds, key[0], pose));
+                    continue;
+                }
                 if (!EnumNames.TryParse(key, out Key parsed, out _) || parsed == Key.None)
                     throw r.Error(k, $"{ContentText.Quote(key)} is not a key name like Alpha2, Z or F");
-                presses.Add((key, seconds));
+                presses.Add(new TourPress(key, seconds));
             }
 
         var pieces = new List<SetPiece>();
@@ -142,5 +149,19 @@ static class TourReader
         r.Expect(node, JsonKind.Array, what);
         if (node.Items.Count != 2) throw r.Error(node, $"{what}, not {node.Items.Count} numbers");
         return new Vector2(r.Float(node.Items[0], key), r.Float(node.Items[1], key));
+    }
+
+    /// <summary>YAW/PITCH/ROLL in degrees, each within a turn either way.</summary>
+    static bool TryParsePose(string text, out Vector3 pose)
+    {
+        pose = default;
+        var parts = text.Split('/');
+        if (parts.Length != 3) return false;
+        Span<float> a = stackalloc float[3];
+        for (int i = 0; i < 3; i++)
+            if (!float.TryParse(parts[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out a[i]) || !(MathF.Abs(a[i]) <= 360f))
+                return false;
+        pose = new Vector3(a[0], a[1], a[2]);
+        return true;
     }
 }

@@ -1,0 +1,42 @@
+using Hauntwalk.Engine;
+
+namespace Hauntwalk.Game.Assets;
+
+/// <summary>The sounds of things the player works with a hand: a handbell shaken, a music box cranked.</summary>
+public static class HandHeldSounds
+{
+    const int R = Synth.Rate;
+
+    /// <summary>A small brass handbell shaken: two quick strikes of the clapper, bright partials ringing out.</summary>
+    public static AudioClip HandBell(string name, int seed)
+    {
+        var s = new Synth(2.2f, seed);
+        float strike = 1180 * s.Vary(0.02f);
+        float[] ratios = { 1f, 1.51f, 2.03f, 2.74f, 3.6f };
+        float[] decays = { 0.9f, 0.6f, 0.45f, 0.3f, 0.18f };
+        float[] gains = { 0.8f, 0.45f, 0.5f, 0.25f, 0.15f };
+        foreach (float at in new[] { 0.005f, 0.16f })
+        {
+            s.NoiseBurst(at, 0.0003f, 0.004f, 0.3f, Biquad.BandPass(strike * 3, 2f, R));
+            for (int p = 0; p < ratios.Length; p++) s.Partial(at, strike * ratios[p], decays[p], gains[p] * (at > 0.1f ? 0.7f : 1f));
+        }
+        return s.Finish(name, fadeIn: 0.0003f, fadeOut: 0.3f);
+    }
+
+    /// <summary>A music box's tune, a slow minor waltz plucked on steel tines; loops while the crank turns.</summary>
+    public static AudioClip MusicBox(string name, int seed)
+    {
+        const float beat = 0.32f;
+        // A minor: A C E | G# B E | F A C | E B G#, in Hz, one note a beat over four bars of three.
+        float[] tune = { 880f, 1046.5f, 1318.5f, 830.6f, 987.8f, 1318.5f, 698.5f, 880f, 1046.5f, 1318.5f, 987.8f, 830.6f };
+        var s = new Synth(tune.Length * beat, seed);
+        for (int i = 0; i < tune.Length; i++)
+        {
+            float at = i * beat;
+            s.Partial(at, tune[i], 0.7f, 0.7f);
+            s.Partial(at, tune[i] * 2.01f, 0.25f, 0.2f); // the tine's bright overtone
+            if (i % 3 == 0) s.Partial(at, tune[i] / 4f, 0.9f, 0.35f); // a low tine on the bar's first beat
+        }
+        return s.FinishLoop(name, crossfade: 0.05f, peak: 0.8f);
+    }
+}
