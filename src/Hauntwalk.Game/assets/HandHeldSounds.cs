@@ -30,12 +30,13 @@ public static class HandHeldSounds
         // A minor: A C E | G# B E | F A C | E B G#, in Hz, one note a beat over four bars of three.
         float[] tune = { 880f, 1046.5f, 1318.5f, 830.6f, 987.8f, 1318.5f, 698.5f, 880f, 1046.5f, 1318.5f, 987.8f, 830.6f };
         var s = new Synth(tune.Length * beat, seed);
+        float tuning = s.Vary(0.01f); // no two boxes quite in tune
         for (int i = 0; i < tune.Length; i++)
         {
-            float at = i * beat;
-            s.Partial(at, tune[i], 0.7f, 0.7f);
-            s.Partial(at, tune[i] * 2.01f, 0.25f, 0.2f); // the tine's bright overtone
-            if (i % 3 == 0) s.Partial(at, tune[i] / 4f, 0.9f, 0.35f); // a low tine on the bar's first beat
+            float at = i * beat, f = tune[i] * tuning;
+            s.Partial(at, f, 0.7f, 0.7f * s.Vary(0.1f));
+            s.Partial(at, f * 2.01f, 0.25f, 0.2f); // the tine's bright overtone
+            if (i % 3 == 0) s.Partial(at, f / 4f, 0.9f, 0.35f); // a low tine on the bar's first beat
         }
         return s.FinishLoop(name, crossfade: 0.05f, peak: 0.8f);
     }

@@ -5,7 +5,7 @@ namespace Hauntwalk.Game.Tests.Assets;
 
 public class SoundAssetTests
 {
-    static readonly string[] Loops = { "Sounds/LampHum", "Sounds/FlyBuzz", "Sounds/StaticNoise", "Sounds/HouseTone", "Sounds/ClockTick", "Sounds/WindOutside", "Music/Track1", "Music/Track2", "Music/Track3", "Music/Track4" };
+    static readonly string[] Loops = { "Sounds/LampHum", "Sounds/FlyBuzz", "Sounds/StaticNoise", "Sounds/HouseTone", "Sounds/ClockTick", "Sounds/WindOutside", "Sounds/MusicBox", "Music/Track1", "Music/Track2", "Music/Track3", "Music/Track4" };
 
     static IEnumerable<string> ClipPaths => GameAssets.AllPaths.Where(p => GameAssets.TypeOf(p) == typeof(AudioClip));
 
