@@ -136,13 +136,14 @@ public sealed class RunnerTests : IDisposable
         const string Ready = "warning: --screenshot needs the window: no screenshot taken in a headless run";
         var (code, all, said) = await SignalledRun.Run(signal, (_, l) => l.Contains(Ready),
             "--headless", "--scene", "Manor", "--frames", "2000000000", "--screenshot", "none.png");
-        // The walking hint comes a few seconds in; a busy machine may send the signal before or after it.
-        var lines = all.Where(l => !l.StartsWith("info: hint: ", StringComparison.Ordinal)).ToArray();
+        // A busy machine may let the game play on a while before the signal lands (the scene's own start lines,
+        // the walking hint): what counts is that the stop line and the closing line are the last two.
+        var lines = all;
         Assert.True(code == 0, said);
-        Assert.True(lines.Length == 3 && lines[0] == Ready, said);
-        var stopped = System.Text.RegularExpressions.Regex.Match(lines[1], $"^info: {name} received: stopped after frame (\\d+)$");
+        Assert.True(lines.Length >= 3 && lines[0] == Ready, said);
+        var stopped = System.Text.RegularExpressions.Regex.Match(lines[^2], $"^info: {name} received: stopped after frame (\\d+)$");
         Assert.True(stopped.Success, said);
-        Assert.True(lines[2].StartsWith($"info: end: {stopped.Groups[1].Value} frames, scene 'Manor', camera at (", StringComparison.Ordinal), said);
+        Assert.True(lines[^1].StartsWith($"info: end: {stopped.Groups[1].Value} frames, scene 'Manor', camera at (", StringComparison.Ordinal), said);
     }
 
     [Fact]

@@ -9,9 +9,13 @@ public sealed class TourWindowTests : IDisposable
 
     public void Dispose() => scenes.Dispose();
 
-    /// <summary>The lines only a window tour writes: how dark its frames were, which only a window sees.</summary>
-    static bool Darkness(string line) =>
-        line.Contains(" tour: darkness: ", StringComparison.Ordinal) || System.Text.RegularExpressions.Regex.IsMatch(line, @" tour: .+: black \d");
+    /// <summary>
+    /// The lines only a window tour writes: how dark its frames were, which only a window sees, and the
+    /// frames that took long on the wall clock, which a headless run at a fixed delta does not have.
+    /// </summary>
+    static bool WindowOnly(string line) =>
+        line.Contains(" tour: darkness: ", StringComparison.Ordinal) || System.Text.RegularExpressions.Regex.IsMatch(line, @" tour: .+: black \d")
+        || line.StartsWith("info: a frame took ", StringComparison.Ordinal);
 
     [WindowFact]
     public void A_window_tour_logs_the_lines_and_set_piece_times_of_a_headless_one_and_takes_a_picture_at_every_stop()
@@ -25,7 +29,7 @@ public sealed class TourWindowTests : IDisposable
         var window = WindowRun.PlayRepository([(Desktop.DesktopLauncher.RenderScaleVariable, "0.25")], "--tour", pictures, "--delta", Delta).Ended(0);
         var headless = headlessRun.Result.Ended(0);
 
-        Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines).Where(l => !Darkness(l)));
+        Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines).Where(l => !WindowOnly(l)));
         var stops = TourReader.Read(ContentRoot.Find()!).Stops;
         var written = Directory.GetFiles(pictures, "*.png").Select(Path.GetFileName).Order().ToArray();
         Assert.True(written.Length == stops.Count, window.Describe($"{written.Length} pictures for {stops.Count} stops: {string.Join(", ", written)}"));
