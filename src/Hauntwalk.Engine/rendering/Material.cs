@@ -96,6 +96,13 @@ public sealed class Material
     public Vector2 GetTextureScale(string name) => Slot(name).Scale;
 
     public void EnableKeyword(string keyword) { if (keywords.Add(keyword)) Version++; }
+
+    /// <summary>Sets the glow a scene file gives a renderer: the emission colour, switched on unless it is black.</summary>
+    public void SetEmission(Color value)
+    {
+        SetColor(EmissionProperty, value);
+        if (value.R > 0f || value.G > 0f || value.B > 0f) EnableKeyword("_EMISSION");
+    }
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
     TextureSlot Slot(string name) =>

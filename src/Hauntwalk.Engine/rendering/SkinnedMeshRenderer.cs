@@ -33,11 +33,7 @@ public sealed class SkinnedMeshRenderer : Component
     public Color emission
     {
         get => instance.EmissionColor;
-        set
-        {
-            instance.SetColor(Material.EmissionProperty, value);
-            if (value.R > 0f || value.G > 0f || value.B > 0f) instance.EnableKeyword("_EMISSION");
-        }
+        set => instance.SetEmission(value);
     }
 
     [DesignerSet, Tooltip("Repeats of the main texture across the mesh's texture coordinates.")]
