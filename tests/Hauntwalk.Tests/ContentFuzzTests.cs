@@ -35,16 +35,38 @@ public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
     public async Task Every_mutation_of_shipped_content_is_refused_with_one_line_or_plays()
     {
         string shipped = ContentRoot.Find() ?? throw new InvalidOperationException("no content/ above the test");
-        Copy(shipped, root);
         var (perFile, firstSeed) = FuzzRun.Size(DefaultPerFile);
 
         var clock = Stopwatch.StartNew();
+        // The files are shared out among lanes, each mutating its own copy of the content, so the
+        // run takes a fraction of the time on a machine with cores to spare.
+        var targets = new System.Collections.Concurrent.ConcurrentQueue<Target>(Targets(shipped));
+        int lanes = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        var results = await Task.WhenAll(Enumerable.Range(0, lanes).Select(lane => Task.Run(() =>
+            Lane(shipped, Path.Combine(root, $"lane{lane}"), targets, perFile, firstSeed))));
+
         var tallies = new SortedDictionary<string, FuzzTally>(StringComparer.Ordinal);
         var faults = new List<string>();
-        foreach (var target in Targets(shipped))
+        foreach (var (laneTallies, laneFaults) in results)
+        {
+            foreach (var (kind, tally) in laneTallies)
+                (tallies.TryGetValue(kind, out var t) ? t : tallies[kind] = new FuzzTally()).Add(tally);
+            faults.AddRange(laneFaults);
+        }
+        Report(tallies, faults, clock);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Takes files from <paramref name="targets"/> until none is left, mutating and running each in a content copy of its own; stops at a hang, as nothing after it could be trusted.</summary>
+    static async Task<(Dictionary<string, FuzzTally> Tallies, List<string> Faults)> Lane(string shipped, string laneRoot, System.Collections.Concurrent.ConcurrentQueue<Target> targets, int perFile, int firstSeed)
+    {
+        Copy(shipped, laneRoot);
+        var tallies = new Dictionary<string, FuzzTally>(StringComparer.Ordinal);
+        var faults = new List<string>();
+        while (targets.TryDequeue(out var target))
         {
             var tally = tallies.TryGetValue(target.Kind, out var t) ? t : tallies[target.Kind] = new FuzzTally();
-            string path = Path.Combine(root, target.RelativePath);
+            string path = Path.Combine(laneRoot, target.RelativePath);
             byte[] original = File.ReadAllBytes(path);
             for (int i = 0; i < perFile; i++)
             {
@@ -52,18 +74,13 @@ public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
                 var (kind, bytes) = Mutations.Make(original, new Random(StableSeed($"{target.Kind}/{target.Name}", seed)));
                 File.WriteAllBytes(path, bytes);
                 string label = $"{target.Kind}/{target.Name} seed {seed} ({kind})";
-                var answer = await FuzzRun.Try(() => Outcome(target.Plays, label), label);
+                var answer = await FuzzRun.Try(() => Outcome(laneRoot, target.Plays, label), label);
                 tally.Count(answer, label, faults);
-                if (answer is null)
-                {
-                    Report(tallies, faults, clock);
-                    Assert.Fail(string.Join("\n", faults));
-                }
+                if (answer is null) return (tallies, faults);
             }
             File.WriteAllBytes(path, original);
         }
-        Report(tallies, faults, clock);
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        return (tallies, faults);
     }
 
     /// <summary>The same seed for a file in every run (string hash codes change from run to run).</summary>
@@ -95,16 +112,16 @@ public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>(false, null): refused with one line; (true, null): checked and played; otherwise the fault.</summary>
-    (bool Played, string? Fault) Outcome(IReadOnlyList<string[]> plays, string label)
+    static (bool Played, string? Fault) Outcome(string laneRoot, IReadOnlyList<string[]> plays, string label)
     {
-        var (code, lines) = Run("--check");
+        var (code, lines) = Run(laneRoot, "--check");
         var errors = lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
         if (code == ExitCodes.BadContent && errors.Length == 1 && OneErrorLine.IsMatch(errors[0])) return (false, null);
         if (code != ExitCodes.Ok || errors.Length > 0)
             return (false, $"{label}: --check gave exit {code} with {errors.Length} error lines: {string.Join(" | ", lines)}");
         foreach (var args in plays)
         {
-            (code, lines) = Run(args);
+            (code, lines) = Run(laneRoot, args);
             // A tour cut short by --frames ends with its own code for stops not reached.
             bool ended = code == ExitCodes.Ok || (code == ExitCodes.TourIncomplete && args.Contains("--tour"));
             if (!ended || !lines.Any(l => l.StartsWith("info: end: ", StringComparison.Ordinal)))
@@ -113,10 +130,10 @@ public sealed class ContentFuzzTests(ITestOutputHelper output) : IDisposable
         return (true, null);
     }
 
-    (int Code, string[] Lines) Run(params string[] args)
+    static (int Code, string[] Lines) Run(string laneRoot, params string[] args)
     {
         var log = new StringWriter();
-        int code = CommandLine.Run(args, log, root);
+        int code = CommandLine.Run(args, log, laneRoot);
         return (code, log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 

@@ -41,5 +41,11 @@ sealed class FuzzTally
         }
     }
 
+    /// <summary>Adds another lane's counts of the same kind.</summary>
+    public void Add(FuzzTally other)
+    {
+        Tried += other.Tried; Refused += other.Refused; Played += other.Played; Crashed += other.Crashed; Hung += other.Hung;
+    }
+
     public override string ToString() => $"{Tried} tried, {Refused} refused, {Played} played, {Crashed} crashed, {Hung} hung";
 }

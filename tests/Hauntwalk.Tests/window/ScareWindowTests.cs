@@ -25,8 +25,10 @@ public sealed class ScareWindowTests : IDisposable
     {
         // Up the house at two levels; the walk stops just past the bats' trigger, facing the landing's end.
         const string walk = "0.5:swipe-left,0.6:swipe-left,16.0:swipe-down";
-        var flying = Shot("flying", 1020, walk);
+        // The two runs side by side, each on its own screen.
+        var flyingRun = Task.Run(() => Shot("flying", 1020, walk));
         var flown = Shot("flown", 1500, walk);
+        var flying = flyingRun.Result;
         // The stone wall on the right is lit; the bats cross it as dark shapes, thin ones, so count the
         // pixels they darken (well beyond the film grain) rather than the wall's mean.
         double changed = flying.ChangedFraction(flown, 0.62, 0.12, 0.98, 0.6, 30);
@@ -39,8 +41,9 @@ public sealed class ScareWindowTests : IDisposable
         // Into the west corridor by the hall's doorway, up it, and west along the passage of the north rooms;
         // one walk stops short of the window's trigger, the other a step into it.
         const string walk = "0.5:swipe-left,0.6:swipe-left,0.86:yaw=-90,3.77:yaw=0,17.21:yaw=-90";
-        var whole = Shot("whole", 1404, walk + ",22.62:swipe-down");
+        var wholeRun = Task.Run(() => Shot("whole", 1404, walk + ",22.62:swipe-down"));
         var broken = Shot("broken", 1404, walk + ",22.93:swipe-down");
+        var whole = wholeRun.Result;
         double pane = whole.Brightness(0.47, 0.45, 0.53, 0.57), hole = broken.Brightness(0.47, 0.45, 0.53, 0.57);
         // The night behind shows through the hole, darker than the lit glass that stood before it.
         Assert.True(pane > 15 && hole < pane * 0.7, $"the window reads {pane:F1} whole and {hole:F1} broken");

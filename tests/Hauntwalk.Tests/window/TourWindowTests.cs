@@ -21,12 +21,12 @@ public sealed class TourWindowTests : IDisposable
     public void A_window_tour_logs_the_lines_and_set_piece_times_of_a_headless_one_and_takes_a_picture_at_every_stop()
     {
         string pictures = scenes.Output("tour");
-        // A twentieth of a second a frame and a small drawing size: a third of the frames, each drawn
-        // faster, and the tour still meets every goal (at a tenth the sign is clicked from too far
+        // A twentieth of a second a frame and a small window: a third of the frames, each drawn and
+        // shown faster, and the tour still meets every goal (at a tenth the sign is clicked from too far
         // and the slam's first second is measured too coarsely).
         const string Delta = "0.05";
         var headlessRun = Task.Run(() => WindowRun.PlayRepository("--headless", "--tour", "--delta", Delta));
-        var window = WindowRun.PlayRepository([(Desktop.DesktopLauncher.RenderScaleVariable, "0.25")], "--tour", pictures, "--delta", Delta).Ended(0);
+        var window = WindowRun.PlayRepository([(Desktop.DesktopLauncher.WindowSizeVariable, "480x270"), (Desktop.DesktopLauncher.RenderScaleVariable, "0.5")], "--tour", pictures, "--delta", Delta).Ended(0);
         var headless = headlessRun.Result.Ended(0);
 
         Assert.Equal(headless.Lines, WindowRun.GameLines(window.Lines).Where(l => !WindowOnly(l)));
