@@ -80,6 +80,7 @@ internal static class Instantiator
             map[c] = cc;
         }
         var children = st.Children;
+        copy.Transform.ReserveChildren(children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             var childCopy = CopyTree(engine, children[i].SceneObject, null, map);

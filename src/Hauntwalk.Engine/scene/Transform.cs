@@ -7,7 +7,9 @@ public enum Space { World, Self }
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. The world matrix is
-/// recomputed only when this transform or an ancestor changed since it was last read.
+/// recomputed only when this transform or an ancestor changed since it was last read; it is kept
+/// without its constant last column, and the world rotation is composed up the parents when read,
+/// so a copy of a large template carries no more than it needs.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -16,8 +18,7 @@ public sealed class Transform : Component
     Vector3 localScale = Vector3.One;
     Transform? parent;
     List<Transform>? children; // most objects are leaves; the list comes with the first child
-    Matrix4x4 localToWorld = Matrix4x4.Identity;
-    Quaternion worldRotation = Quaternion.Identity;
+    AffineMatrix localToWorld;
     bool dirty = true;
     /// <summary>Static colliders on this object; when there are any, a move tells the physics.</summary>
     internal int StaticColliders;
@@ -43,7 +44,7 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -55,9 +56,7 @@ public sealed class Transform : Component
         get
         {
             Refresh();
-            var m = localToWorld;
-            return new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(),
-                new Vector3(m.M31, m.M32, m.M33).Length());
+            return new Vector3(localToWorld.Row1.Length(), localToWorld.Row2.Length(), localToWorld.Row3.Length());
         }
     }
 
@@ -66,7 +65,7 @@ public sealed class Transform : Component
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Row-vector convention of System.Numerics: a point p maps to Vector3.Transform(p, matrix).</summary>
-    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld; } }
+    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld.ToMatrix(); } }
     public Matrix4x4 WorldToLocalMatrix { get { Matrix4x4.Invert(LocalToWorldMatrix, out var inv); return inv; } }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
@@ -114,6 +113,12 @@ public sealed class Transform : Component
 
     internal void DetachChildForDestroy(Transform child) => children?.Remove(child);
 
+    /// <summary>Room for this many children at once: a copy knows how many its template has.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0) (children ??= new List<Transform>(count)).EnsureCapacity(count);
+    }
+
     void MarkDirty()
     {
         if (dirty) return; // descendants are already dirty (and physics was told)
@@ -127,16 +132,7 @@ public sealed class Transform : Component
     {
         if (!dirty) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (parent is null)
-        {
-            localToWorld = local;
-            worldRotation = localRotation;
-        }
-        else
-        {
-            localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-        }
+        localToWorld = new AffineMatrix(parent is null ? local : local * parent.LocalToWorldMatrix);
         dirty = false;
     }
 }
