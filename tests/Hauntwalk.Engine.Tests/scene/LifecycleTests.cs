@@ -155,6 +155,37 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Per_frame_hooks_run_once_for_exactly_the_enabled_as_components_come_and_go()
+    {
+        using var t = new TestEngine();
+        var o = t.Create("o");
+        var all = new List<TwoHooks>();
+        for (int i = 0; i < 40; i++) all.Add(o.AddComponent<TwoHooks>());
+        var random = new Random(7);
+        for (int round = 0; round < 30; round++)
+        {
+            // Switch some off and on, destroy one and add one, so entries are freed and taken again in any order.
+            foreach (var c in all) if (random.Next(3) == 0) c.Enabled = !c.Enabled;
+            var doomed = all[random.Next(all.Count)];
+            t.Engine.Destroy(doomed);
+            all.Remove(doomed);
+            all.Add(o.AddComponent<TwoHooks>());
+            foreach (var c in all) c.Frames = c.AfterFrames = 0;
+            t.Frames(1);
+            foreach (var c in all)
+                Assert.Equal(c.Enabled ? (1, 1) : (0, 0), (c.Frames, c.AfterFrames));
+            Assert.Equal(all.Count(c => c.Enabled), t.Engine.Lifecycle.FrameHookCount);
+        }
+    }
+
+    sealed class TwoHooks : Script
+    {
+        public int Frames, AfterFrames;
+        protected override void OnFrame() => Frames++;
+        protected override void OnAfterFrame() => AfterFrames++;
+    }
+
+    [Fact]
     public void Components_keep_their_order_as_they_are_added_and_destroyed()
     {
         using var t = new TestEngine();
