@@ -9,8 +9,9 @@ namespace Hauntwalk.Engine.Scenes;
 public sealed class SceneObject : EngineObject
 {
     // Past the transform: nothing, the one component most objects carry, or an array once there are more.
+    // The count is short so that it packs beside the flags: every object is a word smaller.
     object? extras;
-    int extraCount;
+    ushort extraCount;
     bool activeSelf = true;
     bool activeInHierarchy;
     Scene? scene;
@@ -173,6 +174,8 @@ public sealed class SceneObject : EngineObject
 
     void AddEntry(Component c)
     {
+        if (extraCount == ushort.MaxValue)
+            throw new InvalidOperationException($"'{Name}' already carries {ushort.MaxValue + 1:N0} components, as many as an object can");
         if (extraCount == 0) extras = c;
         else if (extraCount == 1) extras = new Component[] { (Component)extras!, c };
         else
