@@ -14,6 +14,8 @@ public abstract class Component : EngineObject
     bool enabled = true;
     internal HookMask Hooks;
     internal ComponentState State;
+    /// <summary>What this component caches is out of date (the transform's world matrix); a spare byte of the base, so a transform is a word smaller.</summary>
+    private protected bool StaleCache;
     /// <summary>This component's entry in its engine's table of per-frame hook slots; -1 while it is in no list.</summary>
     internal int HookEntry = -1;
 

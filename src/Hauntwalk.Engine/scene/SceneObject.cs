@@ -12,6 +12,8 @@ public sealed class SceneObject : EngineObject
     // The count is short so that it packs beside the flags: every object is a word smaller.
     object? extras;
     ushort extraCount;
+    /// <summary>The transform's count of static colliders on this object, packed here beside the flags; it cannot pass the component count.</summary>
+    internal ushort StaticColliders;
     bool activeSelf = true;
     bool activeInHierarchy;
     Scene? scene;

@@ -19,11 +19,15 @@ public sealed class Transform : Component
     Transform? parent;
     List<Transform>? children; // most objects are leaves; the list comes with the first child
     AffineMatrix localToWorld;
-    bool dirty = true;
-    /// <summary>Static colliders on this object; when there are any, a move tells the physics.</summary>
-    internal int StaticColliders;
 
-    internal Transform(SceneObject owner) => Attach(owner);
+    internal Transform(SceneObject owner)
+    {
+        Attach(owner);
+        StaleCache = true;
+    }
+
+    /// <summary>Static colliders on this object; when there are any, a move tells the physics.</summary>
+    internal ushort StaticColliders { get => SceneObject.StaticColliders; set => SceneObject.StaticColliders = value; }
 
     public Transform? Parent => parent;
     public int ChildCount => children?.Count ?? 0;
@@ -121,8 +125,8 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        if (dirty) return; // descendants are already dirty (and physics was told)
-        dirty = true;
+        if (StaleCache) return; // descendants are already dirty (and physics was told)
+        StaleCache = true;
         if (StaticColliders != 0) SceneObject.Engine.StaticMoves?.TransformMoved(this);
         if (children is null) return;
         foreach (var c in children) c.MarkDirty();
@@ -130,9 +134,9 @@ public sealed class Transform : Component
 
     void Refresh()
     {
-        if (!dirty) return;
+        if (!StaleCache) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         localToWorld = new AffineMatrix(parent is null ? local : local * parent.LocalToWorldMatrix);
-        dirty = false;
+        StaleCache = false;
     }
 }
