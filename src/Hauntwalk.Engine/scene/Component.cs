@@ -14,7 +14,10 @@ public abstract class Component : EngineObject
     bool enabled = true;
     internal HookMask Hooks;
     internal ComponentState State;
-    internal int FrameSlot = -1, PhysicsSlot = -1, AfterFrameSlot = -1;
+    /// <summary>What this component caches is out of date (the transform's world matrix); a spare byte of the base, so a transform is a word smaller.</summary>
+    private protected bool StaleCache;
+    /// <summary>This component's entry in its engine's table of per-frame hook slots; -1 while it is in no list.</summary>
+    internal int HookEntry = -1;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => SceneObject.Transform;

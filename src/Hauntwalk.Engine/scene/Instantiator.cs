@@ -62,7 +62,7 @@ internal static class Instantiator
     static SceneObject CopyTree(EngineCore engine, SceneObject source, Scene? scene, Dictionary<EngineObject, EngineObject> map)
     {
         // Built detached from any live scene, so no hook runs before every field is in place.
-        var copy = new SceneObject(engine, source.Name, null, source.Components.Count) { Tag = source.Tag };
+        var copy = new SceneObject(engine, source.Name, null) { Tag = source.Tag };
         if (!source.ActiveSelf) copy.SetActive(false);
         var st = source.Transform;
         copy.Transform.LocalPosition = st.LocalPosition;
@@ -80,6 +80,7 @@ internal static class Instantiator
             map[c] = cc;
         }
         var children = st.Children;
+        copy.Transform.ReserveChildren(children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             var childCopy = CopyTree(engine, children[i].SceneObject, null, map);
@@ -89,7 +90,7 @@ internal static class Instantiator
         return copy;
     }
 
-    static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
+    static object? Remap(object? value, object? own, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
         {
@@ -99,13 +100,21 @@ internal static class Instantiator
             case Array a:
             {
                 var copy = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
-                for (int i = 0; i < a.Length; i++) copy.SetValue(Remap(a.GetValue(i), map), i);
+                for (int i = 0; i < a.Length; i++) copy.SetValue(Remap(a.GetValue(i), null, map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType:
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(Remap(item, map));
+                // The copy's own list when it has one of the same kind; either way the copy shares none of the template's.
+                IList copy;
+                if (own is IList mine && mine.GetType() == value.GetType() && !ReferenceEquals(mine, value))
+                {
+                    mine.Clear();
+                    copy = mine;
+                }
+                else copy = (IList)Activator.CreateInstance(value.GetType())!;
+                // An index loop: the list's enumerator would be boxed for every copied object.
+                for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], null, map));
                 return copy;
             }
             // Content data (a button's listeners): a fresh copy, so the copy shares no run-time state.
@@ -113,7 +122,7 @@ internal static class Instantiator
                                  && t.GetConstructor(Type.EmptyTypes) is not null:
             {
                 var copy = Activator.CreateInstance(data.GetType())!;
-                foreach (var f in DesignerFields.For(data.GetType())) f.Set(copy, Remap(f.Get(data), map));
+                foreach (var f in DesignerFields.For(data.GetType())) f.Set(copy, Remap(f.Get(data), null, map));
                 return copy;
             }
             default: return value;

@@ -11,9 +11,10 @@ public sealed class Lifecycle
 {
     readonly Logger log;
     readonly SceneList scenes;
-    internal readonly HookList<Component> Frame = new(c => c.FrameSlot, (c, s) => c.FrameSlot = s);
-    internal readonly HookList<Component> Physics = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
-    internal readonly HookList<Component> AfterFrame = new(c => c.AfterFrameSlot, (c, s) => c.AfterFrameSlot = s);
+    readonly HookSlots slots = new();
+    internal readonly HookList<Component> Frame;
+    internal readonly HookList<Component> Physics;
+    internal readonly HookList<Component> AfterFrame;
     List<Component> startQueue = new(), starting = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<SceneObject> doomed = new();
@@ -24,6 +25,9 @@ public sealed class Lifecycle
     {
         this.log = log;
         this.scenes = scenes;
+        Frame = new(c => slots.Get(c, HookSlots.Frame), (c, s) => slots.Set(c, HookSlots.Frame, s));
+        Physics = new(c => slots.Get(c, HookSlots.Physics), (c, s) => slots.Set(c, HookSlots.Physics, s));
+        AfterFrame = new(c => slots.Get(c, HookSlots.AfterFrame), (c, s) => slots.Set(c, HookSlots.AfterFrame, s));
     }
 
     /// <summary>Components whose frame hook runs each frame.</summary>

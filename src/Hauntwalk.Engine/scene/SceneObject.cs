@@ -8,7 +8,12 @@ namespace Hauntwalk.Engine.Scenes;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    readonly List<Component> components;
+    // Past the transform: nothing, the one component most objects carry, or an array once there are more.
+    // The count is short so that it packs beside the flags: every object is a word smaller.
+    object? extras;
+    ushort extraCount;
+    /// <summary>The transform's count of static colliders on this object, packed here beside the flags; it cannot pass the component count.</summary>
+    internal ushort StaticColliders;
     bool activeSelf = true;
     bool activeInHierarchy;
     Scene? scene;
@@ -19,16 +24,14 @@ public sealed class SceneObject : EngineObject
     public EngineCore Engine { get; }
     /// <summary>The scene this object belongs to; null for templates, which are never active.</summary>
     public Scene? Scene => scene;
-    public IReadOnlyList<Component> Components => components;
+    public ComponentList Components => new(this);
 
     /// <summary>Created by <see cref="EngineCore.CreateObject"/>, the scene loader or instantiation.</summary>
-    internal SceneObject(EngineCore engine, string name, Scene? scene, int expectedComponents = 4)
+    internal SceneObject(EngineCore engine, string name, Scene? scene)
     {
-        components = new List<Component>(expectedComponents);
         Engine = engine;
         Name = name;
         Transform = new Transform(this);
-        components.Add(Transform);
         this.scene = scene;
         scene?.AddRoot(this);
         activeInHierarchy = scene is not null && scene.IsLive;
@@ -157,23 +160,71 @@ public sealed class SceneObject : EngineObject
         var c = (Component)(Activator.CreateInstance(type, nonPublic: true)
             ?? throw new InvalidOperationException($"cannot create {type.Name}"));
         c.Attach(this);
-        components.Add(c);
+        AddEntry(c);
         return c;
     }
 
-    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+    internal int ComponentCount => 1 + extraCount;
+
+    internal Component ComponentAt(int index)
+    {
+        if (index == 0) return Transform;
+        int i = index - 1;
+        if ((uint)i >= (uint)extraCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return extraCount == 1 ? (Component)extras! : ((Component[])extras!)[i];
+    }
+
+    void AddEntry(Component c)
+    {
+        if (extraCount == ushort.MaxValue)
+            throw new InvalidOperationException($"'{Name}' already carries {ushort.MaxValue + 1:N0} components, as many as an object can");
+        if (extraCount == 0) extras = c;
+        else if (extraCount == 1) extras = new Component[] { (Component)extras!, c };
+        else
+        {
+            var many = (Component[])extras!;
+            if (extraCount == many.Length) Array.Resize(ref many, many.Length * 2);
+            many[extraCount] = c;
+            extras = many;
+        }
+        extraCount++;
+    }
+
+    internal void RemoveComponentEntry(Component c)
+    {
+        if (extraCount == 1)
+        {
+            if (!ReferenceEquals(extras, c)) return;
+            extras = null;
+            extraCount = 0;
+            return;
+        }
+        var many = (Component[])extras!;
+        int at = Array.IndexOf(many, c, 0, extraCount);
+        if (at < 0) return;
+        Array.Copy(many, at + 1, many, at, extraCount - at - 1);
+        many[--extraCount] = null!;
+        // Back to one: it is kept on its own, as ComponentAt reads it.
+        if (extraCount == 1) extras = many[0];
+    }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        for (int i = 0, n = ComponentCount; i < n; i++)
+        {
+            var c = ComponentAt(i);
             if (c is T t && !c.IsDestroyed) return t;
+        }
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in components)
+        for (int i = 0, n = ComponentCount; i < n; i++)
+        {
+            var c = ComponentAt(i);
             if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        }
         return null;
     }
 
@@ -186,8 +237,11 @@ public sealed class SceneObject : EngineObject
 
     public void GetComponents<T>(List<T> into) where T : class
     {
-        foreach (var c in components)
+        for (int i = 0, n = ComponentCount; i < n; i++)
+        {
+            var c = ComponentAt(i);
             if (c is T t && !c.IsDestroyed) into.Add(t);
+        }
     }
 
     public List<T> GetComponents<T>() where T : class { var l = new List<T>(); GetComponents(l); return l; }
@@ -235,7 +289,7 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) return;
         IsDestroyed = true;
         into.Add(this);
-        foreach (var c in components) c.IsDestroyed = true;
+        for (int i = 0, n = ComponentCount; i < n; i++) ComponentAt(i).IsDestroyed = true;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.MarkDestroyedRecursive(into);
     }

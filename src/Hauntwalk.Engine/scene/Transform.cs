@@ -7,7 +7,9 @@ public enum Space { World, Self }
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. The world matrix is
-/// recomputed only when this transform or an ancestor changed since it was last read.
+/// recomputed only when this transform or an ancestor changed since it was last read; it is kept
+/// without its constant last column, and the world rotation is composed up the parents when read,
+/// so a copy of a large template carries no more than it needs.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -16,13 +18,16 @@ public sealed class Transform : Component
     Vector3 localScale = Vector3.One;
     Transform? parent;
     List<Transform>? children; // most objects are leaves; the list comes with the first child
-    Matrix4x4 localToWorld = Matrix4x4.Identity;
-    Quaternion worldRotation = Quaternion.Identity;
-    bool dirty = true;
-    /// <summary>Static colliders on this object; when there are any, a move tells the physics.</summary>
-    internal int StaticColliders;
+    AffineMatrix localToWorld;
 
-    internal Transform(SceneObject owner) => Attach(owner);
+    internal Transform(SceneObject owner)
+    {
+        Attach(owner);
+        StaleCache = true;
+    }
+
+    /// <summary>Static colliders on this object; when there are any, a move tells the physics.</summary>
+    internal ushort StaticColliders { get => SceneObject.StaticColliders; set => SceneObject.StaticColliders = value; }
 
     public Transform? Parent => parent;
     public int ChildCount => children?.Count ?? 0;
@@ -43,7 +48,7 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -55,9 +60,7 @@ public sealed class Transform : Component
         get
         {
             Refresh();
-            var m = localToWorld;
-            return new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(),
-                new Vector3(m.M31, m.M32, m.M33).Length());
+            return new Vector3(localToWorld.Row1.Length(), localToWorld.Row2.Length(), localToWorld.Row3.Length());
         }
     }
 
@@ -66,7 +69,7 @@ public sealed class Transform : Component
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Row-vector convention of System.Numerics: a point p maps to Vector3.Transform(p, matrix).</summary>
-    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld; } }
+    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld.ToMatrix(); } }
     public Matrix4x4 WorldToLocalMatrix { get { Matrix4x4.Invert(LocalToWorldMatrix, out var inv); return inv; } }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
@@ -114,10 +117,16 @@ public sealed class Transform : Component
 
     internal void DetachChildForDestroy(Transform child) => children?.Remove(child);
 
+    /// <summary>Room for this many children at once: a copy knows how many its template has.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0) (children ??= new List<Transform>(count)).EnsureCapacity(count);
+    }
+
     void MarkDirty()
     {
-        if (dirty) return; // descendants are already dirty (and physics was told)
-        dirty = true;
+        if (StaleCache) return; // descendants are already dirty (and physics was told)
+        StaleCache = true;
         if (StaticColliders != 0) SceneObject.Engine.StaticMoves?.TransformMoved(this);
         if (children is null) return;
         foreach (var c in children) c.MarkDirty();
@@ -125,18 +134,9 @@ public sealed class Transform : Component
 
     void Refresh()
     {
-        if (!dirty) return;
+        if (!StaleCache) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (parent is null)
-        {
-            localToWorld = local;
-            worldRotation = localRotation;
-        }
-        else
-        {
-            localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-        }
-        dirty = false;
+        localToWorld = new AffineMatrix(parent is null ? local : local * parent.LocalToWorldMatrix);
+        StaleCache = false;
     }
 }

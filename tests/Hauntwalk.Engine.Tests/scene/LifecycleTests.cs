@@ -154,6 +154,98 @@ public class LifecycleTests
         Assert.Same(bulb, holder.target);
     }
 
+    [Fact]
+    public void Per_frame_hooks_run_once_for_exactly_the_enabled_as_components_come_and_go()
+    {
+        using var t = new TestEngine();
+        var o = t.Create("o");
+        var all = new List<TwoHooks>();
+        for (int i = 0; i < 40; i++) all.Add(o.AddComponent<TwoHooks>());
+        var random = new Random(7);
+        for (int round = 0; round < 30; round++)
+        {
+            // Switch some off and on, destroy one and add one, so entries are freed and taken again in any order.
+            foreach (var c in all) if (random.Next(3) == 0) c.Enabled = !c.Enabled;
+            var doomed = all[random.Next(all.Count)];
+            t.Engine.Destroy(doomed);
+            all.Remove(doomed);
+            all.Add(o.AddComponent<TwoHooks>());
+            foreach (var c in all) c.Frames = c.AfterFrames = 0;
+            t.Frames(1);
+            foreach (var c in all)
+                Assert.Equal(c.Enabled ? (1, 1) : (0, 0), (c.Frames, c.AfterFrames));
+            Assert.Equal(all.Count(c => c.Enabled), t.Engine.Lifecycle.FrameHookCount);
+        }
+    }
+
+    sealed class TwoHooks : Script
+    {
+        public int Frames, AfterFrames;
+        protected override void OnFrame() => Frames++;
+        protected override void OnAfterFrame() => AfterFrames++;
+    }
+
+    [Fact]
+    public void Components_keep_their_order_as_they_are_added_and_destroyed()
+    {
+        using var t = new TestEngine();
+        var o = t.Create("o");
+        var a = o.AddComponent<Plain>();
+        var b = o.AddComponent<Counter>();
+        var c = o.AddComponent<Holder>();
+        var d = o.AddComponent<Plain>();
+        var steps = new (Component? Destroy, Component[] Left)[]
+        {
+            (null, [a, b, c, d]),
+            (b, [a, c, d]),
+            (d, [a, c]),
+            (a, [c]),
+            (c, []),
+        };
+        foreach (var (destroy, left) in steps)
+        {
+            if (destroy is not null) t.Engine.Destroy(destroy);
+            Assert.Equal([o.Transform, .. left], o.Components.ToArray());
+            Assert.Equal(left.Length + 1, o.Components.Count);
+        }
+        var e = o.AddComponent<Counter>();
+        Assert.Equal([o.Transform, e], o.Components.ToArray());
+        Assert.Same(e, o.GetComponent<Script>());
+        Assert.Throws<ArgumentOutOfRangeException>(() => o.Components[2]);
+    }
+
+    [Fact]
+    public void Copies_fill_lists_of_their_own_and_never_a_default_every_instance_shares()
+    {
+        using var t = new TestEngine();
+        var template = t.Engine.CreateTemplate("Flock");
+        var holder = template.AddComponent<SharedDefault>();
+        var outside = t.Create("Outside");
+        holder.own.Add(outside);
+        holder.shared = new List<SceneObject> { outside };
+        var copies = new List<SharedDefault>();
+        // Past the count where the class is copied by its compiled path.
+        for (int i = 0; i < 12; i++)
+        {
+            var h = t.Engine.Instantiate(template).GetComponent<SharedDefault>()!;
+            Assert.Same(outside, Assert.Single(h.own));
+            Assert.Same(outside, Assert.Single(h.shared));
+            Assert.NotSame(holder.own, h.own);
+            Assert.NotSame(holder.shared, h.shared);
+            copies.Add(h);
+        }
+        Assert.Empty(SharedDefault.Everyone);
+        Assert.Equal(copies.Count, copies.Select(h => h.own).Distinct().Count());
+        Assert.Equal(copies.Count, copies.Select(h => h.shared).Distinct().Count());
+    }
+
+    sealed class SharedDefault : Script
+    {
+        public static readonly List<SceneObject> Everyone = new();
+        public List<SceneObject> own = new();
+        public List<SceneObject> shared = Everyone;
+    }
+
     sealed class Holder : Script
     {
         public SceneObject? target;
