@@ -18,7 +18,7 @@ sealed class VertexWeld
     /// <summary>How many unique vertices the corners made in the last <see cref="Weld"/>.</summary>
     public int UniqueCount { get; private set; }
 
-    /// <summary>For the corner i, the corner that first had its vertex.</summary>
+    /// <summary>For the unique vertex i, the first corner that had it.</summary>
     public ReadOnlySpan<int> FirstCorners => firstOf.AsSpan(0, UniqueCount);
 
     /// <summary>For the corner i, the index of its unique vertex.</summary>
