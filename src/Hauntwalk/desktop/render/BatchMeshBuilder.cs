@@ -17,6 +17,7 @@ sealed class BatchMeshBuilder : StaticBatches.IBuilder
     // Kept between builds: a batch made again allocates nothing here.
     ClipVertex[] built = new ClipVertex[4096];
     int[] ends = new int[64];
+    readonly VertexWeld weld = new();
 
     public BatchMeshBuilder(PrimitiveMeshes meshes, TextureLayers? layers = null)
     {
@@ -31,7 +32,7 @@ sealed class BatchMeshBuilder : StaticBatches.IBuilder
         b.Triangles = 0;
     }
 
-    /// <summary>One unindexed mesh in raylib's world space: positions and normals transformed, the uv rect applied.</summary>
+    /// <summary>One indexed mesh in raylib's world space: positions and normals transformed, the uv rect applied.</summary>
     public unsafe void Build(StaticBatches.Batch b)
     {
         var cell = StaticBatches.CellBounds(b.Cell);
@@ -84,30 +85,41 @@ sealed class BatchMeshBuilder : StaticBatches.IBuilder
             max = Vector3.Max(max, memberMax);
         }
 
-        var mesh = new Mesh(n, n / 3)
+        // Welded into an indexed mesh where 16-bit indices reach; a batch too big for them stays unindexed.
+        int members = b.Members.Count;
+        weld.Weld(built.AsSpan(0, n), memberEnds.AsSpan(0, members));
+        bool indexed = weld.UniqueCount <= VertexWeld.MaxVertices;
+        int vertices = indexed ? weld.UniqueCount : n;
+        var mesh = new Mesh(vertices, n / 3)
         {
-            Vertices = New<float>((uint)n * 3),
-            Normals = New<float>((uint)n * 3),
-            TexCoords = New<float>((uint)n * 2),
-            Colors = New<byte>((uint)n * 4),
-            Tangents = New<float>((uint)n * 4),
+            Vertices = New<float>((uint)vertices * 3),
+            Normals = New<float>((uint)vertices * 3),
+            TexCoords = New<float>((uint)vertices * 2),
+            Colors = New<byte>((uint)vertices * 4),
+            Tangents = New<float>((uint)vertices * 4),
         };
-        int v = 0;
-        for (int k = 0; k < b.Members.Count; k++)
+        var firstCorners = weld.FirstCorners;
+        int owner = 0;
+        for (int v = 0; v < vertices; v++)
         {
-            var m = b.Members[k];
+            int corner = indexed ? firstCorners[v] : v;
+            while (corner >= memberEnds[owner]) owner++;
+            var m = b.Members[owner];
             var tint = SceneRenderer.ToRaylib(m.Color);
             float layer = b.Shared && layers is not null ? layers.LayerOf(m.Texture) : 0f;
-            for (; v < memberEnds[k]; v++)
-            {
-                ref var x = ref built[v];
-                mesh.Vertices[v * 3] = x.Position.X; mesh.Vertices[v * 3 + 1] = x.Position.Y; mesh.Vertices[v * 3 + 2] = x.Position.Z;
-                mesh.Normals[v * 3] = x.Normal.X; mesh.Normals[v * 3 + 1] = x.Normal.Y; mesh.Normals[v * 3 + 2] = x.Normal.Z;
-                mesh.TexCoords[v * 2] = x.Uv.X; mesh.TexCoords[v * 2 + 1] = x.Uv.Y;
-                mesh.Colors[v * 4] = tint.R; mesh.Colors[v * 4 + 1] = tint.G; mesh.Colors[v * 4 + 2] = tint.B; mesh.Colors[v * 4 + 3] = tint.A;
-                mesh.Tangents[v * 4] = m.Emission.R; mesh.Tangents[v * 4 + 1] = m.Emission.G;
-                mesh.Tangents[v * 4 + 2] = m.Emission.B; mesh.Tangents[v * 4 + 3] = layer;
-            }
+            ref var x = ref built[corner];
+            mesh.Vertices[v * 3] = x.Position.X; mesh.Vertices[v * 3 + 1] = x.Position.Y; mesh.Vertices[v * 3 + 2] = x.Position.Z;
+            mesh.Normals[v * 3] = x.Normal.X; mesh.Normals[v * 3 + 1] = x.Normal.Y; mesh.Normals[v * 3 + 2] = x.Normal.Z;
+            mesh.TexCoords[v * 2] = x.Uv.X; mesh.TexCoords[v * 2 + 1] = x.Uv.Y;
+            mesh.Colors[v * 4] = tint.R; mesh.Colors[v * 4 + 1] = tint.G; mesh.Colors[v * 4 + 2] = tint.B; mesh.Colors[v * 4 + 3] = tint.A;
+            mesh.Tangents[v * 4] = m.Emission.R; mesh.Tangents[v * 4 + 1] = m.Emission.G;
+            mesh.Tangents[v * 4 + 2] = m.Emission.B; mesh.Tangents[v * 4 + 3] = layer;
+        }
+        if (indexed)
+        {
+            mesh.Indices = New<ushort>((uint)n);
+            var indices = weld.Indices(n);
+            for (int c = 0; c < n; c++) mesh.Indices[c] = (ushort)indices[c];
         }
         UploadMesh(ref mesh, false);
         b.Mesh = mesh;

@@ -3,10 +3,14 @@ using System.Numerics;
 namespace Hauntwalk.Desktop.Render;
 
 /// <summary>A corner of a merged triangle: where it is, which way it faces, where it samples its texture.</summary>
-struct ClipVertex
+struct ClipVertex : IEquatable<ClipVertex>
 {
     public Vector3 Position, Normal;
     public Vector2 Uv;
+
+    public readonly bool Equals(ClipVertex other) => Position.Equals(other.Position) && Normal.Equals(other.Normal) && Uv.Equals(other.Uv);
+    public override readonly bool Equals(object? obj) => obj is ClipVertex v && Equals(v);
+    public override readonly int GetHashCode() => HashCode.Combine(Position, Normal, Uv);
 
     public static ClipVertex Lerp(in ClipVertex a, in ClipVertex b, float t) => new()
     {
