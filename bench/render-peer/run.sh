@@ -9,7 +9,8 @@
 #   lit     8 point lights (range 5 m) + 1 spot light, no shadows
 #   shadow  the same, the spot light casts shadows (Hauntwalk: Soft; Godot: its default PCF5)
 # plus Hauntwalk's real Manor: its start view (--scene Manor) and the west corridor of lamps
-# (RbCorridor, made by manor_views.py). Runs are interleaved: in every round, for every variant,
+# (RbCorridor, made by manor_views.py), and the headset preview (--stereo) of the shadow scene and of the
+# Manor's start view, each right after its mono run. Runs are interleaved: in every round, for every variant,
 # Hauntwalk, then each Godot configuration, each in its own process; the two Manor views right
 # after the round's shadow runs. Prints one table (summarize.py); read the ratios, not the times.
 #
@@ -22,7 +23,8 @@
 #                       Burley + GGX material), noprepass (GLES3, depth prepass off), pcf13 (GLES3,
 #                       shadow filter PCF13), nohdr (GLES3, rendering/quality/depth/hdr off: its
 #                       picture bands with this environment; see README.md)
-#      RB_VARIANTS      default "empty unlit nolights lit shadow"; RB_MANOR=0 leaves the Manor views out
+#      RB_VARIANTS      default "empty unlit nolights lit shadow"; RB_MANOR=0 leaves the Manor views out,
+#                       RB_STEREO=0 the headset preview's runs
 #      RB_HW_OPTIONS    extra options for every Hauntwalk run (e.g. "--settings FILE")
 #      RB_HW_FRAMES     Hauntwalk frames a run (default 75; its stats skip the first second)
 #      RB_GD_WARMUP / RB_GD_FRAMES   Godot frames skipped / measured a run (default 10 / 45)
@@ -36,6 +38,7 @@ WORK="${RB_WORK:-${TMPDIR:-/tmp}/render-peer}"
 CONFIGS="${RB_CONFIGS:-gles3 gles2}"
 VARIANTS="${RB_VARIANTS:-empty unlit nolights lit shadow}"
 MANOR="${RB_MANOR:-1}"
+STEREO="${RB_STEREO:-1}"
 HW_FRAMES="${RB_HW_FRAMES:-75}"
 read -r -a HW_OPTIONS <<<"${RB_HW_OPTIONS:-}"
 GD_WARMUP="${RB_GD_WARMUP:-10}"
@@ -100,7 +103,7 @@ export HAUNTWALK_ASSET_CACHE="$WORK/cache"
 GHOME="$G/home"
 mkdir -p "$GHOME/.config" "$GHOME/.cache" "$GHOME/.local/share"
 
-hw_scene() { case $1 in empty) echo RbEmpty ;; unlit) echo RbUnlit ;; lit) echo RbLit ;; shadow) echo RbShadow ;; manor) echo Manor ;; corridor) echo RbCorridor ;; esac; }
+hw_scene() { case $1 in empty) echo RbEmpty ;; unlit) echo RbUnlit ;; lit) echo RbLit ;; shadow | stereo) echo RbShadow ;; manor | manorstereo) echo Manor ;; corridor) echo RbCorridor ;; esac; }
 
 # hw ROUND VARIANT [options]: one Hauntwalk window run; appends "round hw variant median draws tris"
 hw() {
@@ -161,8 +164,13 @@ for ((r = 1; r <= ROUNDS; r++)); do
 	say "round $r of $ROUNDS"
 	for var in $VARIANTS; do
 		if [ "$var" != nolights ]; then hw "$r" "$var"; fi
+		if [ "$var" = shadow ] && [ "$STEREO" = 1 ]; then hw "$r" stereo --stereo; fi
 		for cfg in $CONFIGS; do gd "$r" "$cfg" "$var"; done
-		if [ "$var" = shadow ] && [ "$MANOR" = 1 ]; then hw "$r" manor; hw "$r" corridor; fi
+		if [ "$var" = shadow ] && [ "$MANOR" = 1 ]; then
+			hw "$r" manor
+			if [ "$STEREO" = 1 ]; then hw "$r" manorstereo --stereo; fi
+			hw "$r" corridor
+		fi
 	done
 done
 elapsed=$(($(date +%s) - start))

@@ -67,6 +67,14 @@ def main():
             g = runs.get((cfg, "shadow"), {})
             if g:
                 print(f"  / Godot {cfg} synthetic shadow (same round): {ratio(m, g)[0]}")
+    # The headset preview against the mono run just before it; its goal holds in every round, so all are shown.
+    for preview, mono, label in (("stereo", "shadow", "synthetic shadow scene"), ("manorstereo", "manor", "Manor start view")):
+        p, m = runs.get(("hw", preview), {}), runs.get(("hw", mono), {})
+        if not p:
+            continue
+        text, r = ratio(p, m)
+        rounds = " ".join(f"{p[k] / m[k]:.2f}" for k in sorted(p) if k in m and m[k] > 0)
+        print(f"headset preview / mono, {label} (same round): {text}; per round: {rounds}; over 1.3: {sum(x > 1.3 for x in r)}")
     print()
     print("what each engine counted in the last run of each variant:")
     for (cfg, var), text in sorted(info.items()):

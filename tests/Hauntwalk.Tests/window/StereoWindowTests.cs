@@ -39,6 +39,10 @@ public sealed class StereoWindowTests : IDisposable
             Assert.True(centre > 20, $"the centre of the half at {x0:F1} reads {centre:F1}");
         }
 
+        // The grading is each eye's own: the vignette darkens the outer edge of the right eye no more than the left's.
+        double leftOuter = shot.Brightness(0.06, 0.4, 0.16, 0.6), rightOuter = shot.Brightness(0.84, 0.4, 0.94, 0.6);
+        Assert.True(rightOuter > leftOuter * 0.8 && rightOuter < leftOuter * 1.25, $"outer edges: left eye {leftOuter:F1}, right eye {rightOuter:F1}");
+
         // Column profiles of the centre rows; the right eye's view is the left eye's moved sideways.
         var leftEye = Profile(shot, 0, half);
         var rightEye = Profile(shot, half, half);

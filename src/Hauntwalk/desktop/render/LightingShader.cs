@@ -107,6 +107,7 @@ static class LightingShader
         uniform float exposure;
         uniform vec3 grade;      // vignette strength, grain strength, grain seed
         uniform vec2 viewSize;   // pixels of the target drawn into
+        uniform vec2 viewOrigin; // its corner in the framebuffer (an eye's half of the headset preview's)
         uniform int lightCount;
         uniform int shadowCount;                // the first lights, which cast shadows
         uniform int pointShadowCount;           // the first of those, which are point lights
@@ -218,7 +219,7 @@ static class LightingShader
             float dist = length(viewPos - fragPosition);
             float fog = clamp(1.0 - exp(-fogDensity * dist), 0.0, 1.0);
             vec3 s = sqrt(mix(c, fogColor, fog));
-            vec2 e = gl_FragCoord.xy / viewSize - 0.5;
+            vec2 e = (gl_FragCoord.xy - viewOrigin) / viewSize - 0.5;
             s *= 1.0 - grade.x * 2.0 * dot(e, e);
             float g = fract(sin(dot(gl_FragCoord.xy + vec2(grade.z, grade.z * 0.37), vec2(12.9898, 78.233))) * 43758.5453);
             finalColor = vec4(s + (g - 0.5) * grade.y, albedo.a);

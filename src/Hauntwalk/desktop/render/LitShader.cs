@@ -15,7 +15,7 @@ sealed class LitShader : IDisposable
     public readonly int Emission, UvRect;
     /// <summary>Where a skinned variant takes its bones' matrices (-1 in the others).</summary>
     public readonly int Bones;
-    readonly int viewPos, fogColor, fogDensity, ambient, exposure, grade, viewSize,
+    readonly int viewPos, fogColor, fogDensity, ambient, exposure, grade, viewSize, viewOrigin,
         count, shadowCount, pointShadowCount, ends, type, pos, dir, color, range, cone, shadow, bias, depth, shadowMatrix, shadowAtlas;
 
     public LitShader(string vertex, string fragment)
@@ -28,6 +28,7 @@ sealed class LitShader : IDisposable
         exposure = GetShaderLocation(Shader, "exposure");
         grade = GetShaderLocation(Shader, "grade");
         viewSize = GetShaderLocation(Shader, "viewSize");
+        viewOrigin = GetShaderLocation(Shader, "viewOrigin");
         Emission = GetShaderLocation(Shader, "emission");
         UvRect = GetShaderLocation(Shader, "uvRect");
         Bones = GetShaderLocation(Shader, "boneTransforms");
@@ -76,7 +77,7 @@ sealed class LitShader : IDisposable
     /// <summary>The shadow atlas's depth texture in its slot; it stays bound for every draw with this material.</summary>
     public unsafe void BindShadowAtlas(Raylib_cs.Texture2D depth) => Material.Maps[ShadowSlot].Texture = depth;
 
-    public void SetView(Vector3 eye, in Grading g, Vector2 size)
+    public void SetView(Vector3 eye, in Grading g, Vector2 size, Vector2 origin = default)
     {
         SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, g.FogColor, ShaderUniformDataType.Vec3);
@@ -85,6 +86,7 @@ sealed class LitShader : IDisposable
         SetShaderValue(Shader, exposure, g.Exposure, ShaderUniformDataType.Float);
         SetShaderValue(Shader, grade, new Vector3(g.Vignette, g.Grain, g.GrainSeed), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, viewSize, size, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, viewOrigin, origin, ShaderUniformDataType.Vec2);
     }
 
     public void SetLights(LightBuffers b)

@@ -164,8 +164,11 @@ sealed class SceneRenderer : IDisposable
     /// <summary>A window size at the render scale, at least one pixel.</summary>
     public int Scaled(int size) => Math.Max(1, (int)MathF.Round(size * RenderScale));
 
-    /// <summary>Draws the scene as seen from <paramref name="view"/> (one eye of a stereo pair) into the current target.</summary>
-    public void Draw(GameEngine engine, Camera3D view, int width, int height, Action<Camera3D>? insideScene = null)
+    /// <summary>
+    /// Draws the scene as seen from <paramref name="view"/> (one eye of a stereo pair) into the current target,
+    /// or into its part <paramref name="part"/> when given.
+    /// </summary>
+    public void Draw(GameEngine engine, Camera3D view, int width, int height, Action<Camera3D>? insideScene = null, ViewRect? part = null)
     {
         textures.Preload(engine.Resources.Loaded, perFrame: 2);
         var camera = engine.MainCamera;
@@ -175,14 +178,14 @@ sealed class SceneRenderer : IDisposable
             Drawn = Culled = LightsUsed = Parts = DrawCalls = Triangles = BatchesDrawn = TransparentDrawn = SkinnedDrawn = 0;
             return;
         }
-        DrawFrom(engine, camera, view, width, height, insideScene);
+        DrawFrom(engine, camera, view, width, height, insideScene, part);
     }
 
     /// <summary>
     /// Draws the scene seen through <paramref name="view"/> (raylib space) with the clip planes and
     /// background of <paramref name="camera"/>; the view may sit off the camera, as an eye of a headset does.
     /// </summary>
-    void DrawFrom(GameEngine engine, Engine.Rendering.Camera camera, Camera3D view, int width, int height, Action<Camera3D>? insideScene)
+    void DrawFrom(GameEngine engine, Engine.Rendering.Camera camera, Camera3D view, int width, int height, Action<Camera3D>? insideScene, ViewRect? part)
     {
         var world = engine.Rendering;
         SceneWidth = width;
@@ -205,14 +208,17 @@ sealed class SceneRenderer : IDisposable
         if (ShadowTilesDrawn > 0) engine.LongWork.Note("redrew", "the shadow maps", Stopwatch.GetTimestamp() - started);
 
         var bg = camera.backgroundColor;
-        ClearBackground(ToRaylib(bg));
+        if (part is { } p) p.Begin(ToRaylib(bg));
+        else ClearBackground(ToRaylib(bg));
         var grading = Grade(world.Settings, bg);
-        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
-        BeginMode3D(view);
+        float near = Math.Max(0.001f, camera.nearClip), far = Math.Max(camera.nearClip + 0.01f, camera.farClip);
+        Rlgl.SetClipPlanes(near, far);
+        if (part is { } q) q.BeginMode3D(view, near, far);
+        else BeginMode3D(view);
         var size = new Vector2(Math.Max(1, width), Math.Max(1, height));
         foreach (var shader in LitShaders)
         {
-            shader.SetView(view.Position, grading, size);
+            shader.SetView(view.Position, grading, size, new Vector2(part?.X ?? 0, 0));
             if (shadows is not null) shader.SetShadowTiles(shadows.TileMatrices, ShadowAtlas.ShaderLayout);
         }
         drawLights.NextFrame();

@@ -34,17 +34,21 @@ static class LensShader
         uniform vec3 chroma;    // per-channel scale of the warped radius
         out vec4 finalColor;
 
+        // Both eyes share the texture, the left in its left half: the eye's own 0..1 across is a half of it.
+        float eyeLeft;
+
         float Channel(vec2 d, float scale, int c)
         {
             vec2 w = d * scale;
             vec2 uv = vec2(w.x / aspect, w.y) * 0.5 + 0.5;
             if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) return 0.0;
-            return texture(texture0, uv)[c];
+            return texture(texture0, vec2(eyeLeft + uv.x * 0.5, uv.y))[c];
         }
 
         void main()
         {
-            vec2 d = (fragTexCoord - 0.5) * 2.0;
+            eyeLeft = fragTexCoord.x < 0.5 ? 0.0 : 0.5;
+            vec2 d = (vec2((fragTexCoord.x - eyeLeft) * 2.0, fragTexCoord.y) - 0.5) * 2.0;
             d.x *= aspect;
             float r2 = dot(d, d);
             vec2 warped = d * (1.0 + warp.x * r2 + warp.y * r2 * r2) / fit;

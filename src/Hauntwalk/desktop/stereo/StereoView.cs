@@ -9,16 +9,16 @@ namespace Hauntwalk.Desktop.Stereo;
 
 /// <summary>
 /// The headset preview: each eye's view, from the head camera moved half the eye distance sideways,
-/// drawn into its own render texture with the gaze reticle at its centre, then shown in its half of
-/// the window through the lens shader. The textures are made once and again only when the window's
-/// size changes.
+/// drawn into its half of one render texture with the gaze reticle at its centre, then shown in its half
+/// of the window through the lens shader. One texture for both eyes lets the driver take the pair as one
+/// picture; it is made once and again only when the window's size changes.
 /// </summary>
 sealed class StereoView : IDisposable
 {
     readonly Shader shader;
     readonly int locAspect, locWarp, locFit, locChroma;
     readonly HeadsetLens lens;
-    RenderTexture2D left, right;
+    RenderTexture2D eyes;
     int eyeWidth, eyeHeight;
 
     StereoView(Shader shader, HeadsetLens lens)
@@ -54,16 +54,19 @@ sealed class StereoView : IDisposable
         Fit(renderer.Scaled(width), renderer.Scaled(height));
         bool hasCamera = SceneRenderer.TryCamera(engine, out var head, out _);
         float half = lens.InterpupillaryDistance * 0.5f;
-        RenderEye(left, hasCamera ? Eye(head, -half) : head, engine, renderer, insideScene);
-        RenderEye(right, hasCamera ? Eye(head, half) : head, engine, renderer, insideScene);
+        BeginTextureMode(eyes);
+        RenderEye(0, hasCamera ? Eye(head, -half) : head, engine, renderer, insideScene);
+        RenderEye(eyeWidth, hasCamera ? Eye(head, half) : head, engine, renderer, insideScene);
+        EndTextureMode();
     }
 
-    void RenderEye(RenderTexture2D target, Camera3D view, GameEngine engine, SceneRenderer renderer, Action<Camera3D> insideScene)
+    void RenderEye(int x, Camera3D view, GameEngine engine, SceneRenderer renderer, Action<Camera3D> insideScene)
     {
-        BeginTextureMode(target);
-        renderer.Draw(engine, view, eyeWidth, eyeHeight, insideScene);
-        Hud.DrawReticle(eyeWidth / 2, eyeHeight / 2);
-        EndTextureMode();
+        renderer.Draw(engine, view, eyeWidth, eyeHeight, insideScene, new ViewRect(x, eyeWidth, eyeHeight, ClearsTarget: x == 0));
+        // The reticle is drawn in the whole texture's 2D space, at this eye's centre.
+        Rlgl.Viewport(0, 0, eyeWidth * 2, eyeHeight);
+        Hud.DrawReticle(x + eyeWidth / 2, eyeHeight / 2);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Shows the two eyes side by side through the lens; call between BeginDrawing and EndDrawing.</summary>
@@ -71,13 +74,16 @@ sealed class StereoView : IDisposable
     {
         // Each eye fills its half of the window, whatever size it was drawn at.
         int w = Math.Max(1, width / 2), h = Math.Max(1, height);
-        ClearBackground(Raylib_cs.Color.Black);
+        // The lens paints every pixel of the halves, black past its edge: only an odd window's middle column needs the clear.
+        if (w * 2 != width) ClearBackground(Raylib_cs.Color.Black);
+        // Its pixels are opaque: blending would only read back what they replace.
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative source height turns them upright.
-        var source = new Rectangle(0, 0, eyeWidth, -eyeHeight);
         BeginShaderMode(shader);
-        DrawTexturePro(left.Texture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        DrawTexturePro(right.Texture, source, new Rectangle(width - w, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(eyes.Texture, new Rectangle(0, 0, eyeWidth, -eyeHeight), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(eyes.Texture, new Rectangle(eyeWidth, 0, eyeWidth, -eyeHeight), new Rectangle(width - w, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The head camera moved sideways by <paramref name="offset"/> metres (negative: to the left), looking the same way.</summary>
@@ -93,10 +99,8 @@ sealed class StereoView : IDisposable
         int w = Math.Max(1, width / 2), h = Math.Max(1, height);
         if (w == eyeWidth && h == eyeHeight) return;
         UnloadTargets();
-        left = LoadRenderTexture(w, h);
-        right = LoadRenderTexture(w, h);
-        SetTextureFilter(left.Texture, TextureFilter.Bilinear);
-        SetTextureFilter(right.Texture, TextureFilter.Bilinear);
+        eyes = LoadRenderTexture(w * 2, h);
+        SetTextureFilter(eyes.Texture, TextureFilter.Bilinear);
         eyeWidth = w;
         eyeHeight = h;
         float aspect = w / (float)h;
@@ -108,8 +112,7 @@ sealed class StereoView : IDisposable
     void UnloadTargets()
     {
         if (eyeWidth == 0) return;
-        UnloadRenderTexture(left);
-        UnloadRenderTexture(right);
+        UnloadRenderTexture(eyes);
         eyeWidth = eyeHeight = 0;
     }
 
