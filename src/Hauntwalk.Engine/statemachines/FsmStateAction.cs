@@ -13,6 +13,9 @@ namespace Hauntwalk.Engine.StateMachines;
 public abstract class FsmStateAction
 {
     StateMachine? fsm;
+    // The machine's engine, which never changes: one hot object for every action to reach, where going
+    // through the machine's object costs a cold load per action each frame.
+    EngineCore? engine;
     internal ActionHooks Hooks;
     /// <summary>Where the action sits: its state and its place in it, for log lines.</summary>
     internal FsmState? State;
@@ -24,14 +27,17 @@ public abstract class FsmStateAction
     /// <summary>Finished since its state was entered: it gets no more updates until the state is entered again.</summary>
     public bool Finished { get; internal set; }
 
-    protected EngineCore Engine => Fsm.Engine;
-    protected IVrRuntime Vr => Fsm.Engine.Vr;
+    protected EngineCore Engine => engine ?? Fsm.Engine;
+    protected IVrRuntime Vr => Engine.Vr;
+    /// <summary>The headset runtime's controllers, for reads every frame.</summary>
+    protected VrControllerStates VrControllers => Engine.VrControllers;
     /// <summary>The object that carries the machine.</summary>
     protected SceneObject Owner => Fsm.SceneObject;
 
     internal void Attach(StateMachine machine, FsmState state, int index)
     {
         fsm = machine;
+        engine = machine.Engine;
         State = state;
         Index = index;
     }

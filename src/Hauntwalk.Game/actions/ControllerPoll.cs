@@ -23,15 +23,14 @@ internal static class ControllerPoll
     /// <c>setButtonType</c> value <paramref name="buttonType"/> says; yes stores true and then sends
     /// the event; no stores false only when asking "held". A number outside either table does nothing.
     /// </summary>
-    public static void Poll(FsmStateAction action, in EnumTable<VrInput> inputs, int button, VrController chosen, int buttonType,
-        FsmBool? storeResult, FsmEvent? sendEvent)
+    public static void Poll(FsmStateAction action, VrControllerStates controllers, in EnumTable<VrInput> inputs, int button, VrController chosen,
+        int buttonType, FsmBool? storeResult, FsmEvent? sendEvent)
     {
         if (!inputs.TryGet(button, out var input) || !Edges.TryGet(buttonType, out var edge)) return;
-        var machine = action.Fsm;
-        if (input.Ask(machine.Engine.Vr, chosen, edge))
+        if (input.Ask(controllers, chosen, edge))
         {
             storeResult?.Value = true;
-            machine.SendEvent(sendEvent);
+            action.Fsm.SendEvent(sendEvent);
         }
         else if (edge == VrEdge.Held) storeResult?.Value = false;
     }
