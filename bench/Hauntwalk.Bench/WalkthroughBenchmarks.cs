@@ -53,16 +53,17 @@ public class WalkthroughBenchmarks
         return e;
     }
 
-    // The right hand twists back and forth at the wrist, so the chapel's motion actions have motion to read.
+    // The right hand turns steadily at the wrist, 3° a frame: the music box plays on, and every motion
+    // action in the chapel has motion to read. (A twist back and forth would log each start and stop.)
     void TurnHand()
     {
-        float roll = 40f * MathF.Sin(handFrame++ * 0.1f);
+        float roll = 3f * handFrame++ * MathF.PI / 180f;
         hands.BeginFrame();
         hands.SetPose(VrController.RTouch, VrPose.Identity with
         {
             Position = new Vector3(0.2f, -0.3f, 0.4f),
-            Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f),
-            AngularVelocity = new Vector3(0f, 0f, 4f * MathF.Cos(handFrame * 0.1f)),
+            Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll),
+            AngularVelocity = new Vector3(0f, 0f, 3f * 60f * MathF.PI / 180f),
         });
     }
 
