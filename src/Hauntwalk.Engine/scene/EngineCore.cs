@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using Hauntwalk.Engine.Logging;
 using Hauntwalk.Engine.Maths;
 using Hauntwalk.Engine.Timing;
-using Hauntwalk.Engine.Vr;
 
 namespace Hauntwalk.Engine.Scenes;
 
@@ -44,8 +43,6 @@ public abstract class EngineCore : IDisposable
     public LongWork LongWork { get; } = new();
     /// <summary>The reference map of the last template copy, cleared and kept for the next.</summary>
     internal Dictionary<EngineObject, EngineObject>? SpareCopyMap;
-    /// <summary>The headset runtime's controllers, kept here so that actions polling them every frame need no lookup.</summary>
-    public VrControllerStates VrControllers { get; private protected set; } = new();
     /// <summary>Told when a transform that static colliders hang from moves.</summary>
     internal IStaticMoveListener? StaticMoves { get; private protected set; }
 
