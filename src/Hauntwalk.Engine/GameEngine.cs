@@ -60,6 +60,7 @@ public sealed class GameEngine : EngineCore
         Content = Provided(new ContentCache());
         Provide<IAnimatorGraphSource>(new ContentAnimatorGraphs(this));
         Provide(vr);
+        StateMachines.VrControllers = vr.Controllers;
         Provide(touchKeyboard);
     }
 
@@ -85,7 +86,7 @@ public sealed class GameEngine : EngineCore
     /// <summary>Templates, animator graphs and state-machine graphs this game has read from content.</summary>
     public ContentCache Content { get; }
     /// <summary>The headset and its controllers; the desktop host puts its own in, tests script this one.</summary>
-    public IVrRuntime Vr { get => vr; set { vr = value; Provide(value); } }
+    public IVrRuntime Vr { get => vr; set { vr = value; StateMachines.VrControllers = value.Controllers; Provide(value); } }
     /// <summary>The platform's text-entry keyboard; the desktop host puts its own in.</summary>
     public ITouchScreenKeyboard TouchKeyboard { get => touchKeyboard; set { touchKeyboard = value; Provide(value); } }
 

@@ -13,6 +13,9 @@ namespace Hauntwalk.Engine.StateMachines;
 public abstract class FsmStateAction
 {
     StateMachine? fsm;
+    // The engine's machines, which never change: one hot object for every action to reach, where going
+    // through the machine's object to the engine costs cold loads per action each frame.
+    StateMachineRuntime? machines;
     internal ActionHooks Hooks;
     /// <summary>Where the action sits: its state and its place in it, for log lines.</summary>
     internal FsmState? State;
@@ -26,12 +29,15 @@ public abstract class FsmStateAction
 
     protected EngineCore Engine => Fsm.Engine;
     protected IVrRuntime Vr => Fsm.Engine.Vr;
+    /// <summary>The headset runtime's controllers, for reads every frame.</summary>
+    protected VrControllerStates VrControllers => (machines ?? Fsm.Engine.StateMachines).VrControllers;
     /// <summary>The object that carries the machine.</summary>
     protected SceneObject Owner => Fsm.SceneObject;
 
     internal void Attach(StateMachine machine, FsmState state, int index)
     {
         fsm = machine;
+        machines = machine.Engine.StateMachines;
         State = state;
         Index = index;
     }

@@ -1,4 +1,5 @@
 using Hauntwalk.Engine.Scenes;
+using Hauntwalk.Engine.Vr;
 
 namespace Hauntwalk.Engine.StateMachines;
 
@@ -18,6 +19,8 @@ public sealed class StateMachineRuntime
 
     /// <summary>Log each start and transition as an information line, so a run's log shows the machines' walk. The game's hosts switch it on.</summary>
     public bool LogTransitions { get; set; }
+    /// <summary>The headset runtime's controllers, set with the runtime and kept here so that actions polling them every frame need no lookup.</summary>
+    public VrControllerStates VrControllers { get; internal set; } = new();
 
     /// <summary>How many machines run now.</summary>
     public int Count => running.Count;

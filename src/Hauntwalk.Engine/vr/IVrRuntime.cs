@@ -12,6 +12,8 @@ public interface IVrRuntime
     string ProductName { get; }
     /// <summary>The controller in use; never <see cref="VrController.Active"/> itself.</summary>
     VrController ActiveController { get; }
+    /// <summary>The same controllers' state, read directly by the actions that poll it every frame.</summary>
+    VrControllerStates Controllers { get; }
 
     bool Get(VrButton button, VrController controller, VrEdge edge = VrEdge.Held);
     bool Get(VrRawButton button, VrController controller, VrEdge edge = VrEdge.Held);

@@ -32,7 +32,7 @@ public sealed class GetTouchThumbstickAxis : FsmStateAction
 
     public override void OnUpdate()
     {
-        var v = Vr.Get(VrAxis2D.PrimaryThumbstick, controllerInput);
+        var v = VrControllers.Axis(controllerInput, VrAxis2D.PrimaryThumbstick);
         storeX?.Value = ControllerPoll.Scale(v.X, multiplier);
         storeY?.Value = ControllerPoll.Scale(v.Y, multiplier);
     }
@@ -70,7 +70,7 @@ public sealed class GetTouchTriggerAxis : FsmStateAction
     public override void OnUpdate()
     {
         if (Axes.TryGet((int)triggerType, out var axis))
-            store?.Value = ControllerPoll.Scale(Vr.Get(axis, controllerInput), multiplier);
+            store?.Value = ControllerPoll.Scale(VrControllers.Axis(controllerInput, axis), multiplier);
     }
 }
 
@@ -106,7 +106,7 @@ public sealed class GetXboxThumbstickAxis : FsmStateAction
     public override void OnUpdate()
     {
         if (!Sticks.TryGet((int)triggerType, out var stick)) return;
-        var v = Vr.Get(stick, controllerInput);
+        var v = VrControllers.Axis(controllerInput, stick);
         storeX?.Value = ControllerPoll.Scale(v.X, multiplier);
         storeY?.Value = ControllerPoll.Scale(v.Y, multiplier);
     }
@@ -141,6 +141,6 @@ public sealed class GetXboxTriggerAxis : FsmStateAction
     public override void OnUpdate()
     {
         if (Axes.TryGet((int)triggerType, out var axis))
-            store?.Value = ControllerPoll.Scale(Vr.Get(axis, controllerInput), multiplier);
+            store?.Value = ControllerPoll.Scale(VrControllers.Axis(controllerInput, axis), multiplier);
     }
 }

@@ -8,9 +8,6 @@ internal static class ControllerPoll
     /// <summary>By <c>controllerEnum</c>: LeftController, RightController.</summary>
     static readonly EnumTable<VrController> TouchControllers = new(VrController.LTouch, VrController.RTouch);
 
-    /// <summary>By <c>setButtonType</c>: getButton, getButtonDown, getButtonUp.</summary>
-    static readonly EnumTable<VrEdge> Edges = new(VrEdge.Held, VrEdge.Pressed, VrEdge.Released);
-
     /// <summary>The Touch controller a <c>controllerEnum</c> value names; any other number leaves the choice as it was.</summary>
     public static void Choose(int touchController, ref VrController controllerInput)
     {
@@ -23,15 +20,16 @@ internal static class ControllerPoll
     /// <c>setButtonType</c> value <paramref name="buttonType"/> says; yes stores true and then sends
     /// the event; no stores false only when asking "held". A number outside either table does nothing.
     /// </summary>
-    public static void Poll(FsmStateAction action, in EnumTable<VrInput> inputs, int button, VrController chosen, int buttonType,
-        FsmBool? storeResult, FsmEvent? sendEvent)
+    public static void Poll(FsmStateAction action, VrControllerStates controllers, in EnumTable<VrInput> inputs, int button, VrController chosen,
+        int buttonType, FsmBool? storeResult, FsmEvent? sendEvent)
     {
-        if (!inputs.TryGet(button, out var input) || !Edges.TryGet(buttonType, out var edge)) return;
-        var machine = action.Fsm;
-        if (input.Ask(machine.Engine.Vr, chosen, edge))
+        // setButtonType's getButton, getButtonDown, getButtonUp are the edges in their order: no table to load.
+        if (!inputs.TryGet(button, out var input) || (uint)buttonType > (uint)VrEdge.Released) return;
+        var edge = (VrEdge)buttonType;
+        if (input.Ask(controllers, chosen, edge))
         {
             storeResult?.Value = true;
-            machine.SendEvent(sendEvent);
+            action.Fsm.SendEvent(sendEvent);
         }
         else if (edge == VrEdge.Held) storeResult?.Value = false;
     }

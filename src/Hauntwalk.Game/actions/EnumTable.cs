@@ -19,3 +19,4 @@ internal readonly struct EnumTable<T>(params T[] entries)
         return false;
     }
 }
+

@@ -31,5 +31,5 @@ public sealed class GetRiftRemoteButton : FsmStateAction
     }
 
     public override void OnUpdate() =>
-        ControllerPoll.Poll(this, Inputs, (int)button, VrController.Remote, (int)buttonType, storeResult, sendEvent);
+        ControllerPoll.Poll(this, VrControllers, Inputs, (int)button, VrController.Remote, (int)buttonType, storeResult, sendEvent);
 }

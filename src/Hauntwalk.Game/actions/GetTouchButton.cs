@@ -38,7 +38,7 @@ public class GetTouchButton : FsmStateAction
     public override void OnEnter() => ControllerPoll.Choose((int)touchController, ref controllerInput);
 
     public override void OnUpdate() =>
-        ControllerPoll.Poll(this, Inputs, (int)button, controllerInput, (int)buttonType, storeResult, sendEvent);
+        ControllerPoll.Poll(this, VrControllers, Inputs, (int)button, controllerInput, (int)buttonType, storeResult, sendEvent);
 }
 
 /// <summary>The same action under a second class name.</summary>

@@ -36,5 +36,5 @@ public sealed class GetTouchNearTouchpad : FsmStateAction
     public override void OnEnter() => ControllerPoll.Choose((int)touchController, ref controllerInput);
 
     public override void OnUpdate() =>
-        ControllerPoll.Poll(this, Inputs, (int)button, controllerInput, (int)buttonType, storeResult, sendEvent);
+        ControllerPoll.Poll(this, VrControllers, Inputs, (int)button, controllerInput, (int)buttonType, storeResult, sendEvent);
 }

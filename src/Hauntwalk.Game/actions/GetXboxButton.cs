@@ -37,5 +37,5 @@ public sealed class GetXboxButton : FsmStateAction
     }
 
     public override void OnUpdate() =>
-        ControllerPoll.Poll(this, Inputs, (int)button, VrController.Gamepad, (int)buttonType, storeResult, sendEvent);
+        ControllerPoll.Poll(this, VrControllers, Inputs, (int)button, VrController.Gamepad, (int)buttonType, storeResult, sendEvent);
 }

@@ -17,7 +17,7 @@ public sealed class GetTouchControllerPosition : FsmStateAction
 
     public override void Reset() => controllerPosition = null;
     public override void OnEnter() => ControllerPoll.Choose((int)touchController, ref controllerInput);
-    public override void OnUpdate() => controllerPosition?.Value = Vr.GetLocalControllerPosition(controllerInput);
+    public override void OnUpdate() => controllerPosition?.Value = VrControllers.Pose(controllerInput).Position;
 }
 
 [ActionCategory("Oculus")]
@@ -34,7 +34,7 @@ public sealed class GetTouchControllerRotation : FsmStateAction
 
     public override void Reset() => controllerRotation = null;
     public override void OnEnter() => ControllerPoll.Choose((int)touchController, ref controllerInput);
-    public override void OnUpdate() => controllerRotation?.Value = Vr.GetLocalControllerRotation(controllerInput);
+    public override void OnUpdate() => controllerRotation?.Value = VrControllers.Pose(controllerInput).Rotation;
 }
 
 /// <summary>
@@ -76,7 +76,7 @@ public sealed class GetTouchControllerVelocity : TouchMotionAction
     private protected override controllerEnum Controller => touchController;
     private protected override bool EveryFrame => everyFrame;
     private protected override FsmVector3? Result => controllerVelocity;
-    private protected override Vector3 Read(VrController c) => Vr.GetLocalControllerVelocity(c);
+    private protected override Vector3 Read(VrController c) => VrControllers.Pose(c).Velocity;
 }
 
 [ActionCategory("Oculus")]
@@ -93,7 +93,7 @@ public sealed class GetTouchControllerAcceleration : TouchMotionAction
     private protected override controllerEnum Controller => touchController;
     private protected override bool EveryFrame => everyFrame;
     private protected override FsmVector3? Result => controllerAcceleration;
-    private protected override Vector3 Read(VrController c) => Vr.GetLocalControllerAcceleration(c);
+    private protected override Vector3 Read(VrController c) => VrControllers.Pose(c).Acceleration;
 }
 
 [ActionCategory("Oculus")]
@@ -110,7 +110,7 @@ public sealed class GetTouchControllerAngularVelocity : TouchMotionAction
     private protected override controllerEnum Controller => touchController;
     private protected override bool EveryFrame => everyFrame;
     private protected override FsmVector3? Result => controllerAngularVelocity;
-    private protected override Vector3 Read(VrController c) => Vr.GetLocalControllerAngularVelocity(c);
+    private protected override Vector3 Read(VrController c) => VrControllers.Pose(c).AngularVelocity;
 }
 
 [ActionCategory("Oculus")]
@@ -127,7 +127,7 @@ public sealed class GetTouchControllerAngularAcceleration : TouchMotionAction
     private protected override controllerEnum Controller => touchController;
     private protected override bool EveryFrame => everyFrame;
     private protected override FsmVector3? Result => controllerAngularAcceleration;
-    private protected override Vector3 Read(VrController c) => Vr.GetLocalControllerAngularAcceleration(c);
+    private protected override Vector3 Read(VrController c) => VrControllers.Pose(c).AngularAcceleration;
 }
 
 [ActionCategory("Oculus")]

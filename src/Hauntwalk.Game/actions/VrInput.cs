@@ -27,15 +27,7 @@ internal readonly struct VrInput
     public static VrInput Of(VrTouch t, VrController? c = null) => new(Kind.Touch, (int)t, c);
     public static VrInput Of(VrNearTouch t, VrController? c = null) => new(Kind.NearTouch, (int)t, c);
 
-    public bool Ask(IVrRuntime vr, VrController chosen, VrEdge edge)
-    {
-        var c = ownController ? controller : chosen;
-        return kind switch
-        {
-            Kind.Button => vr.Get((VrButton)code, c, edge),
-            Kind.Raw => vr.Get((VrRawButton)code, c, edge),
-            Kind.Touch => vr.Get((VrTouch)code, c, edge),
-            _ => vr.Get((VrNearTouch)code, c, edge),
-        };
-    }
+    // The kinds run in the order the controller state numbers them.
+    public bool Ask(VrControllerStates controllers, VrController chosen, VrEdge edge) =>
+        controllers.Get(ownController ? controller : chosen, (int)kind, code, edge);
 }
