@@ -192,19 +192,24 @@ sealed class SceneRenderer : IDisposable
         SceneHeight = height;
         // The engine-space eye of this view (the mirror is its own inverse).
         var eye = Handedness.Point(view.Position);
+        // The second eye of a headset preview sees the frame the first one brought up to date.
+        bool sameFrame = part is { ClearsTarget: false };
         long started = Stopwatch.GetTimestamp();
-        batches.Update(world.Renderers);
-        engine.LongWork.Note("updated", "the static batches", Stopwatch.GetTimestamp() - started);
-        CountParts(world.Renderers);
-        skinned.Pose(world.SkinnedRenderers);
-        terrain.Update(Terrain.Active(engine), engine.Resources);
+        if (!sameFrame)
+        {
+            batches.Update(world.Renderers);
+            engine.LongWork.Note("updated", "the static batches", Stopwatch.GetTimestamp() - started);
+            CountParts(world.Renderers);
+            skinned.Pose(world.SkinnedRenderers);
+            terrain.Update(Terrain.Active(engine), engine.Resources);
+        }
         BuildFrustum(view, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
         lights.Pick(world.Lights, eye, inView);
         LightsUsed = lights.Buffers.Count;
         var forward = Vector3.Normalize(view.Target - view.Position);
         // Shadow maps first: they draw into their own target, which must not happen inside this view's.
         started = Stopwatch.GetTimestamp();
-        shadows?.Update(lights.Picked, lights.Buffers, view.Position, forward, batches, meshes, terrain, skinned);
+        shadows?.Update(lights.Picked, lights.Buffers, view.Position, forward, batches, meshes, terrain, skinned, sameFrame);
         if (ShadowTilesDrawn > 0) engine.LongWork.Note("redrew", "the shadow maps", Stopwatch.GetTimestamp() - started);
 
         var bg = camera.backgroundColor;

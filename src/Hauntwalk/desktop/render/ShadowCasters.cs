@@ -72,14 +72,21 @@ sealed class ShadowCasters : IDisposable
     /// Brings the maps of the frame's lights up to date and writes each light's shadow entry (tile,
     /// softness, bias) into <paramref name="b"/>; <paramref name="picked"/>[i] is the light in slot i.
     /// </summary>
+    /// <param name="sameFrame">Another view of the frame already updated (the headset preview's second
+    /// eye): what changed has been drawn, and the maps are counted for the frame as a whole.</param>
     public void Update(Light[] picked, LightBuffers b, Vector3 eye, Vector3 forward, StaticBatches scene, PrimitiveMeshes meshes, TerrainMesh terrain,
-        SkinnedPass skinned)
+        SkinnedPass skinned, bool sameFrame = false)
     {
-        frame++;
-        Forget(scene.Changes, terrain.Version);
-        // A skinned mesh bends every frame it is shown: the maps it reaches are drawn again.
-        Forget(skinned.Bounds, terrain.Version);
-        int casting = 0, drawn = 0;
+        int drawn = 0;
+        if (sameFrame) drawn = TilesDrawn;
+        else
+        {
+            frame++;
+            Forget(scene.Changes, terrain.Version);
+            // A skinned mesh bends every frame it is shown: the maps it reaches are drawn again.
+            Forget(skinned.Bounds, terrain.Version);
+        }
+        int casting = 0;
         bool begun = false;
         ShadowAtlas.Saved saved = default;
         for (int i = 0; i < b.Count; i++)
