@@ -2,7 +2,7 @@ using Hauntwalk.Engine;
 
 namespace Hauntwalk.Game.Assets;
 
-/// <summary>The sounds of things the player works with a hand: a handbell shaken, a music box cranked.</summary>
+/// <summary>The sounds of things the player works with a hand: a handbell shaken, a music box cranked, a flame fanned by it.</summary>
 public static class HandHeldSounds
 {
     const int R = Synth.Rate;
@@ -40,4 +40,19 @@ public static class HandHeldSounds
         }
         return s.FinishLoop(name, crossfade: 0.05f, peak: 0.8f);
     }
+
+    /// <summary>A candle flame fanned by a hand: a soft flutter of air at a few beats a second and the wick spitting.</summary>
+    public static AudioClip CandleGutter(string name, int seed)
+    {
+        var s = new Synth(0.9f, seed);
+        float at = 0.01f;
+        while (at < 0.6f)
+        {
+            s.NoiseBurst(at, 0.015f, 0.05f, s.Random.Range(0.4f, 1f), Biquad.LowPass(700 * s.Vary(0.25f), 0.7f, R));
+            at += s.Random.Range(0.06f, 0.11f);
+        }
+        s.Grains(0.05f, 0.7f, 7, 1800, 5000, 0.004f, 0.25f);
+        return s.Finish(name, peak: 0.7f, fadeOut: 0.15f);
+    }
+
 }
