@@ -108,6 +108,7 @@ public static class AssetCatalog
         Sound("Sounds/HandBell", HandHeldSounds.HandBell);
         Sound("Sounds/MusicBox", HandHeldSounds.MusicBox);
         Sound("Sounds/CandleGutter", HandHeldSounds.CandleGutter);
+        Sound("Sounds/WebStir", HandHeldSounds.WebStir);
         Sound("Sounds/TerminalGranted", TerminalSounds.Granted);
         Sound("Sounds/TerminalDenied", TerminalSounds.Denied);
         Sound("Sounds/HouseTone", AmbientSounds.HouseTone);

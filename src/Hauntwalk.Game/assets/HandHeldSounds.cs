@@ -2,7 +2,7 @@ using Hauntwalk.Engine;
 
 namespace Hauntwalk.Game.Assets;
 
-/// <summary>The sounds of things the player works with a hand: a handbell shaken, a music box cranked, a flame fanned by it.</summary>
+/// <summary>The sounds of things the player works with a hand: a handbell shaken, a music box cranked, a flame fanned, webs swept.</summary>
 public static class HandHeldSounds
 {
     const int R = Synth.Rate;
@@ -55,4 +55,13 @@ public static class HandHeldSounds
         return s.Finish(name, peak: 0.7f, fadeOut: 0.15f);
     }
 
+    /// <summary>Old cobwebs swept by a hand: a rush of air and the dry rustle of dust lifting off the threads.</summary>
+    public static AudioClip WebStir(string name, int seed)
+    {
+        var s = new Synth(1.3f, seed);
+        s.NoiseBurst(0, 0.12f, 0.25f, 1f, Biquad.BandPass(900 * s.Vary(0.2f), 0.8f, R));
+        s.NoiseBurst(0.05f, 0.1f, 0.3f, 0.4f, Biquad.HighPass(3000 * s.Vary(0.2f), 0.7f, R));
+        s.Grains(0.1f, 1f, 40, 2500, 8000, 0.002f, 0.12f);
+        return s.Finish(name, peak: 0.75f, fadeOut: 0.25f);
+    }
 }
