@@ -2,7 +2,7 @@ using Hauntwalk.Engine;
 
 namespace Hauntwalk.Game.Assets;
 
-/// <summary>The sounds of things the player works with a hand: a handbell shaken, a music box cranked, a flame fanned, webs swept.</summary>
+/// <summary>The sounds of things the player works with a hand: a handbell shaken, a music box cranked, a flame fanned, webs swept, a top snapped.</summary>
 public static class HandHeldSounds
 {
     const int R = Synth.Rate;
@@ -63,5 +63,19 @@ public static class HandHeldSounds
         s.NoiseBurst(0.05f, 0.1f, 0.3f, 0.4f, Biquad.HighPass(3000 * s.Vary(0.2f), 0.7f, R));
         s.Grains(0.1f, 1f, 40, 2500, 8000, 0.002f, 0.12f);
         return s.Finish(name, peak: 0.75f, fadeOut: 0.25f);
+    }
+
+    /// <summary>A wooden top snapped into a spin: the click of the release, then a whirring hum that sinks as it slows.</summary>
+    public static AudioClip TopSpin(string name, int seed)
+    {
+        var s = new Synth(2.6f, seed);
+        float pitch = s.Vary(0.06f);
+        s.NoiseBurst(0.005f, 0.0005f, 0.01f, 0.8f, Biquad.BandPass(2400 * pitch, 2f, R));
+        s.Partial(0.005f, 640 * pitch, 0.05f, 0.4f);
+        s.Chirp(0.02f, 2.5f, 300 * pitch, 170 * pitch, 0.6f);
+        s.Chirp(0.02f, 2.5f, 600 * pitch, 340 * pitch, 0.2f); // the body's buzz an octave up
+        // Its tip rattles on the floorboards as it wobbles.
+        s.Grains(0.1f, 2.4f, 30, 900, 2200, 0.006f, 0.15f);
+        return s.Finish(name, peak: 0.8f, fadeOut: 0.2f);
     }
 }
