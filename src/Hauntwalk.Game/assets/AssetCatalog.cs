@@ -107,6 +107,9 @@ public static class AssetCatalog
         Sound("Sounds/BooksFall", SetPieceSounds.BooksFall);
         Sound("Sounds/HandBell", HandHeldSounds.HandBell);
         Sound("Sounds/MusicBox", HandHeldSounds.MusicBox);
+        Sound("Sounds/CandleGutter", HandHeldSounds.CandleGutter);
+        Sound("Sounds/WebStir", HandHeldSounds.WebStir);
+        Sound("Sounds/TopSpin", HandHeldSounds.TopSpin);
         Sound("Sounds/TerminalGranted", TerminalSounds.Granted);
         Sound("Sounds/TerminalDenied", TerminalSounds.Denied);
         Sound("Sounds/HouseTone", AmbientSounds.HouseTone);

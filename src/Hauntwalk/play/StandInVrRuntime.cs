@@ -20,7 +20,6 @@ public sealed class StandInVrRuntime : ScriptedVrRuntime
 
     InputState keys = new();
 
-    float referenceYaw;
     readonly PoseDerivatives leftMotion = new(), rightMotion = new();
     Vector3 lastHead;
     /// <summary>Further than a head moves in a frame of walking or running.</summary>
@@ -101,8 +100,10 @@ public sealed class StandInVrRuntime : ScriptedVrRuntime
             rightMotion.Reset();
         }
         lastHead = look.HeadLocalPosition;
-        var gaze = Euler.ToRotation(new Vector3(look.Pitch, look.Yaw - referenceYaw, 0f));
-        var body = Euler.ToRotation(new Vector3(0f, look.Yaw - referenceYaw, 0f));
+        // The hands are tracked in the rig's frame, recentred or not: content brings them into the world
+        // by the rig they hang from, and a frame turned by the recentre's yaw would put them elsewhere.
+        var gaze = Euler.ToRotation(new Vector3(look.Pitch, look.Yaw, 0f));
+        var body = Euler.ToRotation(new Vector3(0f, look.Yaw, 0f));
         var (rp, rr) = RightHand.Pose(look.HeadLocalPosition, body, gaze);
         var (lp, lr) = LeftHand.Pose(look.HeadLocalPosition, body, gaze);
         SetPose(VrController.RTouch, rightMotion.Next(rp, rr, dt));
@@ -214,7 +215,6 @@ public sealed class StandInVrRuntime : ScriptedVrRuntime
     public override void RecenterPose()
     {
         base.RecenterPose();
-        if (head is not null) referenceYaw = head.Yaw;
         LeftHand.Rest();
         RightHand.Rest();
         LastRecenterTime = now;
