@@ -93,7 +93,7 @@ sealed class DebugOverlay
             var p = cam?.Position ?? Vector3.Zero;
             text = string.Create(CultureInfo.InvariantCulture,
                 $"{stats.RecentFps:F0} fps   logic {stats.LastLogicMs:F2} ms   drawing {stats.LastDrawMs:F2} ms   {stats.LastDrawCalls} draw calls ({renderer.Parts} renderer parts)   {stats.LastTriangles} triangles\n" +
-                $"renderers {renderer.Drawn} drawn ({renderer.BatchesDrawn} merged batches, {renderer.SkinnedDrawn} skinned, {renderer.TransparentDrawn} see-through), {renderer.Culled} culled   lights {renderer.LightsUsed} ({renderer.ShadowCasting} casting, {renderer.ShadowTilesDrawn} shadow maps redrawn)   gizmos {GizmoCount}   debug lines {engine.DebugLines.Lines.Count}\n" +
+                $"renderers {renderer.Drawn} drawn ({renderer.BatchesDrawn} merged batches, {renderer.SkinnedDrawn} skinned, {renderer.TransparentDrawn} see-through), {renderer.Culled} culled ({renderer.Occluded} draws behind walls)   lights {renderer.LightsUsed} ({renderer.ShadowCasting} casting, {renderer.ShadowTilesDrawn} shadow maps redrawn)   gizmos {GizmoCount}   debug lines {engine.DebugLines.Lines.Count}\n" +
                 $"head ({p.X:F2}, {p.Y:F2}, {p.Z:F2})   scene {engine.Scenes.ActiveScene?.Name ?? "-"}   drawn at {renderer.SceneWidth}x{renderer.SceneHeight} (render scale {renderer.RenderScale:F2})   " +
                 $"sound {(audio is null ? "off" : audio.Ready ? $"{audio.PlayingVoices} voices" : "no device")}");
             engine.StateMachines.CopyTo(machines);

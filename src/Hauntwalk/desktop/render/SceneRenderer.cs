@@ -48,6 +48,12 @@ sealed class SceneRenderer : IDisposable
 
     readonly ScaledTarget scaled = new();
     readonly DepthPrepass prepass = new();
+    readonly WallOccluders walls = new();
+
+    /// <summary>Whether the scenery hidden behind a wall from the eye is left out (the picture is the same).</summary>
+    public bool UseOcclusion { get; set; } = true;
+    /// <summary>Batches and loose renderers in the view but hidden behind a wall in the last frame, left out.</summary>
+    public int Occluded { get; private set; }
 
     /// <summary>Whether the opaque scene's depth is laid down before it is lit, so each pixel is shaded once.</summary>
     public bool UseDepthPrepass { get; set; } = true;
@@ -227,6 +233,8 @@ sealed class SceneRenderer : IDisposable
             if (shadows is not null) shader.SetShadowTiles(shadows.TileMatrices, ShadowAtlas.ShaderLayout);
         }
         drawLights.NextFrame();
+        walls.Update(batches.Batches);
+        walls.Begin(Handedness.Point(eye), camera.nearClip, frustum);
         DrawRenderers(eye);
         DrawTerrain();
         DrawTransparent(eye);
@@ -256,7 +264,7 @@ sealed class SceneRenderer : IDisposable
 
     void DrawRenderers(Vector3 eye)
     {
-        int calls = 0, triangles = 0, drawn = 0, culled = 0;
+        int calls = 0, triangles = 0, drawn = 0, culled = 0, occluded = 0;
         unsafe
         {
             foreach (var v in batchLit.All) v.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
@@ -270,6 +278,7 @@ sealed class SceneRenderer : IDisposable
         {
             if (!b.HasMesh) continue;
             if (!VisibleBox(b.Min, b.Max)) { culled += b.Members.Count; continue; }
+            if (UseOcclusion && walls.Hidden(eyeR, b.Min, b.Max)) { culled += b.Members.Count; occluded++; continue; }
             if (nb == visibleBatches.Length)
             {
                 Array.Resize(ref visibleBatches, nb * 2);
@@ -288,7 +297,9 @@ sealed class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorldMatrix;
             var scale = r.Transform.LossyScale;
             float radius = PrimitiveMeshes.BoundingRadius(r.mesh, r.model) * Math.Max(MathF.Abs(scale.X), Math.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!Visible(Handedness.Point(world.Translation), radius)) { culled++; continue; }
+            var centre = Handedness.Point(world.Translation);
+            if (!Visible(centre, radius)) { culled++; continue; }
+            if (UseOcclusion && walls.Hidden(eyeR, centre - new Vector3(radius), centre + new Vector3(radius))) { culled++; occluded++; continue; }
             float distance = Math.Max(0f, Vector3.Distance(world.Translation, eye) - radius);
             if (r.material.color.A < 1f) Add(ref clear, ref clearDistance, ref nc, r, -distance);
             else Add(ref visible, ref visibleDistance, ref n, r, distance);
@@ -321,6 +332,7 @@ sealed class SceneRenderer : IDisposable
         clearCount = nc;
         Drawn = drawn + n + nc + skinDrawn;
         Culled = culled + skinCulled;
+        Occluded = occluded;
         DrawCalls = calls;
         Triangles = triangles;
     }
