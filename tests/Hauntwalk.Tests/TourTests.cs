@@ -101,6 +101,7 @@ public sealed class TourTests
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P", "log": "X", "visual": true } ] } ] }""", "1:106", "set piece 'P' names no object to see")]
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "pieces": [ { "name": "P", "sound": "X", "scare": "yes" } ] } ] }""", "1:107", "\"scare\" is true or false, not")]
     [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "press": ["rhand=0/40:0.2"] } ] }""", "1:67", "'rhand=0/40': a hand swing is YAW/PITCH/ROLL in degrees")]
+    [InlineData("""{ "version": 1, "stops": [ { "name": "A", "scene": "M", "press": ["drag=0:0.5"] } ] }""", "1:67", "'drag=0': a drag is DX/DY in pixels")]
     public void A_bad_tour_file_is_one_line_at_its_place(string json, string at, string cause)
     {
         var e = Assert.Throws<ContentException>(() => TourReader.Parse(json));

@@ -23,7 +23,7 @@ public static class Bindings
             new("Q / drag left", "walk, one step faster each time", HostAction.SwipeLeft, Key.Q),
             new("E / drag right", "one step slower; below a stop, backwards", HostAction.SwipeRight, Key.E),
             new("C / drag down", "stop", HostAction.SwipeDown, Key.C),
-            new("R / drag up", "swipe up (the walk does nothing with it)", HostAction.SwipeUp, Key.R),
+            new("R / drag up", "swipe up; in the Grounds a drag swings the weathervane", HostAction.SwipeUp, Key.R),
             new("Left click / Enter", "use what you look at: a sign, a button, a field; twice quickly: stop", HostAction.Tap, Key.Enter),
             new("Escape / Backspace", "pause menu (gamepad Start too): Resume, Settings, Controls, Quit", HostAction.Pause, Key.Escape, Key.Backspace)),
         new("Walking in the Grounds",

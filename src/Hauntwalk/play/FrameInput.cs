@@ -40,6 +40,9 @@ public sealed class FrameInput
     /// <summary>Whether the script or the autopilot holds the key: the keyboard read keeps it down.</summary>
     public bool HeldBySources(Key key) => script.Holds(key) || tour?.Holds(key) == true;
 
+    /// <summary>Whether the script or the autopilot drags the pointer: the mouse read leaves button 0 and the pointer to it.</summary>
+    public bool DraggedBySources => script.Drags || tour?.Drags == true;
+
     /// <summary>Reads every source into the engine for one frame; returns what the host did itself.</summary>
     public RecordingFormat.FrameFlags Read(int frame, float delta, double now)
     {

@@ -8,6 +8,9 @@ public interface IInputSource
     /// <summary>Whether this source holds the key down now: the keyboard read must not let it go.</summary>
     bool Holds(Key key);
 
+    /// <summary>Whether this source is dragging the pointer now: the mouse read must not let button 0 go.</summary>
+    bool Drags => false;
+
     /// <summary>Writes this frame's input into the engine; <see cref="FrameInput.Read"/> calls every source once, in its order.</summary>
     void Read(FrameInput frame);
 }

@@ -10,15 +10,17 @@ namespace Hauntwalk.Play;
 /// swipe-down, click, double-click, cancel, yaw=DEGREES or pitch=DEGREES (absolute gaze), hold=KEY,
 /// release=KEY or tap=KEY (down and up within the frame) (a key by its name: W, LeftShift, F, A, Up…; a held key also drives the axes
 /// "Horizontal" and "Vertical" as the keyboard does), rhand=YAW/PITCH/ROLL or lhand=YAW/PITCH/ROLL (a Touch controller's hand
-/// swung and twisted to these degrees from rest; its velocities follow from one frame to the next). With a fixed delta the same script gives the same run every time. Times must be finite and not
+/// swung and twisted to these degrees from rest; its velocities follow from one frame to the next), drag=DX/DY or drag=DX/DY:SECONDS
+/// (pointer button 0 held while the pointer moves DX, DY pixels, y down, over the seconds, 0.5 by default; then let go). With a fixed delta the same script gives the same run every time. Times must be finite and not
 /// negative; angles finite and within ±<see cref="MaxDegrees"/> (a turn beyond that is no gaze a player makes).
 /// </summary>
 public sealed class InputScript : IInputSource
 {
-    public enum Kind { Gesture, Yaw, Pitch, Hold, Release, Tap, RightHand, LeftHand }
+    public enum Kind { Gesture, Yaw, Pitch, Hold, Release, Tap, RightHand, LeftHand, Drag }
     public readonly record struct Entry(bool ByFrame, double At, Kind Kind, GestureEvent Gesture, float Degrees, Key Key = Key.None, Vector3 Hand = default);
 
     public const float MaxDegrees = 1e6f;
+    public const float DragSeconds = 0.5f, MaxDragSeconds = 60f, MaxDragPixels = 1e5f;
 
     readonly Entry[] entries;
     readonly bool[] done;
@@ -28,11 +30,14 @@ public sealed class InputScript : IInputSource
     readonly bool[] releaseNext = new bool[Enum.GetValues<Key>().Max(k => (int)k) + 1];
     readonly int[] heldAtFrame = new int[Enum.GetValues<Key>().Max(k => (int)k) + 1];
     int appliedFrame = -1;
+    readonly PointerDrag drag = new();
 
     InputScript(Entry[] entries) { this.entries = entries; done = new bool[entries.Length]; }
 
     /// <summary>Whether the script holds the key down now (the host's keyboard must not release it).</summary>
     public bool Holds(Key k) => held[(int)k];
+
+    public bool Drags => drag.Active;
 
     public static InputScript Empty { get; } = new(Array.Empty<Entry>());
 
@@ -91,6 +96,8 @@ public sealed class InputScript : IInputSource
             if (!action.StartsWith(prefix, StringComparison.Ordinal)) continue;
             return new Entry(false, 0, kind, default, 0f, Hand: ParseHand(raw, action[prefix.Length..]));
         }
+        if (action.StartsWith("drag=", StringComparison.Ordinal))
+            return new Entry(false, 0, Kind.Drag, default, 0f, Hand: ParseDrag(raw, action["drag=".Length..]));
         throw new FormatException($"script entry '{raw}': unknown action '{action}'");
     }
 
@@ -107,6 +114,21 @@ public sealed class InputScript : IInputSource
         return new Vector3(angles[0], angles[1], angles[2]);
     }
 
+    // The pixels in X and Y, the seconds in Z.
+    static Vector3 ParseDrag(string raw, string value)
+    {
+        int colon = value.IndexOf(':');
+        var parts = (colon < 0 ? value : value[..colon]).Split('/');
+        double seconds = DragSeconds;
+        bool ok = parts.Length == 2
+            && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var dx) && Math.Abs(dx) <= MaxDragPixels
+            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var dy) && Math.Abs(dy) <= MaxDragPixels
+            && (colon < 0 || double.TryParse(value[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0 && seconds <= MaxDragSeconds);
+        if (!ok)
+            throw new FormatException($"script entry '{raw}': '{value}' is not DX/DY in pixels maybe with its seconds, like drag=0/-200:0.5 (seconds above 0, at most {MaxDragSeconds:0})");
+        return new Vector3(float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture), (float)seconds);
+    }
+
     public int Count => entries.Length;
 
     public void Read(FrameInput frame) => Apply(frame.Frame, frame.Engine.Time.UnscaledTime, frame.Engine, frame.Head, frame.Controllers);
@@ -118,6 +140,7 @@ public sealed class InputScript : IInputSource
         {
             appliedFrame = frame;
             ReleaseTaps(engine.Input);
+            drag.Apply(engine.Input, time);
         }
         for (int i = 0; i < entries.Length; i++)
         {
@@ -131,6 +154,7 @@ public sealed class InputScript : IInputSource
                 case Kind.Pitch: head.Track(engine); head.Set(engine, head.Yaw, e.Degrees); break;
                 case Kind.RightHand: controllers?.RightHand.Set(e.Hand.X, e.Hand.Y, e.Hand.Z); break;
                 case Kind.LeftHand: controllers?.LeftHand.Set(e.Hand.X, e.Hand.Y, e.Hand.Z); break;
+                case Kind.Drag: drag.Begin(engine.Input, new Vector2(e.Hand.X, e.Hand.Y), e.Hand.Z, time); break;
                 case Kind.Tap when held[(int)e.Key]:
                     break; // tapping a key already held changes nothing
                 case Kind.Hold or Kind.Tap:

@@ -59,6 +59,10 @@ sealed class TourPilot : IAutopilot
     /// <summary>Keys the pilot holds down (the window's keyboard poll must not release them).</summary>
     public bool Holds(Key k) => held[(int)k];
 
+    readonly PointerDrag drag = new();
+    /// <summary>True while a press drags the pointer (the window's mouse read must not let button 0 go).</summary>
+    public bool Drags => drag.Active;
+
     public void HearMix(AudioMixer mixer) => sound = new TourSoundReport(mixer, log);
 
     TourStop Stop => plan.Stops[stopIndex];
@@ -71,6 +75,8 @@ sealed class TourPilot : IAutopilot
         if (Finished) return;
         sound?.Attach(engine);
         double now = engine.Time.UnscaledTime;
+        // A drag runs to its release even if its stop ends first.
+        drag.Apply(engine.Input, now);
         if (stopIndex < 0) BeginStop(engine, 0, now);
         if (phase != Phase.Arrive) foreach (var w in watches) w.Poll();
         if (Stop.UntilFired && phase != Phase.Arrive && AllFired)
@@ -180,6 +186,12 @@ sealed class TourPilot : IAutopilot
         var step = presses[press];
         float seconds = step.Seconds;
         double since = now - pressStart;
+        if (step.Drag is { } pixels)
+        {
+            if (press != swingPress) { swingPress = press; drag.Begin(engine.Input, pixels, seconds, now); }
+            else if (!drag.Active && since >= seconds + PressGap) NextPress(now);
+            return press >= presses.Count;
+        }
         if (step.IsSwing)
         {
             if (since < seconds) Swing(controllers, step, (float)(since / seconds));

@@ -49,11 +49,13 @@ sealed record TourStop(string Name, string Scene, IReadOnlyList<Vector2> Path, V
 
 /// <summary>
 /// One step of a stop's presses: a key held for its seconds, or (Hand 'r' or 'l') a Touch
-/// controller's hand swung steadily to a pose (yaw, pitch, roll from rest) over its seconds.
+/// controller's hand swung steadily to a pose (yaw, pitch, roll from rest) over its seconds, or a
+/// drag of the pointer by <see cref="Drag"/> pixels (y down) over its seconds.
 /// </summary>
 sealed record TourPress(string Key, float Seconds, char Hand = ' ', Vector3 Pose = default)
 {
     public bool IsSwing => Hand != ' ';
+    public Vector2? Drag { get; init; }
 }
 
 sealed record TourPlan(IReadOnlyList<TourStop> Stops)

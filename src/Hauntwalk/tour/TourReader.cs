@@ -12,6 +12,7 @@ static class TourReader
     public const float MaxWait = 600f;
     /// <summary>How long a key of "press" is held when the entry gives no seconds.</summary>
     public const float PressSeconds = 0.3f;
+    public const float MaxDragPixels = 10000f;
 
     /// <summary>content/tour.json of the content folder, its scenes checked against content/scenes.</summary>
     public static TourPlan Read(string contentRoot) =>
@@ -73,7 +74,7 @@ static class TourReader
 
         var presses = new List<TourPress>();
         if (node["press"] is { } pr)
-            foreach (var k in r.Expect(pr, JsonKind.Array, "\"press\" is a list of key names, each maybe with its seconds (\"Z:1.5\"), or hand swings (\"rhand=0/40/0:0.2\")").Items)
+            foreach (var k in r.Expect(pr, JsonKind.Array, "\"press\" is a list of key names, each maybe with its seconds (\"Z:1.5\"), hand swings (\"rhand=0/40/0:0.2\") or drags (\"drag=0/-300:0.6\")").Items)
             {
                 string text = r.String(k, "press");
                 int colon = text.IndexOf(':');
@@ -87,6 +88,13 @@ static class TourReader
                     if (!TryParsePose(key[6..], out var pose))
                         throw r.Error(k, $"{ContentText.Quote(key)}: a hand swing is YAW/PITCH/ROLL in degrees, like rhand=30/-10/0");
                     presses.Add(new TourPress(key, seconds, key[0], pose));
+                    continue;
+                }
+                if (key.StartsWith("drag=", StringComparison.Ordinal))
+                {
+                    if (!TryParseDrag(key[5..], out var pixels))
+                        throw r.Error(k, $"{ContentText.Quote(key)}: a drag is DX/DY in pixels (y down), like drag=0/-300");
+                    presses.Add(new TourPress(key, seconds) { Drag = pixels });
                     continue;
                 }
                 if (!EnumNames.TryParse(key, out Key parsed, out _) || parsed == Key.None)
@@ -152,6 +160,19 @@ static class TourReader
     }
 
     /// <summary>YAW/PITCH/ROLL in degrees, each within a turn either way.</summary>
+    static bool TryParseDrag(string text, out Vector2 pixels)
+    {
+        pixels = default;
+        var parts = text.Split('/');
+        if (parts.Length != 2) return false;
+        Span<float> a = stackalloc float[2];
+        for (int i = 0; i < 2; i++)
+            if (!float.TryParse(parts[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out a[i]) || !(MathF.Abs(a[i]) <= MaxDragPixels))
+                return false;
+        pixels = new Vector2(a[0], a[1]);
+        return true;
+    }
+
     static bool TryParsePose(string text, out Vector3 pose)
     {
         pose = default;

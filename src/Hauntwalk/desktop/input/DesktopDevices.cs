@@ -67,8 +67,9 @@ sealed class DesktopDevices(Keyboard keyboard, DesktopTouchScreenKeyboard typing
         // Each press and release since the last frame in its order (a click within the frame is down
         // for this one), then the buttons as they are now.
         clicks.Read();
-        foreach (var (button, down) in clicks.Events) input.SetMouseButton(button, down);
-        input.SetMouseButton(0, IsMouseButtonDown(MouseButton.Left));
+        bool scriptDrags = frame.DraggedBySources;
+        foreach (var (button, down) in clicks.Events) if (button != 0 || !scriptDrags) input.SetMouseButton(button, down);
+        if (!scriptDrags) input.SetMouseButton(0, IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, IsMouseButtonDown(MouseButton.Middle));
         input.MousePosition = GetMousePosition();
