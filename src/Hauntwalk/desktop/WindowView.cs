@@ -111,10 +111,10 @@ sealed class WindowView : IFrameView, IDisposable
         long t2 = Stopwatch.GetTimestamp();
         bool duringLoad = LoadFrame();
         stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts, duringLoad);
-        // Words only for a long frame: the others allocate nothing.
-        if (stats.LastFrameHitched && !duringLoad)
+        // Words only for a long frame: the others allocate nothing. A load's long frame is expected, but named all the same.
+        if (stats.LastFrameHitched)
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"a frame took {stats.LastFrameMs:F1} ms, over 4× the recent median; longest work in it: {engine.LongWork.Take() ?? "nothing the engine times"}"));
+                $"a frame took {stats.LastFrameMs:F1} ms, over 4× the recent median{(duringLoad ? ", during a scene load" : "")}; longest work in it: {engine.LongWork.Take() ?? "nothing the engine times"}{(stats.LastFrameCollection is { } gc ? $"; a {gc} collection" : "")}"));
         else engine.LongWork.Clear();
 
         if (session.Tour?.ScreenshotDue is { } shot)
