@@ -110,7 +110,7 @@ sealed class WindowView : IFrameView, IDisposable
         EndDrawing();
         long t2 = Stopwatch.GetTimestamp();
         bool duringLoad = LoadFrame();
-        stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts, duringLoad);
+        stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts, duringLoad, renderer.ShadowTilesDrawn);
         // Words only for a long frame: the others allocate nothing. A load's long frame is expected, but named all the same.
         if (stats.LastFrameHitched)
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
@@ -141,15 +141,20 @@ sealed class WindowView : IFrameView, IDisposable
     /// <summary>Writes the frame-time figures when a file was asked for; false after its error line.</summary>
     public bool WriteStats()
     {
-        if (session.Window.StatsFile is not { } statsFile) return true;
+        bool written = session.Window.StatsFile is not { } statsFile || Write(statsFile, "the frame stats", w => w.WriteLine(stats.Summary()));
+        return (session.Window.FrameTimesFile is not { } timesFile || Write(timesFile, "the frame times", stats.WriteFrames)) && written;
+    }
+
+    bool Write(string file, string what, Action<TextWriter> write)
+    {
         try
         {
-            File.WriteAllText(statsFile, stats.Summary() + Environment.NewLine);
+            using (var w = new StreamWriter(file)) write(w);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            engine.Log.Error($"the frame stats could not be written to {statsFile}: {e.Message}");
+            engine.Log.Error($"{what} could not be written to {file}: {e.Message}");
             return false;
         }
     }

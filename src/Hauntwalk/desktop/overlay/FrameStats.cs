@@ -11,7 +11,7 @@ sealed class FrameStats
         drawCalls = new float[Capacity], triangles = new float[Capacity], parts = new float[Capacity];
     readonly bool[] loading = new bool[Capacity];
     // The deepest generation the collector ran through during each frame, 0 for none (1 = gen0, 3 = gen2).
-    readonly byte[] collected = new byte[Capacity];
+    readonly byte[] collected = new byte[Capacity], shadowTiles = new byte[Capacity];
     int count;
 
     // A frame is long against the median of the frames just before it, taken again every so often.
@@ -40,7 +40,7 @@ sealed class FrameStats
     public string? LastFrameCollection { get; private set; }
 
     /// <summary>One frame: its logic and drawing time, the scene pass's draw calls and triangles, and the parts of the renderers it drew from.</summary>
-    public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0, int sceneParts = 0, bool duringLoad = false)
+    public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0, int sceneParts = 0, bool duringLoad = false, int shadowTilesDrawn = 0)
     {
         long now = Stopwatch.GetTimestamp();
         allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
@@ -69,6 +69,7 @@ sealed class FrameStats
             frameMs[count] = lastFrameEnd == 0 ? float.NaN : Ms(now - lastFrameEnd);
             loading[count] = duringLoad;
             collected[count] = deepest;
+            shadowTiles[count] = (byte)Math.Min(shadowTilesDrawn, byte.MaxValue);
             LastFrameMs = frameMs[count];
             count++;
             if (count % 60 == 0 && count >= RecentFrames) recentMedianMs = RecentMedian();
@@ -136,6 +137,15 @@ sealed class FrameStats
             if (collected[i] != 0) withCollection++;
         }
         return (over, withCollection);
+    }
+
+    /// <summary>One line a frame: its number, frame, logic and drawing time, whether a load was under way, the collection in it, the shadow tiles drawn.</summary>
+    public void WriteFrames(TextWriter w)
+    {
+        w.WriteLine("frame\tframe_ms\tlogic_ms\tdraw_ms\tload\tcollection\tshadow_tiles");
+        for (int i = 0; i < count; i++)
+            w.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{i}\t{frameMs[i]:F2}\t{logicMs[i]:F3}\t{drawMs[i]:F2}\t{(loading[i] ? 1 : 0)}\t{collected[i]}\t{shadowTiles[i]}"));
     }
 
     public readonly record struct FrameSpread(float P50, float P99, float Max, int LongOutsideLoads);
