@@ -17,7 +17,7 @@ public sealed class FrameStatsTests
         Assert.DoesNotContain("NaN", summary);
         Assert.DoesNotContain("∞", summary);
         Assert.DoesNotContain("Infinity", summary);
-        if (frames > 121) Assert.Matches(@"\d+ bytes allocated a frame after the first 120$", summary);
+        if (frames > 121) Assert.Matches(@"\d+ bytes allocated a frame after the first 120, collections gen0 \d+", summary);
         else Assert.EndsWith("allocations not measured in a run this short", summary);
     }
 
@@ -36,6 +36,34 @@ public sealed class FrameStatsTests
         loads[0] = true;
         Assert.Equal(0, FrameStats.Spread(frames, loads).LongOutsideLoads);
         Assert.True(float.IsNaN(FrameStats.Spread([float.NaN], [false]).P50));
+    }
+
+    [Fact]
+    public void Collections_are_counted_for_the_run_and_named_for_the_frame_they_fell_in()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 200; i++) stats.Add(0, 0);
+        Assert.Null(stats.LastFrameCollection);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        stats.Add(0, 0);
+        Assert.Equal("gen1", stats.LastFrameCollection);
+        stats.Add(0, 0);
+        Assert.Null(stats.LastFrameCollection);
+        Assert.Matches(@"collections gen0 [1-9]\d*, gen1 [1-9]\d*, gen2 \d+$", stats.Summary());
+        Assert.Matches(@"\d+ of the \d+ frames over p99 had a collection", stats.Summary());
+
+        // Every frame one line under the header, the collection and the shadow tiles in its last columns.
+        stats.Add(0, 0, duringLoad: true, shadowTilesDrawn: 6);
+        var table = new StringWriter();
+        stats.WriteFrames(table);
+        var rows = table.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(204, rows.Length);
+        Assert.Equal("frame\tframe_ms\tlogic_ms\tdraw_ms\tload\tcollection\tshadow_tiles", rows[0].TrimEnd());
+        Assert.EndsWith("\t0\t2\t0", rows[201].TrimEnd());
+        Assert.EndsWith("\t1\t0\t6", rows[^1].TrimEnd());
+
+        // Of the frames slower than p99, those in which the collector ran.
+        Assert.Equal((2, 1), FrameStats.Collected([10f, 50f, 60f, float.NaN, 12f], [0, 1, 0, 1, 1], 20f));
     }
 
     [Fact]

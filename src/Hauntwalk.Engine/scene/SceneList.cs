@@ -79,9 +79,12 @@ public sealed class SceneList
     /// <summary>The first component of the type in the loaded scenes, depth-first in root order.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var s in live)
-            foreach (var root in s.Roots)
-                if (root.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var roots = live[i].Roots;
+            for (int k = 0; k < roots.Count; k++)
+                if (roots[k].GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        }
         return null;
     }
 
@@ -131,9 +134,12 @@ public sealed class SceneList
     /// <summary>The first active object with exactly this name.</summary>
     public SceneObject? FindActiveObject(string name)
     {
-        foreach (var s in live)
-            foreach (var root in s.Roots)
-                if (FindActive(root, name) is { } found) return found;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var roots = live[i].Roots;
+            for (int k = 0; k < roots.Count; k++)
+                if (FindActive(roots[k], name) is { } found) return found;
+        }
         return null;
     }
 
@@ -141,8 +147,9 @@ public sealed class SceneList
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
         if (string.Equals(o.Name, name, StringComparison.Ordinal)) return o;
-        foreach (var c in o.Transform.Children)
-            if (FindActive(c.SceneObject, name) is { } found) return found;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindActive(children[i].SceneObject, name) is { } found) return found;
         return null;
     }
 }

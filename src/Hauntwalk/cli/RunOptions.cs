@@ -94,6 +94,8 @@ public sealed class RunOptions
                                        (default $XDG_CACHE_HOME/hauntwalk/assets, else ~/.cache/hauntwalk/assets)
           HAUNTWALK_FRAME_STATS FILE   window mode: write the frame-time figures (median, p50/p99/max
                                        frame, long frames outside loads) to FILE at the end
+          HAUNTWALK_FRAME_TIMES FILE   window mode: write each frame's times, load, collection and
+                                       shadow tiles drawn to FILE at the end, one line a frame
           HAUNTWALK_RENDER_SCALE S     window mode: draw the scene at S times the window's size
         """;
 

@@ -8,6 +8,8 @@ public static class DesktopLauncher
 {
     /// <summary>Developers: a file to write frame-time figures to when the run ends.</summary>
     public const string StatsVariable = "HAUNTWALK_FRAME_STATS";
+    /// <summary>Developers: a file to write every frame's times to when the run ends, to see what the slow ones had in common.</summary>
+    public const string FrameTimesVariable = "HAUNTWALK_FRAME_TIMES";
     /// <summary>Developers: the share of the window's size the scene is drawn at (see <see cref="WindowOptions.RenderScale"/>).</summary>
     public const string RenderScaleVariable = "HAUNTWALK_RENDER_SCALE";
     /// <summary>Developers: the window's size at the start, "WIDTHxHEIGHT" (e.g. 800x600), to see the game as a small or a large window shows it.</summary>
@@ -24,6 +26,7 @@ public static class DesktopLauncher
                 Width = width,
                 Height = height,
                 StatsFile = Environment.GetEnvironmentVariable(StatsVariable) is { Length: > 0 } f ? f : null,
+                FrameTimesFile = Environment.GetEnvironmentVariable(FrameTimesVariable) is { Length: > 0 } t ? t : null,
                 RenderScale = float.TryParse(Environment.GetEnvironmentVariable(RenderScaleVariable), System.Globalization.NumberStyles.Float,
                     System.Globalization.CultureInfo.InvariantCulture, out var scale) ? scale : null,
             },

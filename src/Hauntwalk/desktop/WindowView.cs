@@ -110,11 +110,11 @@ sealed class WindowView : IFrameView, IDisposable
         EndDrawing();
         long t2 = Stopwatch.GetTimestamp();
         bool duringLoad = LoadFrame();
-        stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts, duringLoad);
-        // Words only for a long frame: the others allocate nothing.
-        if (stats.LastFrameHitched && !duringLoad)
+        stats.Add(t1 - stepStarted, t2 - t1, renderer.DrawCalls, renderer.Triangles, renderer.Parts, duringLoad, renderer.ShadowTilesDrawn);
+        // Words only for a long frame: the others allocate nothing. A load's long frame is expected, but named all the same.
+        if (stats.LastFrameHitched)
             engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"a frame took {stats.LastFrameMs:F1} ms, over 4× the recent median; longest work in it: {engine.LongWork.Take() ?? "nothing the engine times"}"));
+                $"a frame took {stats.LastFrameMs:F1} ms, over 4× the recent median{(duringLoad ? ", during a scene load" : "")}; longest work in it: {engine.LongWork.Take() ?? "nothing the engine times"}{(stats.LastFrameCollection is { } gc ? $"; a {gc} collection" : "")}"));
         else engine.LongWork.Clear();
 
         if (session.Tour?.ScreenshotDue is { } shot)
@@ -141,15 +141,20 @@ sealed class WindowView : IFrameView, IDisposable
     /// <summary>Writes the frame-time figures when a file was asked for; false after its error line.</summary>
     public bool WriteStats()
     {
-        if (session.Window.StatsFile is not { } statsFile) return true;
+        bool written = session.Window.StatsFile is not { } statsFile || Write(statsFile, "the frame stats", w => w.WriteLine(stats.Summary()));
+        return (session.Window.FrameTimesFile is not { } timesFile || Write(timesFile, "the frame times", stats.WriteFrames)) && written;
+    }
+
+    bool Write(string file, string what, Action<TextWriter> write)
+    {
         try
         {
-            File.WriteAllText(statsFile, stats.Summary() + Environment.NewLine);
+            using (var w = new StreamWriter(file)) write(w);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            engine.Log.Error($"the frame stats could not be written to {statsFile}: {e.Message}");
+            engine.Log.Error($"{what} could not be written to {file}: {e.Message}");
             return false;
         }
     }

@@ -52,6 +52,8 @@ public sealed record WindowOptions
     public string? Screenshot { get; init; }
     /// <summary>File to write frame-time figures to at exit.</summary>
     public string? StatsFile { get; init; }
+    /// <summary>File to write every frame's times to at exit, one line a frame.</summary>
+    public string? FrameTimesFile { get; init; }
     /// <summary>Share of the window's width and height the 3D scene is drawn at (0.25 to 1); null for the renderer's default.</summary>
     public float? RenderScale { get; init; }
 }

@@ -173,9 +173,14 @@ sealed class SetPieceWatch
     /// <summary>The first object of that name in the loaded scenes, depth first, inactive ones included (the engine finds active ones).</summary>
     public static SceneObject? Find(GameEngine engine, string name)
     {
-        foreach (var scene in engine.Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                if (FindIn(root, name) is { } hit) return hit;
+        // Index loops: it runs each frame while the object is not there, and a foreach over the read-only lists boxes.
+        var scenes = engine.Scenes.LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (int k = 0; k < roots.Count; k++)
+                if (FindIn(roots[k], name) is { } hit) return hit;
+        }
         return null;
     }
 

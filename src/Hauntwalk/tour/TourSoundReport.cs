@@ -34,11 +34,14 @@ sealed class TourSoundReport
     {
         if (engine is not null) return;
         engine = game;
-        // The mixer's marked voices are the footsteps: their starts are no piece's sound.
-        game.Audio.Event += e =>
-        {
-            if (e.Kind != AudioPlayKind.Stop && mixer.Marks?.Invoke(e.Source) != true) soundStarts.Add(game.Time.UnscaledTime);
-        };
+        // A method, not a lambda: one capturing the parameter would allocate its closure at every call, attached or not.
+        game.Audio.Event += Heard;
+    }
+
+    // The mixer's marked voices are the footsteps: their starts are no piece's sound.
+    void Heard(AudioEvent e)
+    {
+        if (e.Kind != AudioPlayKind.Stop && mixer.Marks?.Invoke(e.Source) != true) soundStarts.Add(engine!.Time.UnscaledTime);
     }
 
     public void Fired(string stop, SetPiece piece, double at) => pieces.Add((stop, piece, at));

@@ -23,7 +23,7 @@ public sealed class ManorWindowTests : IDisposable
             "--scene", "Manor", "--frames", "400", "--delta", "0.0166667").Ended(0);
         string summary = File.ReadAllText(stats);
         Assert.Matches(@"frame p50 [\d.]+ ms, p99 [\d.]+ ms, max [\d.]+ ms, \d+ over 4× p50 outside scene loads", summary);
-        Assert.EndsWith("; 0 bytes allocated a frame after the first 120", summary.TrimEnd());
+        Assert.Matches(@"; 0 bytes allocated a frame after the first 120, collections gen0 \d+, gen1 \d+, gen2 \d+$", summary.TrimEnd());
     }
 
     [WindowFact]

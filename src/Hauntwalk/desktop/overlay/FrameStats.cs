@@ -10,6 +10,8 @@ sealed class FrameStats
     readonly float[] logicMs = new float[Capacity], drawMs = new float[Capacity], frameMs = new float[Capacity],
         drawCalls = new float[Capacity], triangles = new float[Capacity], parts = new float[Capacity];
     readonly bool[] loading = new bool[Capacity];
+    // The deepest generation the collector ran through during each frame, 0 for none (1 = gen0, 3 = gen2).
+    readonly byte[] collected = new byte[Capacity], shadowTiles = new byte[Capacity];
     int count;
 
     // A frame is long against the median of the frames just before it, taken again every so often.
@@ -32,13 +34,25 @@ sealed class FrameStats
     double windowStart; int windowFrames;
 
     long allocatedAtWarm, allocatedAtLast; int warmFrame = -1;
+    readonly int[] collectionsAtWarm = new int[3], collectionsAtLast = new int[3];
+
+    /// <summary>The deepest collection during the last frame ("gen0", "gen1", "gen2"), or null for none.</summary>
+    public string? LastFrameCollection { get; private set; }
 
     /// <summary>One frame: its logic and drawing time, the scene pass's draw calls and triangles, and the parts of the renderers it drew from.</summary>
-    public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0, int sceneParts = 0, bool duringLoad = false)
+    public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0, int sceneParts = 0, bool duringLoad = false, int shadowTilesDrawn = 0)
     {
         long now = Stopwatch.GetTimestamp();
         allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
-        if (count == 120) { allocatedAtWarm = allocatedAtLast; warmFrame = count; }
+        byte deepest = 0;
+        for (int g = 0; g < 3; g++)
+        {
+            int n = GC.CollectionCount(g);
+            if (n != collectionsAtLast[g] && count > 0) deepest = (byte)(g + 1);
+            collectionsAtLast[g] = n;
+        }
+        LastFrameCollection = deepest switch { 1 => "gen0", 2 => "gen1", 3 => "gen2", _ => null };
+        if (count == 120) { allocatedAtWarm = allocatedAtLast; warmFrame = count; collectionsAtLast.CopyTo(collectionsAtWarm, 0); }
         LastLogicMs = Ms(logicTicks);
         LastDrawMs = Ms(drawTicks);
         LastDrawCalls = sceneDrawCalls;
@@ -54,6 +68,8 @@ sealed class FrameStats
             triangles[count] = sceneTriangles;
             frameMs[count] = lastFrameEnd == 0 ? float.NaN : Ms(now - lastFrameEnd);
             loading[count] = duringLoad;
+            collected[count] = deepest;
+            shadowTiles[count] = (byte)Math.Min(shadowTilesDrawn, byte.MaxValue);
             LastFrameMs = frameMs[count];
             count++;
             if (count % 60 == 0 && count >= RecentFrames) recentMedianMs = RecentMedian();
@@ -97,14 +113,39 @@ sealed class FrameStats
         string timing = float.IsNaN(f) ? "no frame time measured"
             : string.Create(CultureInfo.InvariantCulture, $"median frame {f:F2} ms ({1000f / f:F1} fps), logic {l:F3} ms, drawing {d:F2} ms");
         var spread = Spread(frameMs.AsSpan(skip, count - skip), loading.AsSpan(skip, count - skip));
+        var slowest = Collected(frameMs.AsSpan(skip, count - skip), collected.AsSpan(skip, count - skip), spread.P99);
         string frames = float.IsNaN(spread.P50) ? "" : string.Create(CultureInfo.InvariantCulture,
-            $"; frame p50 {spread.P50:F2} ms, p99 {spread.P99:F2} ms, max {spread.Max:F2} ms, {spread.LongOutsideLoads} over {HitchFactor}× p50 outside scene loads");
+            $"; frame p50 {spread.P50:F2} ms, p99 {spread.P99:F2} ms, max {spread.Max:F2} ms, {spread.LongOutsideLoads} over {HitchFactor}× p50 outside scene loads; " +
+            $"{slowest.WithCollection} of the {slowest.Frames} frames over p99 had a collection");
         string allocated = warmFrame < 0 || count - 1 <= warmFrame ? "allocations not measured in a run this short"
-            : string.Create(CultureInfo.InvariantCulture, $"{(allocatedAtLast - allocatedAtWarm) / (double)(count - 1 - warmFrame):F0} bytes allocated a frame after the first 120");
+            : string.Create(CultureInfo.InvariantCulture, $"{(allocatedAtLast - allocatedAtWarm) / (double)(count - 1 - warmFrame):F0} bytes allocated a frame after the first 120, " +
+                $"collections gen0 {collectionsAtLast[0] - collectionsAtWarm[0]}, gen1 {collectionsAtLast[1] - collectionsAtWarm[1]}, gen2 {collectionsAtLast[2] - collectionsAtWarm[2]}");
         return string.Create(CultureInfo.InvariantCulture,
             $"frames {count - skip} over {seconds:F1} s: {timing}{frames}; " +
             $"median {calls:F0} draw calls for {shapes:F0} renderer parts and {tris:F0} triangles a frame; " +
             $"first frame at {FirstFrameSeconds:F2} s; peak memory {p.PeakWorkingSet64 / (1024 * 1024)} MB; {allocated}");
+    }
+
+    /// <summary>How many frames took longer than <paramref name="p99"/>, and how many of those had a collection.</summary>
+    public static (int Frames, int WithCollection) Collected(ReadOnlySpan<float> frames, ReadOnlySpan<byte> collected, float p99)
+    {
+        int over = 0, withCollection = 0;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            if (!(frames[i] > p99)) continue;
+            over++;
+            if (collected[i] != 0) withCollection++;
+        }
+        return (over, withCollection);
+    }
+
+    /// <summary>One line a frame: its number, frame, logic and drawing time, whether a load was under way, the collection in it, the shadow tiles drawn.</summary>
+    public void WriteFrames(TextWriter w)
+    {
+        w.WriteLine("frame\tframe_ms\tlogic_ms\tdraw_ms\tload\tcollection\tshadow_tiles");
+        for (int i = 0; i < count; i++)
+            w.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{i}\t{frameMs[i]:F2}\t{logicMs[i]:F3}\t{drawMs[i]:F2}\t{(loading[i] ? 1 : 0)}\t{collected[i]}\t{shadowTiles[i]}"));
     }
 
     public readonly record struct FrameSpread(float P50, float P99, float Max, int LongOutsideLoads);

@@ -9,8 +9,9 @@ namespace Hauntwalk.Desktop.Render;
 /// The shadow maps of the lights a designer marked as casters, among those lighting this frame: a
 /// spot light's one perspective map, a point light's six (one per cube face), a directional light's
 /// orthographic map over the ground ahead of the eye. A map is drawn again only when its light moved
-/// or geometry that casts changed within its reach; a light that drops out keeps its tiles until they
-/// are needed, so a flickering caster costs nothing to bring back.
+/// or geometry that casts changed within its reach (of a point light, only the faces that see the
+/// change); a light that drops out keeps its tiles until they are needed, so a flickering caster
+/// costs nothing to bring back.
 /// </summary>
 sealed class ShadowCasters : IDisposable
 {
@@ -19,12 +20,16 @@ sealed class ShadowCasters : IDisposable
     /// <summary>The directional map's centre moves in steps of this many metres, so walking redraws it only now and then.</summary>
     public const float SunStep = 2.5f;
     const int ForgetAfterFrames = 600;
+    const int AllFaces = (1 << 6) - 1;
+    /// <summary>How much wider than 90° a point light's face sees, so its soft edge has texels of its own.</summary>
+    const float Widen = 1.02f;
 
     sealed class Caster(Light light)
     {
         public readonly Light Light = light;
         public int Tile = -1, Count, LastUsed;
-        public bool Valid;
+        /// <summary>The tiles to draw again, one bit a face; 0 once all are up to date.</summary>
+        public int Stale = AllFaces;
         public Matrix4x4 Pose;
         public float Range, Angle;
         public LightType Type;
@@ -108,16 +113,15 @@ sealed class ShadowCasters : IDisposable
                 atlas.Give(c.Tile, c.Count);
                 c.Tile = Take(count);
                 c.Count = count;
-                c.Valid = false;
+                c.Stale = AllFaces;
                 if (c.Tile < 0) continue;
             }
-            if (!Unchanged(c, eye, forward)) c.Valid = false;
-            if (!c.Valid)
+            if (!Unchanged(c, eye, forward)) c.Stale = AllFaces;
+            if (c.Stale != 0)
             {
                 if (!begun) { saved = atlas.Begin(); begun = true; }
-                Draw(c, scene, meshes, terrain, skinned);
-                c.Valid = true;
-                drawn += c.Count;
+                drawn += Draw(c, scene, meshes, terrain, skinned);
+                c.Stale = 0;
             }
             for (int f = 0; f < c.Count; f++) tileMatrices[c.Tile + f] = c.Matrices[f];
             b.Shadows[2 * i] = c.Tile;
@@ -146,14 +150,38 @@ sealed class ShadowCasters : IDisposable
                 casters.RemoveAt(casters.Count - 1);
                 continue;
             }
-            if (!c.Valid) continue;
-            if (ground) { c.Valid = false; continue; }
+            if (c.Stale == AllFaces) continue;
+            if (ground) { c.Stale = AllFaces; continue; }
             foreach (var s in changes)
             {
+                var at = new Vector3(s.X, s.Y, s.Z);
                 float reach = c.Radius + s.W;
-                if (Vector3.DistanceSquared(c.Centre, new Vector3(s.X, s.Y, s.Z)) <= reach * reach) { c.Valid = false; break; }
+                if (Vector3.DistanceSquared(c.Centre, at) > reach * reach) continue;
+                // A door swinging beside a lamp is seen by one or two of its six faces: only those are drawn again.
+                c.Stale |= c.Count == 6 ? FacesTouched(at - c.Centre, s.W) : AllFaces;
+                if (c.Stale == AllFaces) break;
             }
         }
+    }
+
+    /// <summary>
+    /// The cube faces (bits in <see cref="CubeFaces"/> order) whose view can hold a sphere at
+    /// <paramref name="offset"/> from the light: inside all four side planes of the face's pyramid, conservatively.
+    /// </summary>
+    internal static int FacesTouched(Vector3 offset, float radius)
+    {
+        // Some slack beyond the object's own bounds for the soft edge's samples.
+        float r = radius + 0.05f, norm = MathF.Sqrt(Widen * Widen + 1f);
+        int mask = 0;
+        for (int f = 0; f < 6; f++)
+        {
+            var d = CubeFaces[f].Forward;
+            var a = CubeFaces[f].Up;
+            var b = Vector3.Cross(d, a);
+            float along = Widen * Vector3.Dot(offset, d), across = MathF.Abs(Vector3.Dot(offset, a)), other = MathF.Abs(Vector3.Dot(offset, b));
+            if ((along - across) / norm >= -r && (along - other) / norm >= -r) mask |= 1 << f;
+        }
+        return mask;
     }
 
     /// <summary>Free tiles for a light, taking them from the casters unused longest when the atlas is full.</summary>
@@ -169,7 +197,7 @@ sealed class ShadowCasters : IDisposable
             if (oldest is null) return -1;
             atlas.Give(oldest.Tile, oldest.Count);
             oldest.Tile = -1;
-            oldest.Valid = false;
+            oldest.Stale = AllFaces;
         }
     }
 
@@ -191,7 +219,7 @@ sealed class ShadowCasters : IDisposable
             var ahead = eye + forward * (SunReach * 0.75f);
             fit = new Vector3(MathF.Round(ahead.X / SunStep), MathF.Round(ahead.Y / SunStep), MathF.Round(ahead.Z / SunStep)) * SunStep;
         }
-        bool same = c.Valid && pose == c.Pose && l.range == c.Range && l.spotAngle == c.Angle && l.type == c.Type && fit == c.Fit;
+        bool same = c.Stale != AllFaces && pose == c.Pose && l.range == c.Range && l.spotAngle == c.Angle && l.type == c.Type && fit == c.Fit;
         c.Pose = pose;
         c.Range = l.range;
         c.Angle = l.spotAngle;
@@ -206,7 +234,8 @@ sealed class ShadowCasters : IDisposable
         (-Vector3.UnitY, Vector3.UnitZ), (Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY),
     ];
 
-    void Draw(Caster c, StaticBatches scene, PrimitiveMeshes meshes, TerrainMesh terrain, SkinnedPass skinned)
+    /// <summary>Draws the caster's stale tiles; returns how many.</summary>
+    int Draw(Caster c, StaticBatches scene, PrimitiveMeshes meshes, TerrainMesh terrain, SkinnedPass skinned)
     {
         var l = c.Light;
         var pos = Handedness.Point(l.Transform.Position);
@@ -216,16 +245,19 @@ sealed class ShadowCasters : IDisposable
         if (l.type == LightType.Point)
         {
             // A little wider than the face, so the soft edge finds texels of its own at the face borders.
-            const float Widen = 1.02f;
             var projection = ShadowProjection.Perspective(2f * MathF.Atan(Widen), near, range);
             // The shader projects onto the faces itself (the same projection: x' = x·f / d, z' = Y + Z / d).
             c.Depth = new Vector3(1f / Widen, -projection.M33, projection.M43);
+            int drawn = 0;
             for (int f = 0; f < 6; f++)
             {
+                if ((c.Stale & (1 << f)) == 0) continue;
                 var view = Matrix4x4.CreateLookAt(pos, pos + CubeFaces[f].Forward, CubeFaces[f].Up);
                 DrawTile(c, f, view, projection, pos, range, scene, meshes, terrain, skinned);
+                drawn++;
             }
             c.Bias = new Vector2(1.5f * 2f / ShadowAtlas.TileSize, 0.004f);
+            return drawn;
         }
         else if (l.type == LightType.Spot)
         {
@@ -234,6 +266,7 @@ sealed class ShadowCasters : IDisposable
             DrawTile(c, 0, view, ShadowProjection.Perspective(fov, near, range), pos, range, scene, meshes, terrain, skinned);
             c.Bias = new Vector2(1.5f * 2f * MathF.Tan(fov / 2f) / ShadowAtlas.TileSize, 0.004f);
             c.Depth = Vector3.Zero;
+            return 1;
         }
         else
         {
@@ -244,6 +277,7 @@ sealed class ShadowCasters : IDisposable
             DrawTile(c, 0, view, projection, centre - dir * SunReach, SunReach * 2.3f, scene, meshes, terrain, skinned);
             c.Bias = new Vector2(0f, 1.5f * 2f * SunReach / ShadowAtlas.TileSize);
             c.Depth = Vector3.Zero;
+            return 1;
         }
     }
 
