@@ -41,7 +41,7 @@ public sealed class WallOccluderTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(Boxes))]
+    [MemberData(nameof(Boxes), DisableDiscoveryEnumeration = true)]
     public void A_box_is_hidden_only_when_the_wall_covers_all_of_it(string name, Vector3 min, Vector3 max, bool hidden) =>
         Assert.True(hidden == WallOccluders.HiddenBy(Eye, min, max, WallMin, WallMax), name);
 
@@ -76,7 +76,7 @@ public sealed class WallOccluderTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(Walls))]
+    [MemberData(nameof(Walls), DisableDiscoveryEnumeration = true)]
     public void Only_whole_cubes_lined_up_with_the_axes_hide_what_is_behind_them(string name, float turn, PrimitiveMesh shape, bool hides)
     {
         // Made 8 m along z once turned by `turn`: a quarter turn swaps its x and z.
