@@ -54,9 +54,10 @@ public class HeadsetActionTests
         Assert.Equal(2f, absent.storeLength.Value);
     }
 
-    // Lengths whose rounding shows the order of the sum, huge and tiny parts, and values that are not numbers.
+    // Lengths whose rounding shows the order of the sum (the second), huge and tiny parts, and values that are not numbers.
     [Theory]
     [InlineData(0.1f, 0.2f, 0.3f)]
+    [InlineData(-4.898619651794434f, -0.09129825979471207f, -1.0101786851882935f)]
     [InlineData(1e19f, 1e19f, 1f)]
     [InlineData(3e-23f, 4e-23f, 1e-30f)]
     [InlineData(-7.3f, 1e-3f, 123456.7f)]
