@@ -120,6 +120,9 @@ public sealed class GetVectorLengthVR : FsmStateAction
     void Compute()
     {
         if (vector3 is null || storeLength is null) return;
-        storeLength.Value = vector3.Value.Length();
+        // Summed as the vector's own dot product sums, so the length is the same to the bit; plain
+        // multiplies and adds reach the square root sooner than the packed dot product does.
+        var v = vector3.Value;
+        storeLength.Value = MathF.Sqrt(v.X * v.X + v.Y * v.Y + v.Z * v.Z);
     }
 }

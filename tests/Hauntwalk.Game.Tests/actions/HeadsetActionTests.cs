@@ -54,6 +54,23 @@ public class HeadsetActionTests
         Assert.Equal(2f, absent.storeLength.Value);
     }
 
+    // Lengths whose rounding shows the order of the sum (the second), huge and tiny parts, and values that are not numbers.
+    [Theory]
+    [InlineData(0.1f, 0.2f, 0.3f)]
+    [InlineData(-4.898619651794434f, -0.09129825979471207f, -1.0101786851882935f)]
+    [InlineData(1e19f, 1e19f, 1f)]
+    [InlineData(3e-23f, 4e-23f, 1e-30f)]
+    [InlineData(-7.3f, 1e-3f, 123456.7f)]
+    [InlineData(float.PositiveInfinity, 1f, 0f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    public void A_vector_length_is_the_vectors_own_to_the_bit(float x, float y, float z)
+    {
+        var v = new Vector3(x, y, z);
+        var action = new GetVectorLengthVR { vector3 = new FsmVector3(v), storeLength = new FsmFloat() };
+        action.OnUpdate();
+        Assert.Equal(BitConverter.SingleToInt32Bits(v.Length()), BitConverter.SingleToInt32Bits(action.storeLength.Value));
+    }
+
     [Fact]
     public void The_boundary_never_finishes_and_recentre_finishes_in_the_frame_it_is_entered()
     {
