@@ -216,7 +216,9 @@ sealed class SceneRenderer : IDisposable
         lights.Pick(world.Lights, eye, inView);
         LightsUsed = lights.Buffers.Count;
         var forward = Vector3.Normalize(view.Target - view.Position);
+        bool warm = NeedsWarming(engine);
         // Shadow maps first: they draw into their own target, which must not happen inside this view's.
+        if (warm) shadows?.Warm(warmup.Point);
         started = Stopwatch.GetTimestamp();
         shadows?.Update(lights.Picked, lights.Buffers, view.Position, forward, batches, meshes, terrain, skinned, sameFrame);
         if (ShadowTilesDrawn > 0) engine.LongWork.Note("redrew", "the shadow maps", Stopwatch.GetTimestamp() - started);
@@ -236,7 +238,7 @@ sealed class SceneRenderer : IDisposable
             if (shadows is not null) shader.SetShadowTiles(shadows.TileMatrices, ShadowAtlas.ShaderLayout);
         }
         drawLights.NextFrame();
-        WarmShaders(engine);
+        if (warm) WarmShaders(engine);
         walls.Update(batches.Batches);
         walls.Begin(Handedness.Point(eye), camera.nearClip, frustum);
         DrawRenderers(eye);
@@ -250,13 +252,18 @@ sealed class SceneRenderer : IDisposable
     /// On a scene's first frame, or in a target not drawn into before (the headset preview's), has the driver
     /// build every shader state the scene may draw with, so none stalls a later frame.
     /// </summary>
-    void WarmShaders(GameEngine engine)
+    bool NeedsWarming(GameEngine engine)
     {
         int activations = engine.LongWork.SceneActivations;
         uint target = Rlgl.GetActiveFramebuffer();
-        if (activations == warmedActivations && target == warmedTarget) return;
+        if (activations == warmedActivations && target == warmedTarget) return false;
         warmedActivations = activations;
         warmedTarget = target;
+        return true;
+    }
+
+    void WarmShaders(GameEngine engine)
+    {
         long started = Stopwatch.GetTimestamp();
         if (terrain.HasTerrain) BindTerrainTextures();
         warmup.Warm(engine.Resources.Loaded, Opaque, lit.All, DefaultWhite, terrain.HasTerrain ? terrainLit.Material : null, prepass);

@@ -14,6 +14,9 @@ namespace Hauntwalk.Desktop.Render;
 sealed class ShaderWarmup : IDisposable
 {
     Mesh point;
+
+    /// <summary>Three vertices at one place, with every attribute the scene's shaders read.</summary>
+    public Mesh Point => point;
     readonly Raylib_cs.Texture2D[] samples = new Raylib_cs.Texture2D[TextureCache.Kinds];
     readonly bool[] inScene = new bool[TextureCache.Kinds];
 
