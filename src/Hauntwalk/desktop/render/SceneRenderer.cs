@@ -49,6 +49,9 @@ sealed class SceneRenderer : IDisposable
     readonly ScaledTarget scaled = new();
     readonly DepthPrepass prepass = new();
     readonly WallOccluders walls = new();
+    readonly ShaderWarmup warmup = new();
+    int warmedActivations = -1;
+    uint warmedTarget = uint.MaxValue;
 
     /// <summary>Whether the scenery hidden behind a wall from the eye is left out (the picture is the same).</summary>
     public bool UseOcclusion { get; set; } = true;
@@ -213,7 +216,9 @@ sealed class SceneRenderer : IDisposable
         lights.Pick(world.Lights, eye, inView);
         LightsUsed = lights.Buffers.Count;
         var forward = Vector3.Normalize(view.Target - view.Position);
+        bool warm = NeedsWarming(engine);
         // Shadow maps first: they draw into their own target, which must not happen inside this view's.
+        if (warm) shadows?.Warm(warmup.Point);
         started = Stopwatch.GetTimestamp();
         shadows?.Update(lights.Picked, lights.Buffers, view.Position, forward, batches, meshes, terrain, skinned, sameFrame);
         if (ShadowTilesDrawn > 0) engine.LongWork.Note("redrew", "the shadow maps", Stopwatch.GetTimestamp() - started);
@@ -233,6 +238,7 @@ sealed class SceneRenderer : IDisposable
             if (shadows is not null) shader.SetShadowTiles(shadows.TileMatrices, ShadowAtlas.ShaderLayout);
         }
         drawLights.NextFrame();
+        if (warm) WarmShaders(engine);
         walls.Update(batches.Batches);
         walls.Begin(Handedness.Point(eye), camera.nearClip, frustum);
         DrawRenderers(eye);
@@ -241,6 +247,32 @@ sealed class SceneRenderer : IDisposable
         insideScene?.Invoke(view);
         EndMode3D();
     }
+
+    /// <summary>
+    /// On a scene's first frame, or in a target not drawn into before (the headset preview's), has the driver
+    /// build every shader state the scene may draw with, so none stalls a later frame.
+    /// </summary>
+    bool NeedsWarming(GameEngine engine)
+    {
+        int activations = engine.LongWork.SceneActivations;
+        uint target = Rlgl.GetActiveFramebuffer();
+        if (activations == warmedActivations && target == warmedTarget) return false;
+        warmedActivations = activations;
+        warmedTarget = target;
+        return true;
+    }
+
+    void WarmShaders(GameEngine engine)
+    {
+        long started = Stopwatch.GetTimestamp();
+        if (terrain.HasTerrain) BindTerrainTextures();
+        warmup.Warm(engine.Resources.Loaded, Opaque, lit.All, DefaultWhite, terrain.HasTerrain ? terrainLit.Material : null, prepass);
+        engine.LongWork.Note("warmed", "the shaders", Stopwatch.GetTimestamp() - started);
+    }
+
+    /// <summary>The shaders drawn only with the depth write on: batches and skinned meshes.</summary>
+    LitShader[] Opaque => opaque ??= [.. batchLit.All, .. skinnedLit.All, .. layersLit is null ? [] : layersLit.All];
+    LitShader[]? opaque;
 
     void CountParts(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -422,6 +454,17 @@ sealed class SceneRenderer : IDisposable
     {
         TerrainChunksDrawn = 0;
         if (!terrain.HasTerrain) return;
+        var material = BindTerrainTextures();
+        // The ground is one wide surface: it takes the frame's lights as they are.
+        terrainLit.SetLights(lights.Buffers);
+        terrain.Draw(material, frustum);
+        TerrainChunksDrawn = terrain.ChunksDrawn;
+        DrawCalls += terrain.ChunksDrawn;
+        Triangles += terrain.Triangles;
+    }
+
+    Raylib_cs.Material BindTerrainTextures()
+    {
         var material = terrainLit.Material;
         unsafe
         {
@@ -432,12 +475,7 @@ sealed class SceneRenderer : IDisposable
                 material.Maps[l].Texture = t is null ? DefaultWhite : textures.Get(t);
             }
         }
-        // The ground is one wide surface: it takes the frame's lights as they are.
-        terrainLit.SetLights(lights.Buffers);
-        terrain.Draw(material, frustum);
-        TerrainChunksDrawn = terrain.ChunksDrawn;
-        DrawCalls += terrain.ChunksDrawn;
-        Triangles += terrain.Triangles;
+        return material;
     }
 
     /// <summary>Whether a box (raylib space) reaches into the view: its corner furthest along each plane's normal is inside.</summary>
@@ -484,6 +522,7 @@ sealed class SceneRenderer : IDisposable
     {
         scaled.Dispose();
         prepass.Dispose();
+        warmup.Dispose();
         batches.Dispose();
         shadows?.Dispose();
         Atlas?.Dispose();

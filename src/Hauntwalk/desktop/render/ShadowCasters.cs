@@ -67,6 +67,16 @@ sealed class ShadowCasters : IDisposable
     }
 
     public Raylib_cs.Texture2D Depth => atlas.Depth;
+
+    /// <summary>Draws <paramref name="point"/> (no area) with each depth shader into the atlas, so the driver builds them before a caster needs them.</summary>
+    public void Warm(Mesh point)
+    {
+        var saved = atlas.Begin();
+        DrawMesh(point, plainDepth, Matrix4x4.Identity);
+        DrawMesh(point, batchDepth, Matrix4x4.Identity);
+        DrawMesh(point, skinnedDepth, Matrix4x4.Identity);
+        atlas.End(saved);
+    }
     /// <summary>The tiles' light matrices as the shader takes them (column vectors).</summary>
     public Matrix4x4[] TileMatrices => tileMatrices;
     /// <summary>Lights casting shadows in the last frame, and shadow-map tiles drawn for it.</summary>

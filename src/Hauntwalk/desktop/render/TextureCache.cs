@@ -66,15 +66,48 @@ sealed class TextureCache : IDisposable
             var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = LoadTextureFromImage(image);
         }
-        bool pow2 = (texture.Width & (texture.Width - 1)) == 0 && (texture.Height & (texture.Height - 1)) == 0;
-        if (pow2 && texture.Width >= 8 && texture.Height >= 8)
+        Sampling(ref gpu, KindOf(texture.Width, texture.Height, texture.WrapRepeat));
+        entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, Repeat = texture.WrapRepeat };
+        return gpu;
+    }
+
+    /// <summary>
+    /// How many ways a texture is sampled here: mipmapped or not, a power of two in size or not, repeated or
+    /// clamped. A software driver builds a shader for each.
+    /// </summary>
+    public const int Kinds = 6;
+
+    public static int KindOf(EngineTexture texture) => KindOf(texture.Width, texture.Height, texture.WrapRepeat);
+
+    static int KindOf(int width, int height, bool repeat)
+    {
+        bool pow2 = (width & (width - 1)) == 0 && (height & (height - 1)) == 0;
+        int wrap = repeat ? 1 : 0;
+        if (pow2 && width >= 8 && height >= 8) return wrap;
+        return (pow2 ? 2 : 4) + wrap;
+    }
+
+    static bool Mipmapped(int kind) => kind < 2;
+
+    static void Sampling(ref Raylib_cs.Texture2D gpu, int kind)
+    {
+        if (Mipmapped(kind))
         {
             GenTextureMipmaps(ref gpu);
             SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         else SetTextureFilter(gpu, TextureFilter.Bilinear);
-        SetTextureWrap(gpu, texture.WrapRepeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, Repeat = texture.WrapRepeat };
+        SetTextureWrap(gpu, kind % 2 == 1 ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    /// <summary>A small texture sampled as a texture of <paramref name="kind"/> is; the caller unloads it.</summary>
+    public static unsafe Raylib_cs.Texture2D Sample(int kind)
+    {
+        int size = Mipmapped(kind) ? 8 : kind < 4 ? 4 : 3;
+        var pixels = stackalloc byte[size * size * 4];
+        var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var gpu = LoadTextureFromImage(image);
+        Sampling(ref gpu, kind);
         return gpu;
     }
 
