@@ -65,7 +65,7 @@ public sealed class RunOptions
           --play-area WxD    the play area the headset reports, width by depth in metres (default 2x2)
           --fullscreen       window mode: fill the screen
           --stereo           window mode: the headset preview, both eyes through the lens (F2 toggles)
-          --script INPUTS    timed gestures, gaze turns, keys and hand swings, in a window or headless ("2.0:swipe-left,f90:yaw=45,3:hold=W,4:rhand=30/0/0")
+          --script INPUTS    timed gestures, gaze turns, keys, hand swings and drags, in a window or headless ("2.0:swipe-left,f90:yaw=45,3:hold=W,4:rhand=30/0/0,5:drag=-320/0")
           --tour [DIR]       walk the whole game by autopilot (content/tour.json) at a fixed delta, one line per set piece;
                              in a window, a PNG per stop into DIR
           --record FILE      write every input of the session to FILE (keys, mouse, gestures, gaze, controllers, seed, frame deltas)
