@@ -69,11 +69,17 @@ public sealed class FrameStatsTests
     [Fact]
     public void A_frame_far_longer_than_the_recent_ones_is_marked_as_a_hitch()
     {
-        var stats = new FrameStats();
-        for (int i = 0; i < 240; i++) { stats.Add(0, 0); Thread.Sleep(1); }
-        Thread.Sleep(200);
+        long now = 0, millisecond = System.Diagnostics.Stopwatch.Frequency / 1000;
+        var stats = new FrameStats { Clock = () => now };
+        for (int i = 0; i < 240; i++) { now += 16 * millisecond; stats.Add(0, 0); }
+        now += 200 * millisecond;
         stats.Add(0, 0);
         Assert.True(stats.LastFrameHitched);
+        now += 17 * millisecond;
+        stats.Add(0, 0);
+        Assert.False(stats.LastFrameHitched);
+        // Just under four times the recent median is no hitch.
+        now += 63 * millisecond;
         stats.Add(0, 0);
         Assert.False(stats.LastFrameHitched);
     }

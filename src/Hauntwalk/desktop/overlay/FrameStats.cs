@@ -39,10 +39,13 @@ sealed class FrameStats
     /// <summary>The deepest collection during the last frame ("gen0", "gen1", "gen2"), or null for none.</summary>
     public string? LastFrameCollection { get; private set; }
 
+    /// <summary>The clock frames are timed by; a test sets its own, so a busy machine cannot make or hide a hitch.</summary>
+    public Func<long> Clock { get; init; } = Stopwatch.GetTimestamp;
+
     /// <summary>One frame: its logic and drawing time, the scene pass's draw calls and triangles, and the parts of the renderers it drew from.</summary>
     public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0, int sceneParts = 0, bool duringLoad = false, int shadowTilesDrawn = 0)
     {
-        long now = Stopwatch.GetTimestamp();
+        long now = Clock();
         allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
         byte deepest = 0;
         for (int g = 0; g < 3; g++)
