@@ -12,11 +12,12 @@ public class DragActionTests
         public readonly GameTest T = new();
         public readonly StateMachine Machine;
         public readonly List<string> Received = new();
-        Vector2 pointer = new(400f, 300f);
-        bool down;
+        // The axes are written by a script that may run after the machine: one more frame settles them.
+        readonly PointerFrames pointer;
 
         public DragRig(bool everyFrame = true)
         {
+            pointer = new PointerFrames(T, settleFrames: 1);
             T.Create("Input").AddComponent<GearVRInput>();
             string json = $$"""
             { "startState": "S", "events": [ "L", "R", "U", "D" ],
@@ -32,23 +33,9 @@ public class DragActionTests
         }
 
         public (float X, float Y) Axes => (Machine.Variable<FsmFloat>("x")!.Value, Machine.Variable<FsmFloat>("y")!.Value);
-        public void Press() => Frame(true, Vector2.Zero);
-        public void Release() => Frame(false, Vector2.Zero);
-        public void Move(float dx, float dy) => Frame(down, new Vector2(dx, dy));
-
-        void Frame(bool button, Vector2 by)
-        {
-            down = button;
-            pointer += by;
-            var input = T.Engine.Input;
-            input.BeginFrame();
-            input.SetMouseButton(0, button);
-            input.MousePosition = pointer;
-            T.Engine.Step(GameTest.Delta);
-            // The axes are written by a script that may run after the machine: one more frame settles them.
-            input.BeginFrame();
-            T.Engine.Step(GameTest.Delta);
-        }
+        public void Press() => pointer.Press();
+        public void Release() => pointer.Release();
+        public void Move(float dx, float dy) => pointer.Move(dx, dy);
 
         public void Dispose() => T.Dispose();
     }

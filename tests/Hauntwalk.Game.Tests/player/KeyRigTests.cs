@@ -91,27 +91,15 @@ public class GearVRInputTests
     {
         public readonly GameTest T = new();
         public readonly GearVRInput Input;
-        Vector2 pointer = new(400f, 300f);
-        bool down;
+        readonly PointerFrames pointer;
 
-        public Drag() { Input = T.Create("Input").AddComponent<GearVRInput>(); T.Frames(1); }
+        public Drag() { Input = T.Create("Input").AddComponent<GearVRInput>(); pointer = new PointerFrames(T); T.Frames(1); }
 
         public (float X, float Y) Axes => (Input.GetAxisX, Input.GetAxisY);
-        public void Press() => Frame(true, Vector2.Zero);
-        public void Release() => Frame(false, Vector2.Zero);
+        public void Press() => pointer.Press();
+        public void Release() => pointer.Release();
         /// <summary>One frame in which the pointer moves by (dx, dy) pixels, current minus previous.</summary>
-        public void Move(float dx, float dy) => Frame(down, new Vector2(dx, dy));
-
-        void Frame(bool button, Vector2 by)
-        {
-            down = button;
-            pointer += by;
-            var input = T.Engine.Input;
-            input.BeginFrame();
-            input.SetMouseButton(0, button);
-            input.MousePosition = pointer;
-            T.Engine.Step(GameTest.Delta);
-        }
+        public void Move(float dx, float dy) => pointer.Move(dx, dy);
 
         public void Dispose() => T.Dispose();
     }
