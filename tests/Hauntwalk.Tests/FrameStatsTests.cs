@@ -41,10 +41,13 @@ public sealed class FrameStatsTests
     [Fact]
     public void Collections_are_counted_for_the_run_and_named_for_the_frame_they_fell_in()
     {
-        var stats = new FrameStats();
+        // The collector's counts of this test alone: the other tests' threads collect too.
+        var runs = new int[3];
+        var stats = new FrameStats { CollectionCount = g => runs[g] };
         for (int i = 0; i < 200; i++) stats.Add(0, 0);
         Assert.Null(stats.LastFrameCollection);
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        runs[0]++;
+        runs[1]++;
         stats.Add(0, 0);
         Assert.Equal("gen1", stats.LastFrameCollection);
         stats.Add(0, 0);

@@ -42,6 +42,9 @@ sealed class FrameStats
     /// <summary>The clock frames are timed by; a test sets its own, so a busy machine cannot make or hide a hitch.</summary>
     public Func<long> Clock { get; init; } = Stopwatch.GetTimestamp;
 
+    /// <summary>The collector's runs of a generation so far; the process's own, or a test's, whose other threads cannot collect into it.</summary>
+    public Func<int, int> CollectionCount { get; init; } = GC.CollectionCount;
+
     /// <summary>One frame: its logic and drawing time, the scene pass's draw calls and triangles, and the parts of the renderers it drew from.</summary>
     public void Add(long logicTicks, long drawTicks, int sceneDrawCalls = 0, int sceneTriangles = 0, int sceneParts = 0, bool duringLoad = false, int shadowTilesDrawn = 0)
     {
@@ -50,7 +53,7 @@ sealed class FrameStats
         byte deepest = 0;
         for (int g = 0; g < 3; g++)
         {
-            int n = GC.CollectionCount(g);
+            int n = CollectionCount(g);
             if (n != collectionsAtLast[g] && count > 0) deepest = (byte)(g + 1);
             collectionsAtLast[g] = n;
         }
